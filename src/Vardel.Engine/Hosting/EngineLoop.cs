@@ -1,0 +1,121 @@
+namespace Vardel.Engine;
+
+/// <summary>
+/// One frame of the game, the same for every host: scene load → input → fixed steps
+/// (physics, triggers, FixedUpdate) → Update → routines → tweens → LateUpdate →
+/// end-of-frame routines and destroys. Drawing, if any, is the host's business afterwards.
+/// </summary>
+public sealed class EngineLoop
+{
+    private float m_fixedAccumulator;
+    private bool m_paused;
+    private bool m_quitDone;
+
+    /// <summary>Raised when the engine's statics are reset, so game code can drop its own statics too.</summary>
+    public static event Action? onReset;
+
+    public EngineLoop(int seed = 12345)
+    {
+        ResetStatics(seed);
+        Application.isPlaying = true;
+    }
+
+    /// <summary>What the host feeds in: touches and keys since the last frame.</summary>
+    public InputFeed input { get; } = new();
+
+    public bool isPaused => m_paused;
+
+    /// <summary>True once the game asked to quit and the quit callbacks have run.</summary>
+    public bool hasQuit => m_quitDone;
+
+    public void Step(float realDelta)
+    {
+        if (m_quitDone) return;
+        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+
+        Time.frameCount++;
+        Time.unscaledDeltaTime = realDelta;
+        Time.unscaledTime += realDelta;
+        Time.realtimeSinceStartup += realDelta;
+        Time.deltaTime = MathF.Min(realDelta, Time.maximumDeltaTime) * Time.timeScale;
+        Time.time += Time.deltaTime;
+
+        SceneManager.ProcessPendingLoad();
+        Input.BeginFrame(input);
+        World.RunPendingStarts();
+
+        m_fixedAccumulator += Time.deltaTime;
+        float fixedDt = Time.fixedDeltaTime;
+        int steps = 0;
+        while (fixedDt > 0f && m_fixedAccumulator >= fixedDt)
+        {
+            if (steps == Time.maximumFixedStepsPerFrame)
+            {
+                m_fixedAccumulator = 0f; // drop the backlog rather than spiral
+                break;
+            }
+            m_fixedAccumulator -= fixedDt;
+            steps++;
+            Time.inFixedTimeStep = true;
+            Time.fixedTime += fixedDt;
+            PhysicsWorld.Step(fixedDt);
+            World.RunPhase(World.Phase.FixedUpdate);
+            Time.inFixedTimeStep = false;
+            Routines.Tick(Coroutine.WaitKind.FixedUpdate);
+        }
+
+        World.RunPendingStarts();
+        World.RunPhase(World.Phase.Update);
+        Routines.Tick(Coroutine.WaitKind.None);
+        TweenEngine.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        World.RunPhase(World.Phase.LateUpdate);
+        Routines.Tick(Coroutine.WaitKind.EndOfFrame);
+        World.ProcessDestroys();
+        World.EndFrame();
+        Routines.EndFrame();
+
+        if (Application.quitRequested) RunQuit();
+    }
+
+    /// <summary>The game goes to the background (true) or comes back (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (m_paused == paused || m_quitDone) return;
+        m_paused = paused;
+        World.Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
+        Application.RaisePause(paused);
+    }
+
+    /// <summary>Ends the run: OnApplicationQuit on every live behaviour, then the quit notification.</summary>
+    public void Quit()
+    {
+        Application.Quit();
+        RunQuit();
+    }
+
+    private void RunQuit()
+    {
+        if (m_quitDone) return;
+        m_quitDone = true;
+        World.Broadcast(b => b.OnApplicationQuit(), "OnApplicationQuit");
+        Application.RaiseQuitting();
+        Application.isPlaying = false;
+    }
+
+    /// <summary>Puts every engine static back to a fresh process's state.</summary>
+    public static void ResetStatics(int seed)
+    {
+        World.Reset();
+        Routines.Reset();
+        TweenEngine.Reset();
+        PhysicsWorld.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        Input.Reset();
+        Screen.Reset();
+        Application.Reset();
+        Preferences.Reload();
+        Random.InitState(seed);
+        onReset?.Invoke();
+    }
+}

@@ -1,0 +1,78 @@
+using System.Collections;
+
+namespace Vardel.Engine;
+
+/// <summary>
+/// A component with a lifecycle. Awake and OnEnable run when the object becomes active
+/// (inside Instantiate), Start once before its first Update, OnDisable before OnDestroy.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool m_enabled = true;
+    internal bool m_awoken;
+    internal bool m_started;
+    internal bool m_isLive; // active in hierarchy, enabled and OnEnable has run
+    internal int m_updateIndex = -1;
+    internal bool m_startQueued;
+    internal List<Coroutine>? m_routines;
+
+    public bool enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled == value) return;
+            m_enabled = value;
+            if (m_destroyed || !m_awoken || !gameObject.activeInHierarchy) return;
+            if (value) World.Enable(this);
+            else World.Disable(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => m_isLive;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Runs <paramref name="routine"/> to its first yield now, then once per frame.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Routines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine) => Routines.Stop(routine);
+
+    public void StopCoroutine(IEnumerator? routine) => Routines.Stop(this, routine);
+
+    public void StopAllCoroutines() => Routines.StopAll(this);
+
+    internal override void OnHierarchyActivated()
+    {
+        if (!m_awoken)
+        {
+            m_awoken = true;
+            World.Call(this, World.Phase.Awake);
+            if (m_destroyed || !gameObject.activeInHierarchy) return;
+        }
+        if (m_enabled && !m_isLive) World.Enable(this);
+    }
+
+    internal override void OnHierarchyDeactivated()
+    {
+        if (m_isLive) World.Disable(this);
+    }
+
+    internal override void OnComponentDestroyed()
+    {
+        if (m_isLive) World.Disable(this);
+        if (m_awoken) World.Call(this, World.Phase.Destroy);
+        Routines.StopAll(this);
+    }
+}
