@@ -42,6 +42,7 @@ public sealed class EngineLoop
 
         SceneManager.ProcessPendingLoad();
         Input.BeginFrame(input);
+        UISystem.ProcessEvents();
         World.RunPendingStarts();
 
         m_fixedAccumulator += Time.deltaTime;
@@ -71,6 +72,7 @@ public sealed class EngineLoop
         World.RunPhase(World.Phase.LateUpdate);
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
         World.ProcessDestroys();
+        UISystem.Update();
         World.EndFrame();
         Routines.EndFrame();
 
@@ -109,6 +111,7 @@ public sealed class EngineLoop
         Routines.Reset();
         TweenEngine.Reset();
         PhysicsWorld.Reset();
+        UISystem.Reset();
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();
