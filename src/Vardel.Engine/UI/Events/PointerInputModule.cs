@@ -110,7 +110,12 @@ public abstract class PointerInputModule : BaseInputModule
     {
         if (newEnterTarget == null || data.pointerEnter == null)
         {
+            // Leave everything, innermost first, then whatever was left behind by reparenting.
             var hovered = data.hovered;
+            for (var t = data.pointerEnter != null ? data.pointerEnter.transform : null; t != null; t = t.parent)
+            {
+                if (hovered.Remove(t.gameObject)) ExecuteEvents.Execute(t.gameObject, data, ExecuteEvents.pointerExitHandler);
+            }
             for (int i = 0; i < hovered.Count; i++) ExecuteEvents.Execute(hovered[i], data, ExecuteEvents.pointerExitHandler);
             hovered.Clear();
             if (newEnterTarget == null)
@@ -118,6 +123,7 @@ public abstract class PointerInputModule : BaseInputModule
                 data.pointerEnter = null;
                 return;
             }
+            data.pointerEnter = null;
         }
         if (ReferenceEquals(data.pointerEnter, newEnterTarget)) return;
         var common = FindCommonRoot(data.pointerEnter, newEnterTarget);

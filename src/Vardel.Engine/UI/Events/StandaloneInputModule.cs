@@ -11,6 +11,8 @@ public class StandaloneInputModule : PointerInputModule
 {
     private readonly bool[] m_seen = new bool[Input.MaxTouches];
     private readonly bool[] m_active = new bool[Input.MaxTouches];
+    private bool m_mouseKnown;
+    private Vector2 m_lastMouse;
 
     public override void Process()
     {
@@ -31,7 +33,11 @@ public class StandaloneInputModule : PointerInputModule
             var data = GetLastPointerEventData(id);
             if (data != null) ReleasePointer(data);
         }
-        if (!m_seen[0]) ProcessMouseHover();
+        // The mouse hovers once it has shown where it is (a move or a press of finger 0).
+        var mouse = Input.mousePosition;
+        if (m_seen[0] || mouse != m_lastMouse) m_mouseKnown = true;
+        m_lastMouse = mouse;
+        if (!m_seen[0] && m_mouseKnown) ProcessMouseHover(mouse);
     }
 
     private void ProcessTouch(Touch touch)
@@ -61,11 +67,10 @@ public class StandaloneInputModule : PointerInputModule
         ProcessDrag(data);
     }
 
-    private void ProcessMouseHover()
+    private void ProcessMouseHover(Vector2 mouse)
     {
         var data = GetPointerData(0);
         data.Reset();
-        var mouse = Input.mousePosition;
         data.delta = mouse - data.position;
         data.position = mouse;
         RaycastPointer(data);
