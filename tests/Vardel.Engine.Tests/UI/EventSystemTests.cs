@@ -197,10 +197,9 @@ public class EventSystemTests : IDisposable
         Release(new Vector2(350, 50));
 
         var tail = s_log.SkipWhile(e => e != "handle:begin").ToArray();
-        Assert.Equal(new[] { "handle:begin", "handle:drag", "handle:exit", "handle:drag", "handle:up", "handle:end" }, tail);
+        // Released over the bin: the drop lands there before the drag ends; no click anywhere.
+        Assert.Equal(new[] { "handle:begin", "handle:drag", "handle:exit", "handle:drag", "handle:up", "bin:drop", "handle:end" }, tail);
         Assert.DoesNotContain("handle:click", s_log);
-        Assert.Equal(1, s_log.Count(e => e == "bin:drop"));
-        Assert.True(s_log.IndexOf("bin:drop") < s_log.IndexOf("handle:end"));
     }
 
     [Fact]
