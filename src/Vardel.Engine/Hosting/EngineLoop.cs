@@ -109,6 +109,7 @@ public sealed class EngineLoop
         Routines.Reset();
         TweenEngine.Reset();
         PhysicsWorld.Reset();
+        RenderRegistry.Reset();
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();
