@@ -31,10 +31,12 @@ internal sealed class FrameStats
         if (m_frames == WarmupFrames) m_allocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
+    /// <summary>The frame's own work is done (a screenshot or the buffer swap come after).</summary>
     public void EndWork()
     {
         m_thisWork = m_clock.ElapsedTicks - m_frameStart;
         m_workTicks += m_thisWork;
+        if (m_frames >= WarmupFrames) m_allocEnd = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void EndFrame()
@@ -45,7 +47,6 @@ internal sealed class FrameStats
             m_steadyWork += m_thisWork;
             m_steadyTotal += total;
             if (m_thisWork > m_steadyMaxWork) m_steadyMaxWork = m_thisWork;
-            m_allocEnd = GC.GetAllocatedBytesForCurrentThread();
         }
         m_frames++;
     }

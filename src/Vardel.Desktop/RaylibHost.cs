@@ -97,12 +97,12 @@ public sealed class RaylibHost
             bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value);
             Raylib.BeginDrawing();
             DrawPasses(width, height);
+            stats.EndWork();
             if (last && screenshot != null)
             {
                 captured = true;
                 if (!Save(screenshot)) exitCode = 1;
             }
-            stats.EndWork();
             Raylib.EndDrawing();
             stats.EndFrame();
             if (last) break;

@@ -12,7 +12,7 @@ public static class ShowcaseCity
     {
         var m = new MeshWriter();
         const float tile = 1f;
-        for (int zi = -12; zi < 30; zi++)
+        for (int zi = -12; zi < 46; zi++)
         {
             for (int xi = -8; xi < 8; xi++)
             {
@@ -27,8 +27,8 @@ public static class ShowcaseCity
                 m.Quad(new Vector3(-0.06f, 0.004f, zi * tile + 0.2f), new Vector3(0f, 0f, 1.4f), new Vector3(0.12f, 0f, 0f), ShowcasePalette.LaneMark);
         }
         // Kerbs: a low step where the pavements start.
-        m.Box(new Vector3(-3.03f, 0.06f, 9f), new Vector3(0.06f, 0.12f, 42f), ShowcasePalette.Pavement);
-        m.Box(new Vector3(3.03f, 0.06f, 9f), new Vector3(0.06f, 0.12f, 42f), ShowcasePalette.Pavement);
+        m.Box(new Vector3(-3.03f, 0.06f, 17f), new Vector3(0.06f, 0.12f, 58f), ShowcasePalette.Pavement);
+        m.Box(new Vector3(3.03f, 0.06f, 17f), new Vector3(0.06f, 0.12f, 58f), ShowcasePalette.Pavement);
         return m.ToMesh("Street");
     }
 
@@ -43,9 +43,10 @@ public static class ShowcaseCity
             Block(blocks, lit, new Vector3(-6.5f - Random.Range(0f, 1f), 0f, z), new Vector3(3.6f, Random.Range(4f, 11f), 3.6f), faceX: true, facePositive: true);
             Block(blocks, lit, new Vector3(6.5f + Random.Range(0f, 1f), 0f, z), new Vector3(3.6f, Random.Range(4f, 11f), 3.6f), faceX: true, facePositive: false);
         }
-        for (int i = -2; i <= 2; i++)
+        // Far blocks across the street's end, low enough that the sky shows above them.
+        for (int i = -3; i <= 3; i++)
         {
-            Block(blocks, lit, new Vector3(i * 4.3f, 0f, 34f), new Vector3(4f, Random.Range(8f, 16f), 4f), faceX: false, facePositive: false);
+            Block(blocks, lit, new Vector3(i * 4.6f, 0f, 46f + Random.Range(0f, 4f)), new Vector3(4.2f, Random.Range(5f, 10f), 4f), faceX: false, facePositive: false);
         }
         windows = lit.ToMesh("Windows");
         return blocks.ToMesh("Blocks");

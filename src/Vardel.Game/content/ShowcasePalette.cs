@@ -18,6 +18,7 @@ public static class ShowcasePalette
     public static readonly Color WarmWindow = new(1f, 0.78f, 0.42f);
     public static readonly Color CoolWindow = new(0.45f, 0.80f, 1f);
     public static readonly Color Lamp = new(1f, 0.80f, 0.45f);
+    public static readonly Color LampPool = new(0.32f, 0.25f, 0.24f);
     public static readonly Color Pole = new(0.16f, 0.16f, 0.20f);
     public static readonly Color Shadow = new(0.035f, 0.035f, 0.05f);
 

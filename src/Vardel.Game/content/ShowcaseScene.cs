@@ -21,8 +21,8 @@ public static class ShowcaseScene
         RenderSettings.skyHorizonColor = ShowcasePalette.SkyHorizon;
         RenderSettings.fog = true;
         RenderSettings.fogColor = ShowcasePalette.Fog;
-        RenderSettings.fogStartDistance = 12f;
-        RenderSettings.fogEndDistance = 42f;
+        RenderSettings.fogStartDistance = 10f;
+        RenderSettings.fogEndDistance = 58f;
 
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camGo.transform.position = new Vector3(0f, 3.4f, -8.6f);
@@ -42,8 +42,8 @@ public static class ShowcaseScene
         Solid("Street", ShowcaseCity.BuildStreet(), Shader.lit, Color.white, Vector3.Zero);
         Solid("Buildings", ShowcaseCity.BuildBlocks(out var windows), Shader.lit, Color.white, Vector3.Zero);
         Solid("Windows", windows, Shader.Find(Shader.UnlitName), Color.white, Vector3.Zero);
-        Lamp(new Vector3(-2.6f, 0f, 3.2f));
-        Lamp(new Vector3(2.6f, 0f, 3.2f));
+        Lamp(new Vector3(-3.5f, 0f, 3.2f));
+        Lamp(new Vector3(3.5f, 0f, 3.2f));
 
         var picker = new GameObject("Tap Picker").AddComponent<ShowcaseTapPicker>();
         picker.Add(Shape("Box", PrimitiveType.Cube, ShowcasePalette.Crimson, new Vector3(-1.15f, 0.5f, -1.6f), ShowcaseMotion.Kind.Spin, 0.9f));
@@ -88,5 +88,9 @@ public static class ShowcaseScene
         var bulb = Solid("Lamp", Mesh.GetPrimitive(PrimitiveType.Sphere), Shader.Find(Shader.UnlitName), ShowcasePalette.Lamp, foot + new Vector3(0f, 3.3f, 0f));
         bulb.transform.localScale = new Vector3(0.38f, 0.38f, 0.38f);
         bulb.castShadows = false;
+        // The pool of lamplight on the ground, a flat warm disc.
+        var pool = Solid("Lamp Light", Mesh.GetPrimitive(PrimitiveType.Cylinder), Shader.lit, ShowcasePalette.LampPool, foot + new Vector3(0f, 0.006f, 0f));
+        pool.transform.localScale = new Vector3(2.2f, 0.005f, 2.2f);
+        pool.castShadows = false;
     }
 }
