@@ -24,7 +24,7 @@ internal static class ShapeMath
             case ShapeKind.Box when b.kind == ShapeKind.Box:
                 return BoxesOverlap(a, b);
             case ShapeKind.Box: // capsule
-                return SegmentBoxDistanceSquared(b.p0, b.p1, a) <= b.radius * b.radius;
+                return CapsuleTouchesBox(b.p0, b.p1, b.radius, a);
             default: // capsule, capsule
                 float rr = a.radius + b.radius;
                 return SegmentSegmentDistanceSquared(a.p0, a.p1, b.p0, b.p1) <= rr * rr;
@@ -139,22 +139,72 @@ internal static class ShapeMath
         return Vector3.DistanceSquared(p1 + d1 * s, p2 + d2 * t);
     }
 
-    // The squared distance from a point moving along the segment to a convex box is convex in
-    // the segment parameter, so a ternary search finds its minimum.
-    public static float SegmentBoxDistanceSquared(Vector3 p0, Vector3 p1, in WorldShape box)
+    /// <summary>Whether a capsule (segment <paramref name="p0"/>–<paramref name="p1"/>, radius <paramref name="r"/>) touches an oriented box.</summary>
+    public static bool CapsuleTouchesBox(Vector3 p0, Vector3 p1, float r, in WorldShape box)
     {
+        var a = ToBoxSpace(box, p0);
+        var b = ToBoxSpace(box, p1);
+        var h = box.halfExtents;
+        // Outside the box grown by the radius on every side: clear. Through the box itself: touching.
+        if (!SegmentHitsBox(a, b, h + new Vector3(r))) return false;
+        if (SegmentHitsBox(a, b, h)) return true;
+        // Near an edge or corner. The squared distance from a point running along the segment to
+        // a convex box is convex in the segment parameter: a golden-section search finds its
+        // minimum, stopping as soon as a point comes within the radius.
+        float r2 = r * r;
+        if (DistanceSquaredInBox(a, h) <= r2 || DistanceSquaredInBox(b, h) <= r2) return true;
+        const float g = 0.618034f;
         float lo = 0f, hi = 1f;
-        for (int i = 0; i < 40 && hi - lo > 1e-6f; i++)
+        float x1 = hi - g * (hi - lo), x2 = lo + g * (hi - lo);
+        float f1 = DistanceSquaredInBox(Vector3.Lerp(a, b, x1), h);
+        float f2 = DistanceSquaredInBox(Vector3.Lerp(a, b, x2), h);
+        for (int i = 0; i < 32; i++)
         {
-            float m1 = lo + (hi - lo) / 3f, m2 = hi - (hi - lo) / 3f;
-            if (PointBoxDistanceSquared(Vector3.Lerp(p0, p1, m1), box) <= PointBoxDistanceSquared(Vector3.Lerp(p0, p1, m2), box)) hi = m2;
-            else lo = m1;
+            if (f1 <= r2 || f2 <= r2) return true;
+            if (f1 < f2)
+            {
+                hi = x2; x2 = x1; f2 = f1;
+                x1 = hi - g * (hi - lo);
+                f1 = DistanceSquaredInBox(Vector3.Lerp(a, b, x1), h);
+            }
+            else
+            {
+                lo = x1; x1 = x2; f1 = f2;
+                x2 = lo + g * (hi - lo);
+                f2 = DistanceSquaredInBox(Vector3.Lerp(a, b, x2), h);
+            }
         }
-        float best = PointBoxDistanceSquared(Vector3.Lerp(p0, p1, (lo + hi) * 0.5f), box);
-        return MathF.Min(best, MathF.Min(PointBoxDistanceSquared(p0, box), PointBoxDistanceSquared(p1, box)));
+        return f1 <= r2 || f2 <= r2;
     }
 
-    private static float PointBoxDistanceSquared(Vector3 p, in WorldShape box) => Vector3.DistanceSquared(p, ClosestOnBox(box, p));
+    private static Vector3 ToBoxSpace(in WorldShape box, Vector3 p)
+    {
+        var d = p - box.center;
+        return new Vector3(Vector3.Dot(d, box.axisX), Vector3.Dot(d, box.axisY), Vector3.Dot(d, box.axisZ));
+    }
+
+    private static float DistanceSquaredInBox(Vector3 p, Vector3 half) => Vector3.DistanceSquared(p, Vector3.Clamp(p, -half, half));
+
+    private static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 half)
+    {
+        var d = b - a;
+        float tMin = 0f, tMax = 1f;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = a[i], di = d[i], hi = half[i];
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (o < -hi || o > hi) return false;
+                continue;
+            }
+            float t1 = (-hi - o) / di, t2 = (hi - o) / di;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > tMin) tMin = t1;
+            if (t2 < tMax) tMax = t2;
+            if (tMin > tMax) return false;
+        }
+        return true;
+    }
 
     // ---- rays ------------------------------------------------------------------------------
     // A ray that starts inside a shape does not hit it.

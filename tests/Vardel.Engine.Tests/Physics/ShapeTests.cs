@@ -112,6 +112,9 @@ public class ShapeTests : IDisposable
     [InlineData("box 0 0 0 0 1", "cap 0 0.71 0 0 0.2 6 0", false)]
     [InlineData("box 0 0 0 0 1", "cap 3.49 0 0 0 0.2 6 0", true)]
     [InlineData("box 0 0 0 0 1", "cap 3.51 0 0 0 0.2 6 0", false)]
+    // A turned capsule passing the box's vertical edge at (0.5, 0.5): gap (2c - 1) / sqrt 2 against radius 0.2.
+    [InlineData("box 0 0 0 0 1", "cap 0.63 0 0.63 45 0.2 4 0", true)]
+    [InlineData("box 0 0 0 0 1", "cap 0.65 0 0.65 45 0.2 4 0", false)]
     // A capsule along Z turned 90° lies along X.
     [InlineData("ball 2.3 0 0 0 0.5", "cap 0 0 0 90 0.2 4 2", true)]
     [InlineData("ball 2.3 0 0 0 0.5", "cap 0 0 0 0 0.2 4 2", false)]
