@@ -40,7 +40,7 @@ public sealed class Rigidbody : Component
     internal float m_groundShift;
     internal bool m_touchingGround;
 
-    /// <summary>World units per second.</summary>
+    /// <summary>World units per second. Setting a different value wakes the body.</summary>
     public Vector3 velocity
     {
         get => m_velocity;
@@ -52,7 +52,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Degrees per second about each world axis.</summary>
+    /// <summary>Degrees per second about each world axis. Setting a different value wakes the body.</summary>
     public Vector3 angularVelocity
     {
         get => m_angularVelocity;
