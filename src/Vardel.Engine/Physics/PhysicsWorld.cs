@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vardel.Engine;
 
 /// <summary>
@@ -111,7 +113,7 @@ internal static class PhysicsWorld
             var c = s_colliders[i];
             var body = c.m_body;
             if (body == null || body.m_groundShift == 0f) continue;
-            var delta = new System.Numerics.Vector3(0f, body.m_groundShift, 0f);
+            var delta = new Vector3(0f, body.m_groundShift, 0f);
             c.m_shape.Translate(delta);
             c.m_min += delta;
             c.m_max += delta;

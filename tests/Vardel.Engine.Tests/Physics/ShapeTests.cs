@@ -62,10 +62,10 @@ public class ShapeTests : IDisposable
         Near(max, c.bounds.max, 1e-4f);
     }
 
-    private static Collider Build(string spec)
+    private static Collider Build(string description)
     {
         // "kind x y z [yaw] [size/radius] [height dir]"
-        var p = spec.Split(' ');
+        var p = description.Split(' ');
         var pos = new Vector3(float.Parse(p[1]), float.Parse(p[2]), float.Parse(p[3]));
         float yaw = p.Length > 4 ? float.Parse(p[4]) : 0f;
         Collider c;
