@@ -16,7 +16,7 @@ public sealed class Light : Behaviour
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 direction => transform.forward;
 
-    protected internal override void OnEnable() => RenderRegistry.Add(this);
+    protected override void OnEnable() => RenderRegistry.Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Remove(this);
+    protected override void OnDisable() => RenderRegistry.Remove(this);
 }

@@ -24,7 +24,7 @@ public sealed class MeshRenderer : Renderer
         {
             var m = mesh;
             if (m == null) return new Bounds(transform.position, System.Numerics.Vector3.Zero);
-            return m.bounds.Transformed(transform.localToWorldMatrix);
+            return BoundsMath.Transform(m.bounds, transform.localToWorldMatrix);
         }
     }
 }
