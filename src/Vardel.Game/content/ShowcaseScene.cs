@@ -42,8 +42,8 @@ public static class ShowcaseScene
         Solid("Street", ShowcaseCity.BuildStreet(), Shader.lit, Color.white, Vector3.Zero);
         Solid("Buildings", ShowcaseCity.BuildBlocks(out var windows), Shader.lit, Color.white, Vector3.Zero);
         Solid("Windows", windows, Shader.Find(Shader.UnlitName), Color.white, Vector3.Zero);
-        Lamp(new Vector3(-3.5f, 0f, 3.2f));
-        Lamp(new Vector3(3.5f, 0f, 3.2f));
+        Lamp(new Vector3(-3.3f, 0f, 6f));
+        Lamp(new Vector3(3.3f, 0f, 6f));
 
         var picker = new GameObject("Tap Picker").AddComponent<ShowcaseTapPicker>();
         picker.Add(Shape("Box", PrimitiveType.Cube, ShowcasePalette.Crimson, new Vector3(-1.15f, 0.5f, -1.6f), ShowcaseMotion.Kind.Spin, 0.9f));
