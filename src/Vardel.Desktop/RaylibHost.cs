@@ -53,20 +53,30 @@ public sealed class RaylibHost
             return 1;
         }
         int exitCode = 0;
+        int loaded = 0;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(180, 320);
             ApplyFrameRate();
-            for (int i = 0; i < m_passes.Count; i++) m_passes[i].Load();
+            for (int i = 0; i < m_passes.Count; i++)
+            {
+                m_passes[i].Load();
+                loaded++;
+            }
             SceneManager.SetBuildScenes(m_scenes);
             SceneManager.LoadScene(0);
             exitCode = RunFrames(loop);
         }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("Vardel.Desktop: " + e.Message);
+            exitCode = 1;
+        }
         finally
         {
             if (!loop.hasQuit) loop.Quit();
-            for (int i = m_passes.Count - 1; i >= 0; i--) m_passes[i].Unload();
+            for (int i = loaded - 1; i >= 0; i--) m_passes[i].Unload();
             Raylib.CloseWindow();
         }
         return exitCode;
