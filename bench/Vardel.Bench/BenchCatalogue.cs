@@ -1,0 +1,9 @@
+namespace Vardel.Bench;
+
+public static class BenchCatalogue
+{
+    public static readonly List<KeyValuePair<string, Func<IEnumerable<FrameBench.Result>>>> All = new()
+    {
+        new("engine", EngineSceneBench.Run),
+    };
+}
