@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Vardel.Engine;
 
-namespace Vardel.Game.Tests.Core;
+namespace Vardel.Game.Tests.core;
 
 public class ContentLoaderTests
 {

@@ -1,4 +1,4 @@
-namespace Vardel.Game.Tests.Core;
+namespace Vardel.Game.Tests.core;
 
 /// <summary>Small configuration and registry objects built in code.</summary>
 internal static class Fixtures

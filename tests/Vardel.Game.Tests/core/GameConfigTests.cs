@@ -2,7 +2,7 @@ using System.Collections;
 using System.Reflection;
 using Vardel.Engine;
 
-namespace Vardel.Game.Tests.Core;
+namespace Vardel.Game.Tests.core;
 
 public class GameConfigTests
 {

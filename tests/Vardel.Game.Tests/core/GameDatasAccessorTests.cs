@@ -1,6 +1,6 @@
 using Vardel.Engine;
 
-namespace Vardel.Game.Tests.Core;
+namespace Vardel.Game.Tests.core;
 
 public class GameDatasAccessorTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Vardel.Engine;
 using static Vardel.GameDatas;
 
-namespace Vardel.Game.Tests.Core;
+namespace Vardel.Game.Tests.core;
 
 public class GameDatasInitializationTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Text;
 using Vardel.Engine;
 using static Vardel.GameDatas;
 
-namespace Vardel.Game.Tests.Core;
+namespace Vardel.Game.Tests.core;
 
 public class GameDatasLoadTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Vardel.Engine;
 
-namespace Vardel.Game.Tests.Core;
+namespace Vardel.Game.Tests.core;
 
 public class GameDatasProgressionTests : IDisposable
 {
@@ -8,16 +8,21 @@ public class GameDatasProgressionTests : IDisposable
     private readonly HeadlessHost m_host;
     private readonly GameAssets m_assets = Fixtures.Assets();
     private readonly GameDatas m_datas;
+    private readonly RecordingAnalyticsSink m_analytics = new();
+    private readonly IAnalyticsSink m_engineSink = AnalyticsManager.engineSink;
+    private readonly IAnalyticsSink m_bufferedSink = AnalyticsManager.bufferedSink;
 
     public GameDatasProgressionTests()
     {
         m_host = new HeadlessHost(dataDir: m_folder.path);
+        AnalyticsManager.UseSinks(m_analytics, new RecordingAnalyticsSink());
         m_datas = Fixtures.LoadedDatas(m_assets);
         m_datas.Initialize();
     }
 
     public void Dispose()
     {
+        AnalyticsManager.UseSinks(m_engineSink, m_bufferedSink);
         m_host.Dispose();
         m_folder.Dispose();
     }
@@ -36,6 +41,10 @@ public class GameDatasProgressionTests : IDisposable
         Assert.Equal(3, m_datas.GetUpgradeLevel("damage"));
         Assert.Equal(1, m_datas.GetUpgradeLevel("money"));
         Assert.Equal(["damage", "damage", "money"], done);
+        // The name-only increase is bookkeeping; each upgrade of a line is reported with its new level.
+        Assert.Equal([("damage", 2), ("damage", 3), ("money", 1)],
+            m_analytics.events.Select(e => ((string)e.properties["upgrade_type"], (int)e.properties["upgrade_level"])));
+        Assert.All(m_analytics.events, e => Assert.Equal("upgrade_done", e.name));
     }
 
     [Theory]
@@ -108,10 +117,17 @@ public class GameDatasProgressionTests : IDisposable
         Assert.Equal(1, counts[2]);
         Assert.False(m_datas.UnlockContent(item));
         Assert.Equal(2, counts[2]);
+        Assert.Empty(m_analytics.events);
         Assert.True(m_datas.UnlockContent(item));
+        var (name, properties) = Assert.Single(m_analytics.events);
+        Assert.Equal("content_unlocked", name);
+        Assert.Equal(UnlockableContentType.CHARACTER_SKIN, properties["content_type"]);
+        Assert.Equal(2, properties["content_index"]);
+        Assert.Equal("s2", properties["content_name"]);
         Assert.True(m_datas.IsContentUnlocked(item));
         Assert.False(m_datas.UnlockContent(item));
         Assert.Equal(3, counts[2]);
+        Assert.Single(m_analytics.events);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Vardel.Game.Tests.Core;
+namespace Vardel.Game.Tests.core;
 
 /// <summary>Field-by-field comparison of plain records, through lists, maps and nested records.</summary>
 internal static class RecordAssert

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Formats.Nrbf;
 using System.Text;
 
-namespace Vardel.Game.Tests.Core;
+namespace Vardel.Game.Tests.core;
 
 public class SaveFileFormatTests
 {

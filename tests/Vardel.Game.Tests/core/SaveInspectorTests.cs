@@ -1,6 +1,6 @@
 using static Vardel.GameDatas;
 
-namespace Vardel.Game.Tests.Core;
+namespace Vardel.Game.Tests.core;
 
 public class SaveInspectorTests
 {

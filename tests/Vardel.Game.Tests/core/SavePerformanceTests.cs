@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Xunit.Abstractions;
 using static Vardel.GameDatas;
 
-namespace Vardel.Game.Tests.Core;
+namespace Vardel.Game.Tests.core;
 
 public class SavePerformanceTests(ITestOutputHelper output)
 {

@@ -3,7 +3,7 @@ using System.Runtime.Serialization;
 using System.Text.Json;
 using static Vardel.GameDatas;
 
-namespace Vardel.Game.Tests.Core;
+namespace Vardel.Game.Tests.core;
 
 public class SavedDatasJsonTests
 {

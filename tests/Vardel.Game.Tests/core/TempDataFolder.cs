@@ -1,4 +1,4 @@
-namespace Vardel.Game.Tests.Core;
+namespace Vardel.Game.Tests.core;
 
 /// <summary>A fresh data folder for one test, deleted afterwards.</summary>
 public sealed class TempDataFolder : IDisposable

@@ -67,7 +67,7 @@ public sealed partial class GameDatas
 
     /// <summary>
     /// Unlocks item <paramref name="index"/>; with a video price, counts one video and unlocks only
-    /// when the count reaches it. False when already owned or still short of videos.
+    /// when the count reaches it, and reports the unlock. False when already owned or still short of videos.
     /// </summary>
     public bool UnlockContent(UnlockableContentType type, int index, int videoPrice)
     {
@@ -81,6 +81,12 @@ public sealed partial class GameDatas
             if (watched < videoPrice) return false;
         }
         data.unlockedContentList.Add(index);
+        AnalyticsManager.SendEvent("content_unlocked", new Dictionary<string, object>
+        {
+            ["content_type"] = type,
+            ["content_index"] = index,
+            ["content_name"] = GetUnlockableContent(type, index).name,
+        }, false);
         return true;
     }
 

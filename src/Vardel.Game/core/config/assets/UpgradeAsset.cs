@@ -48,10 +48,16 @@ public sealed class UpgradeAsset
             ? upgradeBaseValue * (progress + 1)
             : upgradeBaseValue * MathF.Pow(upgradeValueMultiplier, progress);
 
-    /// <summary>Raises the saved level by one and tells listeners.</summary>
+    /// <summary>Raises the saved level by one, reports it and tells listeners.</summary>
     public void Upgrade()
     {
-        ApplicationManager.datas.IncreaseUpgradeLevel(name);
+        var datas = ApplicationManager.datas;
+        datas.IncreaseUpgradeLevel(name);
+        AnalyticsManager.SendEvent("upgrade_done", new Dictionary<string, object>
+        {
+            ["upgrade_type"] = name,
+            ["upgrade_level"] = datas.GetUpgradeLevel(name),
+        }, false);
         onUpgradeDone?.Invoke(name);
     }
 
