@@ -135,8 +135,9 @@ public static partial class ContentLoader
             var seen = new Dictionary<string, string>(StringComparer.Ordinal);
             for (int i = 0; i < items.Count; i++)
             {
-                var c = ReadUnlockableContent(items[i].AsObject(), refs);
-                Unique(seen, items[i], c.name);
+                var item = items[i].AsObject();
+                var c = ReadUnlockableContent(item, refs);
+                Unique(seen, item.Get("name"), c.name);
                 info.unlockableContentArray[i] = c;
             }
             o.End();
