@@ -111,7 +111,7 @@ public sealed class AnimationCurve
         float h10 = s3 - 2f * s2 + s;
         float h01 = -2f * s3 + 3f * s2;
         float h11 = s3 - s2;
-        return h00 * a.value + h10 * m0 + h01 * b.value + h11 * dt * m1;
+        return h00 * a.value + h10 * dt * m0 + h01 * b.value + h11 * dt * m1;
     }
 
     /// <summary>The time of the first and last key (0, 0 for an empty curve).</summary>

@@ -173,7 +173,7 @@ public sealed class Sequence : Tween
 
     private protected override void OnLoopBegin(int loop)
     {
-        
+        if (m_loopType != LoopType.Yoyo) RenderTimeline(0f);
     }
 
     private void RenderTimeline(float to)

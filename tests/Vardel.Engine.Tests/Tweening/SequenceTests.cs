@@ -90,6 +90,24 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_restarting_sequence_runs_its_callbacks_and_child_starts_every_loop()
+    {
+        // Frames of 0.3 s never land on a loop boundary, so each loop begins mid-frame.
+        using var host = new HeadlessHost(frameDelta: 0.3f);
+        int calls = 0, starts = 0;
+        var seq = Tweens.Sequence()
+            .InsertCallback(0.1f, () => calls++)
+            .Insert(0.05f, new FloatBox().To(1f, 0.5f).OnStart(() => starts++))
+            .AppendInterval(0.45f) // one loop is 1 s
+            .SetLoops(3);
+
+        host.Step(3.2f);
+        Assert.True(seq.IsComplete());
+        Assert.Equal(3, calls);
+        Assert.Equal(1, starts); // OnStart is once per tween, even inside a looping sequence
+    }
+
+    [Fact]
     public void A_yoyo_sequence_plays_back_and_runs_callbacks_on_each_forward_pass()
     {
         using var host = Hosts.Quarters();
