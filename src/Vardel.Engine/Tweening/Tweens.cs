@@ -3,7 +3,10 @@ using System.Runtime.CompilerServices;
 
 namespace Vardel.Engine;
 
-/// <summary>Makes tweens and sequences, and controls running tweens by target or id.</summary>
+/// <summary>
+/// Makes tweens and sequences, and controls running tweens by target or id. The controls match
+/// the tweens the engine runs itself: a tween inside a sequence goes with its sequence.
+/// </summary>
 public static class Tweens
 {
     public static Tweener To(Func<float> getter, Action<float> setter, float endValue, float duration) =>

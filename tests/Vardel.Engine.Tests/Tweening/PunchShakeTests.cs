@@ -66,8 +66,8 @@ public class PunchShakeTests
         Assert.True(stiff.Min() >= 1f);
         Assert.True(springy.Min() < 0.5f); // the first swing back is 90% of the punch
         Assert.Equal(2f, springy.Max(), 2);
-        // Ten half-waves in one second at vibrato 5, shrinking: the last one is small.
-        Assert.InRange(springy[^10..].Max(), 0.99f, 1.11f);
+        // Ten half-waves in one second at vibrato 5, shrinking: the last (a swing back) is a tenth of the punch.
+        Assert.InRange(springy[^10..].Min(), 0.89f, 0.95f);
     }
 
     [Fact]

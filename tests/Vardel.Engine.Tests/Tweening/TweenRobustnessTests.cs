@@ -35,11 +35,14 @@ public class TweenRobustnessTests
         using var log = new Log.Capture();
         var doomed = new GameObject("doomed");
         var box = new FloatBox();
-        var seq = Tweens.Sequence().Append(doomed.transform.DOMoveX(5f, 0.5f)).Join(box.To(1f, 1f));
+        var seq = Tweens.Sequence().Append(doomed.transform.DOMoveX(5f, 1f)).Join(box.To(1f, 1f));
         host.Step();
         EngineObject.Destroy(doomed);
-        host.StepFrames(4);
+        host.Step();
+        float x = doomed.transform.position.X;
+        host.StepFrames(3);
 
+        Assert.Equal(x, doomed.transform.position.X); // nothing writes to the dead transform
         Assert.True(seq.IsComplete());
         Assert.Equal(1f, box.value);
         Assert.Empty(log.Errors);

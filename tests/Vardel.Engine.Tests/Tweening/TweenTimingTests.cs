@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vardel.Engine;
 
 namespace Vardel.Engine.Tests.Tweening;
@@ -56,6 +57,21 @@ public class TweenTimingTests
         Assert.Equal(4, updates);
         Assert.True(t.IsComplete());
         Assert.False(t.IsActive()); // auto-killed
+    }
+
+    [Fact]
+    public void The_end_value_is_written_exactly()
+    {
+        // Pairs where start + (end - start) · 1 rounds away from end in single precision.
+        using var host = Hosts.Quarters();
+        var box = new FloatBox(0.3f);
+        box.To(0.1f, 0.5f).SetEase(Ease.InOutSine);
+        var t = new GameObject("m").transform;
+        t.position = new Vector3(1.1f, 0.7f, 3.3f);
+        t.DOMove(new Vector3(-2.3f, 0.1f, 0.2f), 0.5f);
+        host.StepFrames(2);
+        Assert.Equal(0.1f, box.value);
+        Assert.Equal(new Vector3(-2.3f, 0.1f, 0.2f), t.position);
     }
 
     [Fact]
