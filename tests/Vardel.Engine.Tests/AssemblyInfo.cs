@@ -1,2 +1,2 @@
-// Engine statics are global: the tests of this assembly run one at a time.
+// Engine statics are process-wide, so the tests of this assembly run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -82,7 +82,7 @@ public sealed class EngineLoop
     {
         if (m_paused == paused || m_quitDone) return;
         m_paused = paused;
-        World.Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
+        World.Broadcast(b => b.InvokePause(paused), "OnApplicationPause");
         Application.RaisePause(paused);
     }
 
@@ -97,7 +97,7 @@ public sealed class EngineLoop
     {
         if (m_quitDone) return;
         m_quitDone = true;
-        World.Broadcast(b => b.OnApplicationQuit(), "OnApplicationQuit");
+        World.Broadcast(b => b.InvokeQuit(), "OnApplicationQuit");
         Application.RaiseQuitting();
         Application.isPlaying = false;
     }

@@ -162,14 +162,14 @@ internal static class World
         {
             switch (phase)
             {
-                case Phase.Awake: b.Awake(); break;
-                case Phase.OnEnable: b.OnEnable(); break;
-                case Phase.Start: b.Start(); break;
-                case Phase.Update: b.Update(); break;
-                case Phase.LateUpdate: b.LateUpdate(); break;
-                case Phase.FixedUpdate: b.FixedUpdate(); break;
-                case Phase.OnDisable: b.OnDisable(); break;
-                case Phase.Destroy: b.OnDestroy(); break;
+                case Phase.Awake: b.InvokeAwake(); break;
+                case Phase.OnEnable: b.InvokeOnEnable(); break;
+                case Phase.Start: b.InvokeStart(); break;
+                case Phase.Update: b.InvokeUpdate(); break;
+                case Phase.LateUpdate: b.InvokeLateUpdate(); break;
+                case Phase.FixedUpdate: b.InvokeFixedUpdate(); break;
+                case Phase.OnDisable: b.InvokeOnDisable(); break;
+                case Phase.Destroy: b.InvokeOnDestroy(); break;
             }
         }
         catch (Exception e)

@@ -18,6 +18,7 @@ public sealed class Coroutine : YieldInstruction
     internal int m_resumeFrame;
     internal object? m_waitObject;
     internal bool m_done;
+    internal int m_index = -1;
 
     internal Coroutine(Behaviour owner, IEnumerator root)
     {

@@ -23,7 +23,11 @@ internal static class Routines
         (owner.m_routines ??= new List<Coroutine>(2)).Add(co);
         // A routine runs up to its first yield inside StartCoroutine.
         Advance(co);
-        if (!co.m_done) s_running.Add(co);
+        if (!co.m_done)
+        {
+            co.m_index = s_running.Count;
+            s_running.Add(co);
+        }
         else owner.m_routines.Remove(co);
         return co;
     }
@@ -60,12 +64,13 @@ internal static class Routines
 
     private static void MarkHole(Coroutine co)
     {
-        int i = s_running.IndexOf(co);
-        if (i >= 0)
+        int i = co.m_index;
+        if (i >= 0 && i < s_running.Count && ReferenceEquals(s_running[i], co))
         {
             s_running[i] = null;
             s_holes++;
         }
+        co.m_index = -1;
     }
 
     /// <summary>Advances the routines whose wait is over. Routines started during this call wait for the next frame.</summary>
@@ -81,11 +86,7 @@ internal static class Routines
             if (co.m_done)
             {
                 co.m_owner.m_routines?.Remove(co);
-                if (s_running[i] == co)
-                {
-                    s_running[i] = null;
-                    s_holes++;
-                }
+                MarkHole(co);
             }
         }
     }
@@ -93,7 +94,15 @@ internal static class Routines
     internal static void EndFrame()
     {
         if (s_holes == 0) return;
-        s_running.RemoveAll(static c => c == null);
+        int w = 0;
+        for (int r = 0; r < s_running.Count; r++)
+        {
+            var co = s_running[r];
+            if (co == null) continue;
+            co.m_index = w;
+            s_running[w++] = co;
+        }
+        s_running.RemoveRange(w, s_running.Count - w);
         s_holes = 0;
     }
 

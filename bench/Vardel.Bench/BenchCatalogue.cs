@@ -1,0 +1,10 @@
+namespace Vardel.Bench;
+
+public static class BenchCatalogue
+{
+    public static readonly List<KeyValuePair<string, Func<IEnumerable<FrameBench.Result>>>> All = new()
+    {
+        new("engine", EngineSceneBench.Run),
+        new("physics", PhysicsBench.Run),
+    };
+}
