@@ -11,12 +11,12 @@ public class TweenTimingTests
         public Tweener? tween;
         public float valueInLateUpdate = -1f;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             tween ??= box.To(1f, 1f).SetEase(Ease.Linear);
         }
 
-        protected internal override void LateUpdate()
+        protected override void LateUpdate()
         {
             if (valueInLateUpdate < 0f) valueInLateUpdate = box.value;
         }
