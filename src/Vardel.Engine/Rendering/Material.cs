@@ -6,7 +6,7 @@ namespace Vardel.Engine;
 /// A shader and its property values, shared by every renderer that uses it. Per-object
 /// differences go into a <see cref="MaterialPropertyBlock"/>, not into a copy of the material.
 /// </summary>
-public sealed class Material
+public sealed class Material : IColorTarget
 {
     public static readonly int ColorId = Shader.PropertyToID("_Color");
 
@@ -34,7 +34,7 @@ public sealed class Material
 
     public Shader shader { get; set; }
 
-    /// <summary>The main colour, "_Color".</summary>
+    /// <summary>The main colour, "_Color" (what colour tweens drive).</summary>
     public Color color
     {
         get => m_properties.GetColor(ColorId);

@@ -4,7 +4,7 @@ using Vardel.Engine;
 
 namespace Vardel;
 
-/// <summary>Keeps a showcase shape moving, each kind of shape in its own way.</summary>
+/// <summary>Keeps a showcase shape moving: the hop is a routine, the others are looping tweens.</summary>
 public sealed class ShowcaseMotion : MonoBehaviour
 {
     public enum Kind
@@ -18,6 +18,7 @@ public sealed class ShowcaseMotion : MonoBehaviour
     public const float HopHeight = 1.1f;
     public const float HopTime = 0.55f;
     public const float HopRest = 0.35f;
+    public const float SwayDistance = 0.6f;
 
     private Vector3 m_home;
 
@@ -25,15 +26,29 @@ public sealed class ShowcaseMotion : MonoBehaviour
 
     protected override void Start()
     {
-        m_home = transform.localPosition;
-        StartCoroutine(kind switch
+        var t = transform;
+        m_home = t.localPosition;
+        switch (kind)
         {
-            Kind.Hop => HopCR(),
-            Kind.Sway => SwayCR(),
-            Kind.Breathe => BreatheCR(),
-            _ => SpinCR(),
-        });
+            case Kind.Hop:
+                StartCoroutine(HopCR());
+                break;
+            case Kind.Spin:
+                // Relative: an absolute 360° target is the shortest way to 0°, i.e. no turn at all.
+                t.DORotate(new Vector3(0f, 360f, 0f), 6f).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+                break;
+            case Kind.Sway:
+                t.position = m_home - new Vector3(SwayDistance, 0f, 0f);
+                t.DOMove(m_home + new Vector3(SwayDistance, 0f, 0f), 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+                break;
+            case Kind.Breathe:
+                t.localScale = new Vector3(1f, 0.75f, 1f);
+                t.DOScale(new Vector3(1f, 1.25f, 1f), 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+                break;
+        }
     }
+
+    protected override void OnDestroy() => transform.DOKill();
 
     // Hops, then rests on the ground for a moment: the pause is a game-time wait.
     private IEnumerator HopCR()
@@ -51,37 +66,4 @@ public sealed class ShowcaseMotion : MonoBehaviour
             yield return rest;
         }
     }
-
-    private IEnumerator SpinCR()
-    {
-        float angle = 0f;
-        while (true)
-        {
-            angle = (angle + 60f * Time.deltaTime) % 360f;
-            transform.localRotation = Rotation.Euler(0f, angle, 0f);
-            yield return null;
-        }
-    }
-
-    private IEnumerator SwayCR()
-    {
-        for (float t = 0f; ; t += Time.deltaTime)
-        {
-            transform.localPosition = m_home + new Vector3(0.6f * Ease(t / 1.6f), 0f, 0f);
-            yield return null;
-        }
-    }
-
-    private IEnumerator BreatheCR()
-    {
-        for (float t = 0f; ; t += Time.deltaTime)
-        {
-            float s = 1f + 0.25f * Ease(t / 1.2f);
-            transform.localScale = new Vector3(1f, s, 1f);
-            yield return null;
-        }
-    }
-
-    // In-out sine there and back: -1..1 over two periods.
-    private static float Ease(float periods) => -MathF.Cos(periods * MathF.PI);
 }

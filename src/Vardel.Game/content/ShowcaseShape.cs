@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vardel.Engine;
 
@@ -11,16 +10,16 @@ namespace Vardel;
 public sealed class ShowcaseShape : MonoBehaviour
 {
     public const float PunchDuration = 0.45f;
-    public const float PunchStrength = 0.35f;
+    public static readonly Vector3 PunchStrength = new(0.35f, -0.2f, 0.35f);
 
     private Transform? m_body;
     private MeshRenderer? m_renderer;
-    private Coroutine? m_punch;
+    private Tween? m_punch;
 
     /// <summary>How often the shape was punched.</summary>
     public int punchCount { get; private set; }
 
-    public bool isPunching => m_punch != null && !m_punch.isDone;
+    public bool isPunching => m_punch != null && m_punch.IsPlaying();
 
     public Transform body => m_body!;
 
@@ -35,22 +34,13 @@ public sealed class ShowcaseShape : MonoBehaviour
     public void Punch()
     {
         punchCount++;
-        if (m_punch != null) StopCoroutine(m_punch);
-        m_punch = StartCoroutine(PunchCR());
+        // Finish a running punch first so the new one starts from the body's true scale.
+        m_punch?.Kill(complete: true);
+        m_punch = body.DOPunchScale(PunchStrength, PunchDuration, 8, 0.6f);
     }
 
-    // A damped wobble of the body's scale: wider first, then narrower, settling back to 1.
-    private IEnumerator PunchCR()
+    protected override void OnDestroy()
     {
-        var b = body;
-        for (float t = 0f; t < PunchDuration; t += Time.deltaTime)
-        {
-            float k = t / PunchDuration;
-            float wobble = MathF.Sin(k * MathF.PI * 5f) * (1f - k) * PunchStrength;
-            b.localScale = new Vector3(1f + wobble, 1f - wobble * 0.6f, 1f + wobble);
-            yield return null;
-        }
-        b.localScale = Vector3.One;
-        m_punch = null;
+        if (m_body.IsAlive()) m_body!.DOKill();
     }
 }

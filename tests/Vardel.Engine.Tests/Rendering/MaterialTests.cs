@@ -79,6 +79,28 @@ public class MaterialTests
     }
 
     [Fact]
+    public void A_colour_tween_on_a_shared_material_reaches_every_renderer_that_draws_it()
+    {
+        using var host = new HeadlessHost();
+        var shared = new Material { color = Color.black };
+        var a = new GameObject("A").AddComponent<MeshRenderer>();
+        var b = new GameObject("B").AddComponent<MeshRenderer>();
+        a.sharedMaterial = shared;
+        b.sharedMaterial = shared;
+        var block = new MaterialPropertyBlock();
+        block.SetColor(Material.ColorId, Red);
+        b.SetPropertyBlock(block);
+
+        shared.DOColor(Color.white, 1f).SetEase(Ease.Linear);
+        host.Step(0.5f);
+        var mid = a.GetDrawColor(Material.ColorId);
+        Assert.InRange(mid.r, 0.4f, 0.6f);
+        Assert.Equal(Red, b.GetDrawColor(Material.ColorId)); // the override still wins
+        host.Step(0.6f);
+        Assert.Equal(Color.white, a.GetDrawColor(Material.ColorId));
+    }
+
+    [Fact]
     public void Typed_values_keep_their_type_and_missing_ones_read_as_zero()
     {
         var m = new Material(Shader.Find(Shader.UnlitName));
