@@ -55,9 +55,9 @@ internal sealed class LitShader
             float wrap = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
             float hemi = 0.75 + 0.25 * n.y;
             vec3 h = normalize(toEye - u_lightDir);
-            float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.35 * step(0.0, ndl);
+            float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.35 * step(0.0, ndl);
             float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
-            vec3 lit = base.rgb * (u_ambient * hemi + u_lightColor * wrap) + u_lightColor * spec + u_rimColor * rim * 0.45;
+            vec3 lit = base.rgb * (u_ambient * hemi + u_lightColor * wrap) + u_lightColor * specular + u_rimColor * rim * 0.45;
             vec3 rgb = mix(lit, base.rgb, u_flags.y);
             if (u_fog.z > 0.5)
             {
