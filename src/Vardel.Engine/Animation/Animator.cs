@@ -569,19 +569,15 @@ public sealed class Animator : Behaviour
     private AnimatorState? FindStateToGo(int hash, string? stateName, int layer)
     {
         if (!CheckLayer(layer)) return null;
+        var s = m_controller?.FindState(hash);
+        if (s != null) return s;
         string label = stateName != null ? "'" + stateName + "'" : "#" + hash;
         if (m_controller == null)
-        {
             Log.Warning("Animator.GotoState: State could not be found: " + label + " on '" + gameObject.name + "', which has no controller");
-            return null;
-        }
-        var s = m_controller.FindState(hash);
-        if (s == null)
-        {
+        else
             Log.Warning("Animator.GotoState: State could not be found: " + label + " on '" + gameObject.name + "' (controller '" + m_controller.name +
                         "'); it keeps playing '" + (m_current.state?.name ?? "nothing") + "'");
-        }
-        return s;
+        return null;
     }
 
     private bool CheckLayer(int layer)

@@ -66,7 +66,7 @@ internal sealed class AnimatorParameters
         string label = name != null ? "'" + name + "'" : "#" + nameHash;
         string what = m_controller == null ? "has no controller, so no parameter " + label
             : actual == null ? "has no parameter " + label
-            : "has parameter " + label + " as a " + actual + ", not a " + wanted;
+            : "has parameter " + label + " of type " + actual + ", not " + wanted;
         Log.Warning("Animator on '" + owner.gameObject.name + "' " + what);
     }
 

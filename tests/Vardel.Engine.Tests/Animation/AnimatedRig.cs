@@ -61,3 +61,32 @@ public sealed class EventLog : MonoBehaviour, IAnimationEventReceiver
         return names;
     }
 }
+
+public static class TestClips
+{
+    /// <summary>One frame of 1/64 s: exact in binary, so playhead times land on the expected frames.</summary>
+    public const float Frame = 1f / 64f;
+
+    /// <summary>The right arm turns linearly about Z from <paramref name="from"/> to <paramref name="to"/> degrees over the clip.</summary>
+    public static AnimationClip Ramp(string name, float length = 1f, AnimationWrapMode mode = AnimationWrapMode.Clamp, float from = 0f, float to = 90f, string bone = HumanoidRig.ArmR) =>
+        new AnimationClip(name, length, mode).Rotate(bone, (0f, new(0, 0, from)), (length, new(0, 0, to)));
+
+    /// <summary>The right arm held at <paramref name="degrees"/> about Z.</summary>
+    public static AnimationClip Hold(string name, float degrees, float length = 1f, AnimationWrapMode mode = AnimationWrapMode.Loop, string bone = HumanoidRig.ArmR) =>
+        new AnimationClip(name, length, mode).Rotate(bone, (0f, new(0, 0, degrees)));
+
+    /// <summary>A controller with one state per clip (named after it), the first being the default, and a "FightingSpeed" float.</summary>
+    public static AnimatorController Controller(params AnimationClip[] clips)
+    {
+        var c = new AnimatorController("Test").AddFloat("FightingSpeed", 1f);
+        foreach (var clip in clips) c.AddState(clip.name, clip);
+        return c;
+    }
+
+    /// <summary>Degrees about Z of a bone's local rotation (for bones only ever turned about Z).</summary>
+    public static float AngleZ(Transform bone)
+    {
+        float z = Engine.Rotation.ToEuler(bone.localRotation).Z;
+        return z > 180f ? z - 360f : z;
+    }
+}

@@ -88,13 +88,14 @@ public static class ExampleFighterClips
             .AddFloat("MovementSpeed")
             .AddFloat("FightingSpeed", 1f)
             .AddBool("Fighting");
-        c.AddState(Locomotion, new BlendTree("Locomotion", "MovementSpeed").AddChild(Idle(), 0f).AddChild(Walk(), 0.07f).AddChild(Run(), 1f));
-        c.AddState(FightIdle, FightIdleClip());
+        var locomotion = c.AddState(Locomotion, new BlendTree("Locomotion", "MovementSpeed").AddChild(Idle(), 0f).AddChild(Walk(), 0.07f).AddChild(Run(), 1f));
+        var fightIdle = c.AddState(FightIdle, FightIdleClip());
+        locomotion.AddTransition(FightIdle).If("Fighting").WithDuration(0.2f);
+        fightIdle.AddTransition(Locomotion).IfNot("Fighting").WithDuration(0.3f);
         c.AddState(PunchRight, PunchRightClip()).SetSpeedParameter("FightingSpeed");
         c.AddState(KickLeft, KickLeftClip()).SetSpeedParameter("FightingSpeed");
         c.AddState(HitLeft, HitLeftClip());
         c.AddState(Stunned, StunnedClip());
-        c.AddAnyStateTransition(FightIdle).If("Fighting").WithDuration(0.2f);
         return c;
     }
 }
