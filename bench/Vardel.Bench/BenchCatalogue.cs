@@ -5,5 +5,6 @@ public static class BenchCatalogue
     public static readonly List<KeyValuePair<string, Func<IEnumerable<FrameBench.Result>>>> All = new()
     {
         new("engine", EngineSceneBench.Run),
+        new("animator", AnimatorSceneBench.Run),
     };
 }
