@@ -19,6 +19,7 @@ public sealed class AnimationClip : Motion
     private readonly List<BoneCurve> m_curves = new();
     private readonly List<AnimationEvent> m_events = new();
     private float m_length;
+    private float m_frozenLength; // the derived length, kept once the keys can no longer change
 
     public AnimationClip(string name, float length = 0f, AnimationWrapMode wrapMode = AnimationWrapMode.Clamp) : base(name)
     {
@@ -32,10 +33,13 @@ public sealed class AnimationClip : Motion
         get
         {
             if (m_length > 0f) return m_length;
+            if (m_frozenLength > 0f) return m_frozenLength;
             float t = 0f;
             for (int i = 0; i < m_curves.Count; i++) t = MathF.Max(t, m_curves[i].lastKeyTime);
             if (m_events.Count > 0) t = MathF.Max(t, m_events[^1].time);
-            return MathF.Max(t, MinimumLength);
+            t = MathF.Max(t, MinimumLength);
+            if (isFrozen) m_frozenLength = t;
+            return t;
         }
         set
         {

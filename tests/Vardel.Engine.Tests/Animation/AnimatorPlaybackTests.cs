@@ -184,6 +184,33 @@ public class AnimatorPlaybackTests
     }
 
     [Fact]
+    public void Visuals_instantiated_from_a_template_animate_independently_and_its_peek_copy_never_runs()
+    {
+        using var host = new HeadlessHost(frameDelta: TestClips.Frame);
+        var controller = TestClips.Controller(TestClips.Ramp("Swing", 1f, AnimationWrapMode.Loop).AddEvent(0.5f, "Half"));
+        var visual = new Prefab<Animator>("Visual", () =>
+        {
+            var go = new GameObject("Visual");
+            HumanoidRig.Build(go.transform);
+            go.AddComponent<Animator>().runtimeAnimatorController = controller;
+            go.AddComponent<EventLog>();
+            return go;
+        });
+        Assert.NotNull(visual.Peek());
+        var first = EngineObject.Instantiate(visual)!.gameObject;
+        host.Step(0.25f);
+        var second = EngineObject.Instantiate(visual)!.gameObject;
+        host.Step(0.5f);
+        Assert.Equal(2, AnimatorSystem.count);
+        Assert.Equal(0.75f, first.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.Equal(0.5f, second.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.Equal(67.5f, TestClips.AngleZ(first.transform.Find(HumanoidRig.ArmR)!), 2);
+        Assert.Single(first.GetComponent<EventLog>()!.received);
+        Assert.Single(second.GetComponent<EventLog>()!.received);
+        Assert.Equal(0f, visual.Peek()!.GetCurrentAnimatorStateInfo(0).normalizedTime);
+    }
+
+    [Fact]
     public void Animators_update_after_Update_and_before_LateUpdate()
     {
         using var host = new HeadlessHost(frameDelta: TestClips.Frame);
