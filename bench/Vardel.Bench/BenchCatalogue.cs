@@ -5,6 +5,8 @@ public static class BenchCatalogue
     public static readonly List<KeyValuePair<string, Func<IEnumerable<FrameBench.Result>>>> All = new()
     {
         new("engine", EngineSceneBench.Run),
+        new("physics", PhysicsBench.Run),
+        new("tweens", TweenBench.Run),
         new("animator", AnimatorSceneBench.Run),
     };
 }
