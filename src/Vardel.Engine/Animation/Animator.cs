@@ -331,6 +331,25 @@ public sealed class Animator : Behaviour
         if (generation == m_generation && !m_inTransition) TakeTransition(controller);
         if (m_destroyed || m_current.state == null) return;
         WritePose(controller);
+        CallIK();
+    }
+
+    private void CallIK()
+    {
+        var components = gameObject.m_components;
+        int n = components.Count;
+        for (int i = 0; i < n && i < components.Count; i++)
+        {
+            if (components[i] is not IAnimatorIKCallback ik || components[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try
+            {
+                ik.OnAnimatorIK(0);
+            }
+            catch (Exception ex)
+            {
+                World.ReportException(b, "OnAnimatorIK", ex);
+            }
+        }
     }
 
     private void Advance(ref Playback p, float deltaTime, bool fireEvents)

@@ -225,6 +225,35 @@ public class AnimatorPlaybackTests
     }
 
     [Fact]
+    public void The_IK_callback_runs_after_each_pose_and_its_adjustment_is_what_shows()
+    {
+        using var host = new HeadlessHost(frameDelta: TestClips.Frame);
+        var rig = new AnimatedRig(TestClips.Controller(TestClips.Ramp("Raise")));
+        var ik = rig.gameObject.AddComponent<ReachIK>();
+        ik.arm = rig.Bone(HumanoidRig.ArmR);
+        var probe = rig.gameObject.AddComponent<PhaseProbe>();
+        probe.bone = ik.arm;
+        host.StepFrames(3);
+        Assert.Equal(new[] { 0, 0, 0 }, ik.layers);
+        Assert.Equal(3f * 90f / 64f, ik.armSeen, 3);   // the pose was already written
+        Assert.Equal(40f, probe.inLateUpdate, 3);     // and the adjustment of an animated bone is what LateUpdate sees
+    }
+
+    private sealed class ReachIK : MonoBehaviour, IAnimatorIKCallback
+    {
+        public Transform? arm;
+        public readonly List<int> layers = new();
+        public float armSeen;
+
+        public void OnAnimatorIK(int layerIndex)
+        {
+            layers.Add(layerIndex);
+            armSeen = TestClips.AngleZ(arm!);
+            arm!.localEulerAngles = new System.Numerics.Vector3(0, 0, 40);
+        }
+    }
+
+    [Fact]
     public void Layers_other_than_the_base_layer_are_reported_as_errors()
     {
         using var host = new HeadlessHost();
