@@ -33,7 +33,8 @@ public sealed partial class Animator
             Advance(ref m_current, deltaTime, fireEvents: true);
         }
         if (generation == m_generation && !m_inTransition) TakeTransition(controller);
-        if (m_destroyed || m_current.state == null) return;
+        // A handler may have swapped the controller: its bones are bound at the next update.
+        if (m_destroyed || m_current.state == null || m_controller != controller || !m_bound) return;
         WritePose(controller);
         CallIK();
     }

@@ -119,6 +119,25 @@ public class AnimationEventTests
     }
 
     [Fact]
+    public void A_handler_may_swap_the_controller_mid_frame()
+    {
+        using var host = new HeadlessHost(frameDelta: TestClips.Frame);
+        var first = TestClips.Controller(TestClips.Hold("Old", 20f).AddEvent(0.1f, "Swap"));
+        var second = new AnimatorController("New");
+        second.AddState("New", new AnimationClip("New", 1f, AnimationWrapMode.Loop)
+            .Rotate(HumanoidRig.ArmL, (0f, new(0, 0, -30))).Rotate(HumanoidRig.Head, (0f, new(0, 0, 15))));
+        var rig = new AnimatedRig(first);
+        var log = rig.gameObject.AddComponent<EventLog>();
+        log.onReceive = _ => rig.animator.runtimeAnimatorController = second;
+        using var cap = new Log.Capture();
+        host.Step(0.25f);
+        Assert.Empty(cap.Errors);
+        Assert.True(rig.Current.IsName("New"));
+        Assert.Equal(0f, TestClips.AngleZ(rig.Bone(HumanoidRig.ArmR)), 2);
+        Assert.Equal(-30f, TestClips.AngleZ(rig.Bone(HumanoidRig.ArmL)), 2);
+    }
+
+    [Fact]
     public void The_game_can_wait_out_an_attack_by_the_current_states_speed_multiplier()
     {
         // The visual's routine: t = length × exit time − offset, reduced each frame by frame time × speed multiplier.
