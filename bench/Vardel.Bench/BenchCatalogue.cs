@@ -7,6 +7,7 @@ public static class BenchCatalogue
         new("engine", EngineSceneBench.Run),
         new("physics", PhysicsBench.Run),
         new("tweens", TweenBench.Run),
+        new("save", SaveBench.Run),
         new("animator", AnimatorSceneBench.Run),
     };
 }

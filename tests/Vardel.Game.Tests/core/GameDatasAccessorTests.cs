@@ -96,7 +96,7 @@ public class GameDatasAccessorTests : IDisposable
     [Fact]
     public void Granting_the_daily_gift_stores_the_session_clock()
     {
-        ApplicationManager.s_utcTime = 1_700_123_456;
+        ApplicationManager.utcLaunchTime = 1_700_123_456;
         m_datas.UpdateLastDailyGiftDate();
         Assert.Equal(1_700_123_456u, m_datas.savedDatas.lastDailyGiftDate);
         Assert.Equal(new DateTime(2023, 11, 16, 8, 30, 56, DateTimeKind.Utc), m_datas.lastDailyGiftDate);

@@ -8,7 +8,14 @@ namespace Vardel;
 /// </summary>
 public static class HapticSettings
 {
-    static HapticSettings() => EngineLoop.onReset += () => globalMinInterval = 0f;
+    static HapticSettings() => EngineLoop.onReset += () =>
+    {
+        globalMinInterval = 0f;
+        enabled = true;
+    };
 
     public static float globalMinInterval;
+
+    /// <summary>The player's vibration switch, applied at start-up and by the settings screen.</summary>
+    public static bool enabled = true;
 }
