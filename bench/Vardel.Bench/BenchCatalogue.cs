@@ -5,5 +5,9 @@ public static class BenchCatalogue
     public static readonly List<KeyValuePair<string, Func<IEnumerable<FrameBench.Result>>>> All = new()
     {
         new("engine", EngineSceneBench.Run),
+        new("physics", PhysicsBench.Run),
+        new("tweens", TweenBench.Run),
+        new("save", SaveBench.Run),
+        new("animator", AnimatorSceneBench.Run),
     };
 }

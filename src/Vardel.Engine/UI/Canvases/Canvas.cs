@@ -35,7 +35,19 @@ public class Canvas : UIBehaviour
     public float referencePixelsPerUnit { get; set; } = 100f;
 
     /// <summary>The camera that projects a world-space canvas (the main camera when none is set).</summary>
-    public ICanvasCamera? worldCamera { get; set; }
+    public Camera? worldCamera { get; set; }
+
+    /// <summary>The camera a world-space canvas is drawn and hit through: its own, else the main camera.</summary>
+    internal Camera? projectionCamera
+    {
+        get
+        {
+            var root = m_rootCanvas ?? this;
+            var cam = root.worldCamera;
+            if (cam.IsAlive() && cam!.isActiveAndEnabled) return cam;
+            return Camera.main;
+        }
+    }
 
     /// <summary>What this canvas drew last frame, if it sorts on its own (root or override sorting); empty otherwise.</summary>
     public UIDrawList drawList => m_drawList;
@@ -121,7 +133,7 @@ public class Canvas : UIBehaviour
     internal Vector3 ToScreen(Vector3 world)
     {
         if (renderMode == RenderMode.ScreenSpaceOverlay) return world;
-        var cam = worldCamera;
+        var cam = projectionCamera;
         if (cam == null) return new Vector3(float.NaN, float.NaN, -1f);
         return cam.WorldToScreenPoint(world);
     }

@@ -5,7 +5,7 @@ namespace Vardel.Engine;
 /// pointer rays. Nested groups multiply their alpha and combine their flags with AND, unless a
 /// group ignores its parents.
 /// </summary>
-public class CanvasGroup : UIBehaviour
+public class CanvasGroup : UIBehaviour, IAlphaTarget
 {
     private float m_alpha = 1f;
 

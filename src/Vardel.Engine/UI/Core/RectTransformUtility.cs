@@ -21,9 +21,11 @@ public static class RectTransformUtility
         }
         else
         {
-            var cam = canvas.worldCamera;
+            var cam = canvas.projectionCamera;
             if (cam == null) return false;
-            cam.ScreenPointToRay(screenPoint, out origin, out direction);
+            var ray = cam.ScreenPointToRay(screenPoint);
+            origin = ray.origin;
+            direction = ray.direction;
         }
         var m = rect.localToWorldMatrix;
         var planePoint = m.Translation;
@@ -43,8 +45,8 @@ public static class RectTransformUtility
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint) =>
         ScreenPointToLocalPointInRectangle(rect, screenPoint, out var local) && rect.rect.Contains(local);
 
-    /// <summary>A world point on screen: itself for overlays, projected by the canvas's camera in world space.</summary>
-    public static Vector2 WorldToScreenPoint(ICanvasCamera? camera, Vector3 world)
+    /// <summary>A world point on screen: itself without a camera (overlays), else projected by the camera.</summary>
+    public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 world)
     {
         if (camera == null) return new Vector2(world.X, world.Y);
         var s = camera.WorldToScreenPoint(world);

@@ -175,7 +175,7 @@ public static class UISystem
 
         BeginSorting(root);
         root.m_rootCanvas = root;
-        if (root.renderMode == RenderMode.WorldSpace && root.worldCamera == null && !root.m_warnedNoCamera)
+        if (root.renderMode == RenderMode.WorldSpace && root.projectionCamera == null && !root.m_warnedNoCamera)
         {
             root.m_warnedNoCamera = true;
             Log.Warning("World-space canvas '" + root.name + "' has no camera: it is not drawn and catches no pointer.");
@@ -288,7 +288,7 @@ public static class UISystem
         if (masks)
         {
             var r = ScreenRect(node, st.root);
-            st.clipRect = st.clip ? Rect.Intersect(st.clipRect, r) : r;
+            st.clipRect = st.clip ? Intersect(st.clipRect, r) : r;
             st.clip = true;
         }
         var children = node.m_children;
@@ -342,6 +342,14 @@ public static class UISystem
         return Rect.MinMaxRect(
             MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
             MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    }
+
+    /// <summary>The overlap of two rects; zero-sized at the nearest point when they do not overlap.</summary>
+    internal static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     // Stable insertion sort: few canvases, and ties keep the order they were found in.

@@ -8,7 +8,7 @@ namespace Vardel.Engine;
 /// rebuilt only when marked dirty or when the rect changes size; each frame the UI update copies
 /// it to the canvas's draw list in screen pixels, tinted by canvas groups and transitions.
 /// </summary>
-public abstract class Graphic : UIBehaviour
+public abstract class Graphic : UIBehaviour, IColorTarget
 {
     private Color m_color = Color.white;
     private readonly VertexHelper m_mesh = new();

@@ -1,0 +1,42 @@
+namespace Vardel.Engine;
+
+/// <summary>
+/// Reads and writes the tweened value either through the caller's getter and setter or, for
+/// shortcuts, through static accessors and a stored owner (so no closure is made per tween).
+/// </summary>
+internal abstract class AccessorTweener<T> : Tweener where T : struct
+{
+    private readonly Func<T>? m_getter;
+    private readonly Action<T>? m_setter;
+    private readonly object? m_owner;
+    private readonly Func<object, T>? m_ownerGetter;
+    private readonly Action<object, T>? m_ownerSetter;
+
+    private protected AccessorTweener(Func<T>? getter, Action<T> setter, float duration)
+        : base(duration)
+    {
+        m_getter = getter;
+        m_setter = setter;
+    }
+
+    private protected AccessorTweener(object owner, Func<object, T> getter, Action<object, T> setter, float duration)
+        : base(duration)
+    {
+        m_owner = owner;
+        m_ownerGetter = getter;
+        m_ownerSetter = setter;
+        m_target = owner;
+    }
+
+    private protected T Get()
+    {
+        if (m_ownerGetter != null) return m_ownerGetter(m_owner!);
+        return m_getter != null ? m_getter() : default;
+    }
+
+    private protected void Set(T value)
+    {
+        if (m_ownerSetter != null) m_ownerSetter(m_owner!, value);
+        else m_setter!(value);
+    }
+}

@@ -1,0 +1,15 @@
+namespace Vardel;
+
+/// <summary>What the content folder loads into: the authored configuration and the registry.</summary>
+public sealed class GameContent
+{
+    public GameContent(GameConfig config, GameAssets assets)
+    {
+        this.config = config;
+        this.assets = assets;
+    }
+
+    public GameConfig config { get; }
+
+    public GameAssets assets { get; }
+}

@@ -1,0 +1,52 @@
+using Vardel.Engine;
+using Vardel.UI;
+
+namespace Vardel;
+
+/// <summary>
+/// The game's build scenes: scene 0 holds the application object, which starts everything;
+/// scene 1 is the main scene. Hosts load scene 0 first.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
+    public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder));
+
+    public static SceneDefinition[] Scenes(GameContent content) => new[]
+    {
+        new SceneDefinition(nameof(ASceneManager.Scene.InitScene), _ => BuildInitScene(content)),
+        new SceneDefinition(nameof(ASceneManager.Scene.MainScene), BuildMainScene),
+    };
+
+    private static void BuildInitScene(GameContent content)
+    {
+        // Fields are set while the template is built, so Awake already sees them.
+        var app = new Prefab("ApplicationManager", () =>
+        {
+            var go = new GameObject("ApplicationManager");
+            var manager = go.AddComponent<ApplicationManager>();
+            manager.m_gameConfig = content.config;
+            manager.m_gameAssets = content.assets;
+            manager.m_gameDatas = new GameDatas();
+            return go;
+        });
+        EngineObject.Instantiate(app);
+        new GameObject("InitSceneLoader").AddComponent<InitSceneLoader>();
+    }
+
+    private static void BuildMainScene(Scene built)
+    {
+        ShowcaseScene.Build(built);
+        var scene = new Prefab("MainSceneManager", () =>
+        {
+            var root = new GameObject("MainSceneManager");
+            var manager = root.AddComponent<MainSceneManager>();
+            var ui = new GameObject("UIManager");
+            ui.transform.SetParent(root.transform, false);
+            manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
+            manager.m_rateBox = root.AddComponent<RateBox>();
+            return root;
+        });
+        EngineObject.Instantiate(scene);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Vardel;
+
+/// <summary>Which feedback a currency change plays.</summary>
+[Flags]
+public enum FeedbackFlags
+{
+    None = 0,
+    Haptic = 1,
+    Sound = 16,
+}

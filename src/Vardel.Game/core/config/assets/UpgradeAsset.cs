@@ -1,0 +1,65 @@
+using Vardel.Engine;
+
+namespace Vardel;
+
+/// <summary>A permanent stat upgrade; its <see cref="name"/> is the save key and display name.</summary>
+public sealed class UpgradeAsset
+{
+    /// <summary>Size of a block of levels in the progress-bar presentation.</summary>
+    public static int upgradeLevelThreshold = 5;
+
+    /// <summary>Raised with the upgrade name after each <see cref="Upgrade"/>.</summary>
+    public static event Action<string>? onUpgradeDone;
+
+    static UpgradeAsset() => EngineLoop.onReset += () =>
+    {
+        upgradeLevelThreshold = 5;
+        onUpgradeDone = null;
+    };
+
+    public string name = "";
+    public Color upgradeColor = new(0f, 0f, 0f, 1f);
+    public string sprite = "";
+    public string outlineSprite = "";
+
+    /// <summary>Highest level; −1 means unlimited.</summary>
+    public int maxUpgradeLevel = -1;
+
+    public bool canBeUpgradedWithRV = true;
+    public bool canBeUpgradedAtLevel0 = true;
+    public CurrencyAsset? upgradeCurrencyAsset;
+    public ulong firstUpgradePrice;
+    public ulong upgradePrice;
+    public float priceMultiplier = 1f;
+    public float upgradeBaseValue;
+    public float upgradeValueMultiplier = 1f;
+
+    public string upgradeName => name;
+
+    /// <summary>The saved level of this upgrade.</summary>
+    public int UpgradeLevel => ApplicationManager.datas.GetUpgradeLevel(name);
+
+    /// <summary>The stat value at the saved level (not clamped).</summary>
+    public float GetUpgradeTotalValue() => GetUpgradeTotalValueFromProgress(UpgradeLevel);
+
+    /// <summary>Linear growth when the multiplier is 1 (level 0 already yields one base value), else geometric.</summary>
+    public float GetUpgradeTotalValueFromProgress(int progress) =>
+        Mathf.Approximately(upgradeValueMultiplier, 1f)
+            ? upgradeBaseValue * (progress + 1)
+            : upgradeBaseValue * MathF.Pow(upgradeValueMultiplier, progress);
+
+    /// <summary>Raises the saved level by one, reports it and tells listeners.</summary>
+    public void Upgrade()
+    {
+        var datas = ApplicationManager.datas;
+        datas.IncreaseUpgradeLevel(name);
+        AnalyticsManager.SendEvent("upgrade_done", new Dictionary<string, object>
+        {
+            ["upgrade_type"] = name,
+            ["upgrade_level"] = datas.GetUpgradeLevel(name),
+        }, false);
+        onUpgradeDone?.Invoke(name);
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,6 @@
+namespace Vardel;
+
+/// <summary>Rewarded videos watched so far, by content index.</summary>
+public sealed class UnlockableDictionaryIndex_ClaimCount : SerializableDictionary<int, int>
+{
+}

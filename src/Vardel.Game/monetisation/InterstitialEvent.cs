@@ -1,0 +1,7 @@
+namespace Vardel;
+
+public enum InterstitialEvent
+{
+    Closed = 0,
+    Failed = 1,
+}
