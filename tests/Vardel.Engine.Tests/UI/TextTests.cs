@@ -205,6 +205,22 @@ public class TextTests : IDisposable
         Assert.Equal(new Color32(255, 128, 255, 255), g.bottomRight);
     }
 
+    [Fact]
+    public void Colour_tint_and_moves_alone_reach_the_drawn_glyphs()
+    {
+        var label = Label("AV", 400, 100);
+        var before = Glyphs()[1];
+        label.color = new Color(0, 1, 0, 1);
+        Assert.Equal(new Color32(0, 255, 0, 255), Glyphs()[1].topLeft);
+        label.rectTransform.anchoredPosition += new Vector2(10, 5);
+        Near(before.position + new Vector2(10, 5), Glyphs()[1].position);
+        label.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        Assert.Equal(128, Glyphs()[1].bottomLeft.a);
+        label.enableVertexGradient = true;
+        label.colorGradient = VertexGradient.Vertical(Color.white, Color.black);
+        Assert.Equal(new Color32(0, 0, 0, 128), Glyphs()[1].bottomLeft);
+    }
+
     public static TheoryData<string, bool, string> Tags => new()
     {
         // text, rich text on, characters drawn

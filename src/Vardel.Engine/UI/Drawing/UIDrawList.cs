@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Vardel.Engine;
@@ -41,29 +40,18 @@ public sealed class UIDrawList
     internal void NoteGraphic(Graphic g) => m_graphics.Add(g);
 
     /// <summary>
-    /// Appends a local-space mesh transformed by <paramref name="localToWorld"/> and projected by the
-    /// canvas, with colours multiplied by <paramref name="tint"/>. False (and nothing added) when a
-    /// vertex falls behind the camera of a world-space canvas.
+    /// Appends screen-space vertices and their triangles (indices relative to the first vertex),
+    /// joining the previous command when texture and clip match.
     /// </summary>
-    internal bool AppendMesh(VertexHelper mesh, in Matrix4x4 localToWorld, Canvas projector, Color tint, string? texture, bool clip, Rect clipRect)
+    internal void AppendMesh(ReadOnlySpan<UIVertex> screenVertices, ReadOnlySpan<int> indices, string? texture, bool clip, Rect clipRect)
     {
-        var src = mesh.vertices;
-        var idx = mesh.indices;
-        if (src.Length == 0 || idx.Length == 0) return true;
-        EnsureVertices(src.Length);
-        EnsureIndices(idx.Length);
+        if (screenVertices.Length == 0 || indices.Length == 0) return;
+        EnsureVertices(screenVertices.Length);
+        EnsureIndices(indices.Length);
         int baseVertex = m_vertexCount;
-        bool multiply = tint.r < 1f || tint.g < 1f || tint.b < 1f || tint.a < 1f;
-        for (int i = 0; i < src.Length; i++)
-        {
-            var v = src[i];
-            var s = projector.ToScreen(Vector3.Transform(v.position, localToWorld));
-            if (!(s.Z >= 0f)) return false; // behind the camera, or no camera
-            v.position = s;
-            if (multiply) v.color = v.color.Multiply(tint);
-            m_vertices[baseVertex + i] = v;
-        }
-        for (int i = 0; i < idx.Length; i++) m_indices[m_indexCount + i] = baseVertex + idx[i];
+        screenVertices.CopyTo(new Span<UIVertex>(m_vertices, baseVertex, screenVertices.Length));
+        var dst = new Span<int>(m_indices, m_indexCount, indices.Length);
+        for (int i = 0; i < indices.Length; i++) dst[i] = baseVertex + indices[i];
 
         m_runOpen = false;
         if (m_commandCount > 0)
@@ -72,25 +60,24 @@ public sealed class UIDrawList
             if (last.kind == UIDrawCommand.Kind.Triangles && string.Equals(last.texture, texture, StringComparison.Ordinal) && SameClip(last, clip, clipRect)
                 && last.vertexStart + last.vertexCount == baseVertex && last.indexStart + last.indexCount == m_indexCount)
             {
-                last.vertexCount += src.Length;
-                last.indexCount += idx.Length;
-                m_vertexCount += src.Length;
-                m_indexCount += idx.Length;
-                return true;
+                last.vertexCount += screenVertices.Length;
+                last.indexCount += indices.Length;
+                m_vertexCount += screenVertices.Length;
+                m_indexCount += indices.Length;
+                return;
             }
         }
         ref var cmd = ref NewCommand();
         cmd.kind = UIDrawCommand.Kind.Triangles;
         cmd.texture = texture;
         cmd.vertexStart = baseVertex;
-        cmd.vertexCount = src.Length;
+        cmd.vertexCount = screenVertices.Length;
         cmd.indexStart = m_indexCount;
-        cmd.indexCount = idx.Length;
+        cmd.indexCount = indices.Length;
         cmd.clip = clip;
         cmd.clipRect = clipRect;
-        m_vertexCount += src.Length;
-        m_indexCount += idx.Length;
-        return true;
+        m_vertexCount += screenVertices.Length;
+        m_indexCount += indices.Length;
     }
 
     /// <summary>Starts or continues a glyph run of <paramref name="font"/>; glyphs follow with <see cref="AddGlyph"/>.</summary>
@@ -123,6 +110,23 @@ public sealed class UIDrawList
         ref var cmd = ref m_commands[m_commandCount - 1];
         cmd.glyphCount++;
         if (glyph.size > cmd.fontSize) cmd.fontSize = glyph.size;
+    }
+
+    /// <summary>Adds prepared glyphs to the open run.</summary>
+    internal void AddGlyphs(ReadOnlySpan<UIGlyph> glyphs)
+    {
+        if (!m_runOpen) throw new InvalidOperationException("AddGlyphs outside a glyph run");
+        if (glyphs.Length == 0) return;
+        int need = m_glyphCount + glyphs.Length;
+        if (need > m_glyphs.Length) Array.Resize(ref m_glyphs, Math.Max(need, m_glyphs.Length * 2));
+        glyphs.CopyTo(new Span<UIGlyph>(m_glyphs, m_glyphCount, glyphs.Length));
+        m_glyphCount = need;
+        ref var cmd = ref m_commands[m_commandCount - 1];
+        cmd.glyphCount += glyphs.Length;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            if (glyphs[i].size > cmd.fontSize) cmd.fontSize = glyphs[i].size;
+        }
     }
 
     /// <summary>Drops an empty run left by a text with nothing to show.</summary>

@@ -15,6 +15,14 @@ public abstract class Graphic : UIBehaviour, IColorTarget
     private bool m_verticesDirty = true;
     private Rect m_meshRect;
     private bool m_hasMeshRect;
+    private int m_meshVersion;
+
+    // The mesh as last drawn on screen, reused while mesh, pose and tint stay the same.
+    private UIVertex[] m_screen = Array.Empty<UIVertex>();
+    private int m_screenCount;
+    private int m_screenMeshVersion = -1;
+    private Matrix4x4 m_screenMatrix;
+    private Color m_screenTint;
 
     // Colour transition (selectables): multiplied into the drawn colour, never into `color`.
     private Color m_tint = Color.white;
@@ -145,6 +153,7 @@ public abstract class Graphic : UIBehaviour, IColorTarget
             m_verticesDirty = false;
             m_mesh.Clear();
             OnPopulateMesh(m_mesh);
+            m_meshVersion++;
         }
         return m_mesh;
     }
@@ -153,7 +162,34 @@ public abstract class Graphic : UIBehaviour, IColorTarget
     internal virtual void Draw(UIDrawList list, Canvas projector, Color tint, bool clip, Rect clipRect)
     {
         var mesh = GetMesh();
-        list.AppendMesh(mesh, transform.localToWorldMatrix, projector, tint, mainTexture, clip, clipRect);
+        var m = transform.localToWorldMatrix;
+        // A world-space canvas moves with its camera, which nothing here tracks: always re-project it.
+        bool reuse = projector.renderMode == RenderMode.ScreenSpaceOverlay && m_screenMeshVersion == m_meshVersion
+            && m_screenMatrix == m && m_screenTint == tint;
+        if (!reuse && !Project(mesh, m, projector, tint)) return;
+        list.AppendMesh(new ReadOnlySpan<UIVertex>(m_screen, 0, m_screenCount), mesh.indices, mainTexture, clip, clipRect);
+    }
+
+    private bool Project(VertexHelper mesh, in Matrix4x4 m, Canvas projector, Color tint)
+    {
+        var src = mesh.vertices;
+        if (m_screen.Length < src.Length) m_screen = new UIVertex[Math.Max(src.Length, m_screen.Length * 2)];
+        bool multiply = tint.r < 1f || tint.g < 1f || tint.b < 1f || tint.a < 1f;
+        m_screenMeshVersion = -1;
+        for (int i = 0; i < src.Length; i++)
+        {
+            var v = src[i];
+            var s = projector.ToScreen(Vector3.Transform(v.position, m));
+            if (!(s.Z >= 0f)) return false; // behind the camera, or no camera
+            v.position = s;
+            if (multiply) v.color = v.color.Multiply(tint);
+            m_screen[i] = v;
+        }
+        m_screenCount = src.Length;
+        m_screenMeshVersion = m_meshVersion;
+        m_screenMatrix = m;
+        m_screenTint = tint;
+        return true;
     }
 
     /// <summary>The rect's corners on screen (lower-left, upper-left, upper-right, lower-right); false when behind the camera.</summary>

@@ -29,6 +29,17 @@ public class Text : Graphic, ILayoutElement
     private bool m_parseDirty = true;
     private bool m_layoutDirty = true;
     private Rect m_layoutRect;
+    private int m_layoutVersion;
+
+    // The glyphs as last drawn on screen, reused while layout, pose and colours stay the same.
+    private UIGlyph[] m_screen = Array.Empty<UIGlyph>();
+    private int m_screenCount;
+    private int m_screenLayoutVersion = -1;
+    private Matrix4x4 m_screenMatrix;
+    private Color m_screenTint;
+    private Color m_screenColor;
+    private bool m_screenGradient;
+    private VertexGradient m_screenGradientValue;
 
     // Preferred sizes are measured on their own generator so they never disturb what is drawn.
     private TextGenerator? m_measure;
@@ -239,6 +250,7 @@ public class Text : Graphic, ILayoutElement
         }
         m_generator.Layout(f, size, r.width, wrap, m_lineSpacing);
         m_generator.Place(r, m_alignment, m_verticalOverflow == VerticalWrapMode.Truncate);
+        m_layoutVersion++;
     }
 
     private TextGenerator Measure()
@@ -261,34 +273,47 @@ public class Text : Graphic, ILayoutElement
     internal override void Draw(UIDrawList list, Canvas projector, Color tint, bool clip, Rect clipRect)
     {
         EnsureLayout();
-        int count = m_generator.visibleGlyphCount;
-        if (count == 0) return;
+        if (m_generator.visibleGlyphCount == 0) return;
         var m = transform.localToWorldMatrix;
+        var baseColor = color;
+        // A world-space canvas moves with its camera, which nothing here tracks: always re-project it.
+        bool reuse = projector.renderMode == RenderMode.ScreenSpaceOverlay && m_screenLayoutVersion == m_layoutVersion
+            && m_screenMatrix == m && m_screenTint == tint && m_screenColor == baseColor
+            && m_screenGradient == m_enableGradient && (!m_enableGradient || m_screenGradientValue == m_gradient);
+        if (!reuse && !Project(m, projector, tint, baseColor)) return;
+        if (m_screenCount == 0) return;
+        list.BeginGlyphs(font.path, clip, clipRect);
+        list.AddGlyphs(new ReadOnlySpan<UIGlyph>(m_screen, 0, m_screenCount));
+        list.EndGlyphs();
+    }
+
+    private bool Project(in Matrix4x4 m, Canvas projector, Color tint, Color baseColor)
+    {
+        m_screenLayoutVersion = -1;
+        int count = m_generator.visibleGlyphCount;
         // One scale and rotation for the whole text, from how its local axes land on screen.
         var o = projector.ToScreen(Vector3.Transform(Vector3.Zero, m));
         var ux = projector.ToScreen(Vector3.Transform(Vector3.UnitX, m));
         var uy = projector.ToScreen(Vector3.Transform(Vector3.UnitY, m));
-        if (!(o.Z >= 0f) || !(ux.Z >= 0f) || !(uy.Z >= 0f)) return;
+        if (!(o.Z >= 0f) || !(ux.Z >= 0f) || !(uy.Z >= 0f)) return false;
         float scale = new Vector2(uy.X - o.X, uy.Y - o.Y).Length();
         float rotation = MathF.Atan2(ux.Y - o.Y, ux.X - o.X) * Mathf.Rad2Deg;
-        var baseColor = color;
         bool gradient = m_enableGradient;
         var grad = m_gradient;
-        list.BeginGlyphs(font.path, clip, clipRect);
+        if (m_screen.Length < count) m_screen = new UIGlyph[Math.Max(count, m_screen.Length * 2)];
         var glyphs = m_generator.glyphs;
+        int n = 0;
         for (int i = 0; i < count; i++)
         {
             ref readonly var g = ref glyphs[i];
             if (g.space || g.codepoint < 32) continue;
             var p = projector.ToScreen(Vector3.Transform(new Vector3(g.x, g.y, 0f), m));
             var c = (g.hasColor ? g.color : baseColor) * tint;
-            var glyph = new UIGlyph
-            {
-                codepoint = g.codepoint,
-                position = new Vector2(p.X, p.Y),
-                size = g.size * scale,
-                rotation = rotation,
-            };
+            ref var glyph = ref m_screen[n++];
+            glyph.codepoint = g.codepoint;
+            glyph.position = new Vector2(p.X, p.Y);
+            glyph.size = g.size * scale;
+            glyph.rotation = rotation;
             if (gradient)
             {
                 glyph.topLeft = Color32.FromColor(c * grad.topLeft);
@@ -301,9 +326,15 @@ public class Text : Graphic, ILayoutElement
                 var c32 = Color32.FromColor(c);
                 glyph.topLeft = glyph.topRight = glyph.bottomLeft = glyph.bottomRight = c32;
             }
-            list.AddGlyph(glyph);
         }
-        list.EndGlyphs();
+        m_screenCount = n;
+        m_screenLayoutVersion = m_layoutVersion;
+        m_screenMatrix = m;
+        m_screenTint = tint;
+        m_screenColor = baseColor;
+        m_screenGradient = gradient;
+        m_screenGradientValue = grad;
+        return true;
     }
 
     // ---- layout element -------------------------------------------------------------------
