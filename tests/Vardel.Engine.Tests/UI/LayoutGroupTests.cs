@@ -183,14 +183,18 @@ public class LayoutGroupTests : IDisposable
     public void Steady_layout_writes_nothing_so_children_stay_clean()
     {
         var group = Box("group", m_canvas.transform, 0, 0, 300, 400);
-        group.gameObject.AddComponent<VerticalLayoutGroup>();
+        group.gameObject.AddComponent<VerticalLayoutGroup>().childForceExpandHeight = false;
         var a = Child(group, "a", prefH: 50);
         var grandchild = Box("g", a, 0, 0, 5, 5);
         m_host.Step();
-        _ = grandchild.canvasRect;
+        int va = a.layoutVersion, vg = grandchild.layoutVersion;
+        m_host.StepFrames(3);
+        // Nothing changed: the layout pass set equal values, which lay nothing out again.
+        Assert.Equal(va, a.layoutVersion);
+        Assert.Equal(vg, grandchild.layoutVersion);
+        // A real change does.
+        a.GetComponent<LayoutElement>()!.preferredHeight = 60;
         m_host.Step();
-        // Nothing changed: the layout pass set equal values, which mark nothing dirty.
-        Assert.False(a.layoutDirty);
-        Assert.False(grandchild.layoutDirty);
+        Assert.NotEqual(va, a.layoutVersion);
     }
 }

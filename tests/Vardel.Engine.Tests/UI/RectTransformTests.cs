@@ -81,22 +81,28 @@ public class RectTransformTests : IDisposable
     }
 
     [Fact]
-    public void Parent_size_change_relays_out_descendants_lazily_and_only_when_needed()
+    public void Parent_size_change_relays_out_descendants_at_once_and_only_those_it_affects()
     {
         var parent = Parent();
         var mid = Rect("mid", parent, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-20, -20));
         var leaf = Rect("leaf", mid, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(10, 10), Vector2.One);
+        var fixedBox = Rect("fixed", parent, Vector2.Zero, Vector2.Zero, new Vector2(50, 50), new Vector2(10, 10));
+        var fixedChild = Rect("fixed child", fixedBox, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(4, 4));
         Near(new Vector2(390, 190), new Vector2(leaf.position.X, leaf.position.Y));
+        int fixedVersion = fixedChild.layoutVersion;
 
         parent.sizeDelta = new Vector2(600, 300);
-        Assert.True(leaf.layoutDirty);
-        // Reading the leaf's rect brings the chain up to date.
+        // Plain transform reads are current straight away, down the stretched chain.
+        Near(new Vector3(590, 290, 0), leaf.position);
         Near(new Rect(580, 280, 10, 10), leaf.canvasRect);
-        Assert.False(mid.layoutDirty);
+        // A child anchored to the lower-left corner does not move, and nothing under it is touched.
+        Near(new Rect(45, 45, 10, 10), fixedBox.canvasRect);
+        Assert.Equal(fixedVersion, fixedChild.layoutVersion);
 
-        // Moving the parent does not dirty the layout of its children (their local poses stay).
+        // Moving the parent moves the children through their transforms, not their layout.
+        int leafVersion = leaf.layoutVersion;
         parent.anchoredPosition = new Vector2(7, 0);
-        Assert.False(mid.layoutDirty);
+        Assert.Equal(leafVersion, leaf.layoutVersion);
         Near(new Vector3(587, 280, 0), LowerLeft(leaf));
     }
 
@@ -152,6 +158,33 @@ public class RectTransformTests : IDisposable
         rt.SetParent(a, true);
         Near(world, rt.position);
         Near(new Vector2(1090 - 400, 90 - 200), rt.anchoredPosition);
+    }
+
+    [Fact]
+    public void Templates_instantiated_under_a_rect_keep_their_anchoring_or_land_at_a_world_point()
+    {
+        var parent = Parent();
+        var prefab = new Prefab("badge", () =>
+        {
+            var go = GameObject.Create<RectTransform>("badge");
+            var rt = (RectTransform)go.transform;
+            rt.anchorMin = rt.anchorMax = Vector2.One;
+            rt.anchoredPosition = new Vector2(-20, -20);
+            rt.sizeDelta = new Vector2(30, 30);
+            go.AddComponent<Image>();
+            return go;
+        });
+
+        var placed = (RectTransform)EngineObject.Instantiate(prefab, parent).transform;
+        Near(new Vector2(-20, -20), placed.anchoredPosition);
+        Near(new Rect(365, 165, 30, 30), placed.canvasRect);
+
+        var atPoint = (RectTransform)EngineObject.Instantiate(prefab, new Vector3(100, 50, 0), Quaternion.Identity, parent).transform;
+        Near(new Vector3(100, 50, 0), atPoint.position);
+        Near(new Vector2(100 - 400, 50 - 200), atPoint.anchoredPosition);
+        // It stays there when the parent relayouts its anchors... measured from the new corner.
+        parent.sizeDelta = new Vector2(500, 200);
+        Near(new Vector3(200, 50, 0), atPoint.position);
     }
 
     [Fact]

@@ -6,8 +6,8 @@ namespace Vardel.Engine;
 /// A transform placed by a rectangle of its parent: anchors (fractions of the parent's rect),
 /// a pivot (fraction of its own rect), an anchored position (pivot offset from the anchor
 /// reference point) and a size delta (size minus the anchors' span). Scale and rotation apply
-/// around the pivot. Layout is lazy: a change marks this node and its rect children dirty; the
-/// node's own local position is recomputed at once, descendants when read or at the UI update.
+/// around the pivot. A change is laid out at once, so positions read right after it are
+/// current; it travels down only to children whose own rect or place changes as a result.
 /// </summary>
 public class RectTransform : Transform
 {
@@ -30,6 +30,7 @@ public class RectTransform : Transform
     private Vector3 m_c0, m_c1, m_c2, m_c3;
     private bool m_canvasRectValid;
     private Rect m_canvasRect;
+    private int m_layoutVersion;
 
     /// <summary>The UI components on this object, in the order they were added.</summary>
     internal readonly List<UIBehaviour> m_ui = new(2);
@@ -219,52 +220,63 @@ public class RectTransform : Transform
         {
             m_layoutParent = parent;
             m_reparented = true;
-            MarkLayoutDirty();
+            Changed();
         }
     }
 
     // ---- layout ---------------------------------------------------------------------------
 
+    /// <summary>Counts the layouts that changed this node's rect or local position (tests watch it stay still).</summary>
+    internal int layoutVersion => m_layoutVersion;
+
     private void Changed(bool sizeMayChange = true)
     {
-        if (sizeMayChange) MarkLayoutDirty();
-        else m_layoutDirty = true; // only this node's position moves: children keep their local poses
-        EnsureLayout();
+        m_layoutDirty = true;
+        // An anchored-position change only moves this node: children keep their local poses.
+        if (EnsureLayout() && sizeMayChange) RelayoutChildren();
     }
 
-    internal bool layoutDirty => m_layoutDirty;
-
-    // A dirty node always has dirty rect descendants, so marking stops at the first dirty node.
-    internal void MarkLayoutDirty()
+    private void RelayoutChildren()
     {
-        if (m_layoutDirty) return;
-        m_layoutDirty = true;
         var children = m_children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i] is RectTransform rt) rt.MarkLayoutDirty();
+            if (children[i] is not RectTransform rt) continue;
+            rt.m_layoutDirty = true;
+            if (rt.EnsureLayout()) rt.RelayoutChildren();
         }
     }
 
-    /// <summary>Brings rect and local position up to date with the parent's rect and this node's values.</summary>
-    internal void EnsureLayout()
+    /// <summary>
+    /// Brings rect and local position up to date with the parent's rect and this node's values.
+    /// True when the rect changed (its children then need the same).
+    /// </summary>
+    internal bool EnsureLayout()
     {
         AbsorbExternalMove();
-        if (!m_layoutDirty) return;
+        if (!m_layoutDirty) return false;
         var pr = ParentRect();
         float w = pr.width * (m_anchorMax.X - m_anchorMin.X) + m_sizeDelta.X;
         float h = pr.height * (m_anchorMax.Y - m_anchorMin.Y) + m_sizeDelta.Y;
         var reference = AnchorReference(pr);
-        m_rect = new Rect(-m_pivot.X * w, -m_pivot.Y * h, w, h);
+        var rect = new Rect(-m_pivot.X * w, -m_pivot.Y * h, w, h);
+        bool rectChanged = rect != m_rect;
+        m_rect = rect;
         m_layoutDirty = false;
-        m_cornersDirty = true;
-        m_canvasRectValid = false;
         var local = new Vector3(reference.X + m_anchoredPosition.X, reference.Y + m_anchoredPosition.Y, m_writtenLocal.Z);
-        if (local != localPosition)
+        bool moved = local != localPosition;
+        if (moved)
         {
             m_writtenLocal = local;
             localPosition = local;
         }
+        if (rectChanged)
+        {
+            m_cornersDirty = true;
+            m_canvasRectValid = false;
+        }
+        if (rectChanged || moved) m_layoutVersion++;
+        return rectChanged;
     }
 
     private Rect ParentRect()
