@@ -115,6 +115,15 @@ public class DrawListTests : IDisposable
         m_host.Step();
         Assert.Equal(new[] { "low", "mid", "high" }, CanvasOrder());
         Assert.Equal(new[] { "mid.a", "popup.img", "plain.img", "mid.b" }, Names(mid));
+        Assert.Empty(Names(popup)); // nothing left over from when it drew on its own
+
+        // Switching a nested canvas off hides its subtree; switching a root off hides the whole tree.
+        plain.enabled = false;
+        m_host.Step();
+        Assert.Equal(new[] { "mid.a", "popup.img", "mid.b" }, Names(mid));
+        mid.enabled = false;
+        m_host.Step();
+        Assert.Equal(new[] { "low", "high" }, CanvasOrder());
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public class Canvas : UIBehaviour
     internal int m_discoveryIndex;
     internal Canvas? m_rootCanvas;
     internal int m_graphicCounter;
+    internal int m_drawnFrame = -1;
     internal bool m_warnedNoCamera;
 
     public Canvas() => m_drawList = new UIDrawList(this);
@@ -93,6 +94,21 @@ public class Canvas : UIBehaviour
             if (c != null) return c;
         }
         return null;
+    }
+
+    /// <summary>Whether any canvas, switched on or off, is above this one (a switched-off canvas hides its subtree).</summary>
+    internal static bool HasCanvasAbove(Canvas canvas)
+    {
+        for (var t = canvas.transform.parent; t != null; t = t.parent)
+        {
+            if (t is not RectTransform rt) continue;
+            var list = rt.m_ui;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is Canvas && !list[i].m_destroyed) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The nearest enabled canvas at or above <paramref name="t"/>.</summary>

@@ -79,10 +79,18 @@ public static class UISystem
         for (int i = 0; i < s_canvases.Count; i++)
         {
             var c = s_canvases[i];
-            if (!c.isLive || !c.hasRectTransform || Canvas.FindParentCanvas(c) != null) continue;
+            if (!c.isLive || !c.hasRectTransform || Canvas.HasCanvasAbove(c)) continue;
             ProcessRoot(c, dt, udt);
         }
         SortDrawOrder();
+        // A canvas that stopped drawing on its own keeps nothing from before.
+        for (int i = 0; i < s_canvases.Count; i++)
+        {
+            var c = s_canvases[i];
+            if (c.m_drawnFrame == s_layoutFrame || (c.drawList.commands.Length == 0 && c.m_raycastables.Count == 0)) continue;
+            c.drawList.Clear();
+            c.m_raycastables.Clear();
+        }
     }
 
     /// <summary>Brings layout and draw lists up to date now (for code that reads positions right after changing them).</summary>
@@ -235,6 +243,7 @@ public static class UISystem
         c.drawList.Clear();
         c.m_raycastables.Clear();
         c.m_graphicCounter = 0;
+        c.m_drawnFrame = s_layoutFrame;
         c.m_discoveryIndex = s_discovery++;
         s_drawOrder.Add(c);
     }
@@ -244,6 +253,11 @@ public static class UISystem
         node.EnsureLayout();
         var list = node.m_ui;
         bool hideGraphic = false, masks = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            // A switched-off canvas hides everything under it.
+            if (list[i] is Canvas off && !off.enabled && !off.m_destroyed) return;
+        }
         for (int i = 0; i < list.Count; i++)
         {
             var ui = list[i];
