@@ -8,5 +8,6 @@ public static class BenchCatalogue
         new("physics", PhysicsBench.Run),
         new("tweens", TweenBench.Run),
         new("save", SaveBench.Run),
+        new("animator", AnimatorSceneBench.Run),
     };
 }

@@ -17,7 +17,10 @@ public sealed record DesktopOptions
 
     public int seed { get; init; } = DefaultSeed;
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N]";
+    /// <summary>Runs the engine showcase scene instead of the game.</summary>
+    public bool showcase { get; init; }
+
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -61,6 +64,14 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { seed = seed };
+                    break;
+                case "--showcase":
+                    if (inline != null)
+                    {
+                        error = "--showcase takes no value";
+                        return false;
+                    }
+                    options = options with { showcase = true };
                     break;
                 default:
                     error = "unknown option '" + args[i] + "'";

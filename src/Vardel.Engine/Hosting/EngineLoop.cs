@@ -2,7 +2,7 @@ namespace Vardel.Engine;
 
 /// <summary>
 /// One frame of the game, the same for every host: scene load → input → fixed steps
-/// (physics, triggers, FixedUpdate) → Update → routines → tweens → LateUpdate →
+/// (physics, triggers, FixedUpdate) → Update → routines → tweens → animators → LateUpdate →
 /// end-of-frame routines and destroys. Drawing, if any, is the host's business afterwards.
 /// </summary>
 public sealed class EngineLoop
@@ -68,6 +68,7 @@ public sealed class EngineLoop
         World.RunPhase(World.Phase.Update);
         Routines.Tick(Coroutine.WaitKind.None);
         TweenEngine.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        AnimatorSystem.Update(Time.deltaTime, Time.unscaledDeltaTime);
         World.RunPhase(World.Phase.LateUpdate);
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
         World.ProcessDestroys();
@@ -108,6 +109,7 @@ public sealed class EngineLoop
         World.Reset();
         Routines.Reset();
         TweenEngine.Reset();
+        AnimatorSystem.Reset();
         PhysicsWorld.Reset();
         RenderRegistry.Reset();
         SceneManager.Reset();

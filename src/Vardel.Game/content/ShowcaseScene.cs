@@ -6,7 +6,7 @@ namespace Vardel;
 
 /// <summary>
 /// A night street with a few moving shapes under a portrait camera; a tap punches a shape.
-/// The stand-in first scene until the game has its own.
+/// The engine showcase, and the main scene's backdrop until the game has its levels.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -14,7 +14,8 @@ public static class ShowcaseScene
 
     public static SceneDefinition definition { get; } = new(Name, Build);
 
-    private static void Build(Scene scene)
+    /// <summary>Builds the street and its shapes into the scene being built.</summary>
+    public static void Build(Scene scene)
     {
         RenderSettings.ambientLight = ShowcasePalette.Ambient;
         RenderSettings.skyColor = ShowcasePalette.SkyTop;

@@ -7,7 +7,7 @@ public class ShowcaseSceneTests
 {
     private static HeadlessHost Boot()
     {
-        var host = new HeadlessHost(scenes: GameScenes.buildScenes, startScene: GameScenes.Showcase);
+        var host = new HeadlessHost(scenes: GameScenes.showcase);
         host.Step(0.2f);
         return host;
     }
