@@ -44,6 +44,24 @@ public class WorldSpaceCanvasTests : IDisposable
     }
 
     [Fact]
+    public void Switching_to_overlay_draws_in_screen_pixels_again()
+    {
+        m_world.renderMode = RenderMode.ScreenSpaceOverlay;
+        m_host.Step();
+        // Now a screen canvas: the stretched bar covers the screen, nothing projected is reused.
+        Near(Vector3.Zero, m_world.drawList.vertices[0].position);
+        Near(new Vector3(1080, 1920, 0), m_world.drawList.vertices[2].position);
+        Assert.Equal(new[] { "fighter canvas", "hud" }, CanvasNames()); // both overlays now: by sorting order
+    }
+
+    private static string[] CanvasNames()
+    {
+        var names = new List<string>();
+        foreach (var c in UISystem.canvasesInDrawOrder) names.Add(c.name);
+        return names.ToArray();
+    }
+
+    [Fact]
     public void World_space_graphics_catch_rays_through_the_camera()
     {
         Assert.True(UISystem.Raycast(new Vector2(540, 960), out var hit));

@@ -23,6 +23,7 @@ public abstract class Graphic : UIBehaviour, IColorTarget
     private int m_screenMeshVersion = -1;
     private Matrix4x4 m_screenMatrix;
     private Color m_screenTint;
+    private bool m_screenOverlay;
 
     // Colour transition (selectables): multiplied into the drawn colour, never into `color`.
     private Color m_tint = Color.white;
@@ -164,7 +165,7 @@ public abstract class Graphic : UIBehaviour, IColorTarget
         var mesh = GetMesh();
         var m = transform.localToWorldMatrix;
         // A world-space canvas moves with its camera, which nothing here tracks: always re-project it.
-        bool reuse = projector.renderMode == RenderMode.ScreenSpaceOverlay && m_screenMeshVersion == m_meshVersion
+        bool reuse = projector.renderMode == RenderMode.ScreenSpaceOverlay && m_screenOverlay && m_screenMeshVersion == m_meshVersion
             && m_screenMatrix == m && m_screenTint == tint;
         if (!reuse && !Project(mesh, m, projector, tint)) return;
         list.AppendMesh(new ReadOnlySpan<UIVertex>(m_screen, 0, m_screenCount), mesh.indices, mainTexture, clip, clipRect);
@@ -187,6 +188,7 @@ public abstract class Graphic : UIBehaviour, IColorTarget
         }
         m_screenCount = src.Length;
         m_screenMeshVersion = m_meshVersion;
+        m_screenOverlay = projector.renderMode == RenderMode.ScreenSpaceOverlay;
         m_screenMatrix = m;
         m_screenTint = tint;
         return true;

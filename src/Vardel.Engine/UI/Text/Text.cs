@@ -37,6 +37,7 @@ public class Text : Graphic, ILayoutElement
     private int m_screenLayoutVersion = -1;
     private Matrix4x4 m_screenMatrix;
     private Color m_screenTint;
+    private bool m_screenOverlay;
     private Color m_screenColor;
     private bool m_screenGradient;
     private VertexGradient m_screenGradientValue;
@@ -277,7 +278,7 @@ public class Text : Graphic, ILayoutElement
         var m = transform.localToWorldMatrix;
         var baseColor = color;
         // A world-space canvas moves with its camera, which nothing here tracks: always re-project it.
-        bool reuse = projector.renderMode == RenderMode.ScreenSpaceOverlay && m_screenLayoutVersion == m_layoutVersion
+        bool reuse = projector.renderMode == RenderMode.ScreenSpaceOverlay && m_screenOverlay && m_screenLayoutVersion == m_layoutVersion
             && m_screenMatrix == m && m_screenTint == tint && m_screenColor == baseColor
             && m_screenGradient == m_enableGradient && (!m_enableGradient || m_screenGradientValue == m_gradient);
         if (!reuse && !Project(m, projector, tint, baseColor)) return;
@@ -329,6 +330,7 @@ public class Text : Graphic, ILayoutElement
         }
         m_screenCount = n;
         m_screenLayoutVersion = m_layoutVersion;
+        m_screenOverlay = projector.renderMode == RenderMode.ScreenSpaceOverlay;
         m_screenMatrix = m;
         m_screenTint = tint;
         m_screenColor = baseColor;
