@@ -159,6 +159,25 @@ public class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void Finger_zero_taps_like_any_finger_and_then_keeps_hovering_as_the_mouse()
+    {
+        var button = Target("button", m_canvas.transform, 0, 0, 100, 50).gameObject.AddComponent<Presser>();
+        m_host.Step();
+        m_host.BeginTouch(new Vector2(10, 10));
+        m_host.Step();
+        Assert.True(m_events.IsPointerOverGameObject(0));
+        m_host.EndTouch(new Vector2(10, 10));
+        m_host.Step();
+        Assert.Equal(new[] { "button:enter", "button:down", "button:up", "button:click" }, s_log);
+        // The mouse is still over the button after the click; it exits when it moves away.
+        Assert.True(m_events.IsPointerOverGameObject(0));
+        m_host.loop.input.MouseMove(new Vector2(500, 500));
+        m_host.Step();
+        Assert.Equal("button:exit", s_log[^1]);
+        Assert.False(m_events.IsPointerOverGameObject());
+    }
+
+    [Fact]
     public void Events_bubble_to_the_nearest_parent_that_handles_them()
     {
         var card = Target("card", m_canvas.transform, 0, 0, 200, 200);
