@@ -70,6 +70,7 @@ public sealed class EngineLoop
         TweenEngine.Update(Time.deltaTime, Time.unscaledDeltaTime);
         AnimatorSystem.Update(Time.deltaTime, Time.unscaledDeltaTime);
         World.RunPhase(World.Phase.LateUpdate);
+        CameraBrains.Update(Time.deltaTime, Time.unscaledDeltaTime);
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
         World.ProcessDestroys();
         World.EndFrame();
@@ -112,6 +113,7 @@ public sealed class EngineLoop
         AnimatorSystem.Reset();
         PhysicsWorld.Reset();
         RenderRegistry.Reset();
+        CameraBrains.Reset();
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();
