@@ -2,7 +2,7 @@ namespace Vardel.Engine;
 
 /// <summary>
 /// One frame of the game, the same for every host: scene load → input → fixed steps
-/// (physics, triggers, FixedUpdate) → Update → routines → tweens → LateUpdate →
+/// (physics, triggers, FixedUpdate) → Update → routines → tweens → animators → LateUpdate →
 /// end-of-frame routines and destroys. Drawing, if any, is the host's business afterwards.
 /// </summary>
 public sealed class EngineLoop
