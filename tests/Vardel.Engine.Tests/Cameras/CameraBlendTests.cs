@@ -180,9 +180,11 @@ public class CameraBlendTests
         Near.Equal(new Vector3(20f, 90f, 30f), t.eulerAngles, 1e-2f);
         Assert.Equal(v.transform.rotation, v.state.rotation); // the virtual camera's own pose is unrolled
 
-        // The lens is written in place, as a roll tween does.
-        v.lens.dutch = 0f;
-        host.Step();
+        // The lens is written in place, so a tween can level the roll; it shows the same frame.
+        Tweens.To(v, static o => ((VirtualCamera)o).lens.dutch, static (o, d) => ((VirtualCamera)o).lens.dutch = d, 0f, 0.5f).SetEase(Ease.Linear);
+        host.StepFrames(2);
+        Near.Equal(15f, Rotation.Angle(v.transform.rotation, t.rotation), 1e-2f);
+        host.StepFrames(2);
         Near.Equal(0f, Rotation.Angle(v.transform.rotation, t.rotation), 1e-2f);
     }
 

@@ -103,6 +103,26 @@ public class VirtualCameraFollowTests
         Assert.True(paths[0][0] < 7f, "the camera lags a quarter second in");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Damping_stops_at_time_scale_zero_unless_the_brain_ignores_it(bool ignoreTimeScale)
+    {
+        using var host = CameraRig.Host();
+        var target = new GameObject("Target").transform;
+        var v = CameraRig.Vcam("Follow", 10, Vector3.Zero);
+        new CameraRig(CameraBlendStyle.Cut).brain.ignoreTimeScale = ignoreTimeScale;
+        v.follow = target;
+        v.followOffset = Vector3.Zero;
+        v.followDamping = new Vector3(0.5f);
+        host.Step();
+        Time.timeScale = 0f;
+        target.position = new Vector3(6, 0, 0); // a paused game can still move things, a revive for one
+        host.StepFrames(8);
+        if (ignoreTimeScale) Near.Equal(6f, v.state.position.X, 0.01f);
+        else Assert.Equal(Vector3.Zero, v.state.position);
+    }
+
     [Fact]
     public void Damping_is_measured_along_the_target_axes_in_target_space()
     {
