@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Vardel.Engine;
 
 /// <summary>
-/// A camera the brain can cut or blend to. Every frame a brain is enabled, after LateUpdate, it computes its
-/// <see cref="state"/>: with a <see cref="follow"/> target it sits at the target plus
-/// <see cref="followOffset"/> (damped per axis), with a <see cref="lookAt"/> target it faces it,
-/// and otherwise it takes its own transform's pose; a <see cref="CameraNoise"/> on the object
-/// then shakes it. Followed and aimed poses are written back to the transform (without noise).
+/// A camera the brain can cut or blend to. Every frame a brain is enabled, after LateUpdate,
+/// it computes its <see cref="state"/>: with a <see cref="follow"/> target it sits at the
+/// target plus <see cref="followOffset"/> (damped per axis), with a <see cref="lookAt"/> target
+/// it faces it, and otherwise it takes its own transform's pose; a <see cref="CameraNoise"/> on
+/// the object then shakes it. Followed and aimed poses are written back to the transform (without noise).
 /// <para>
 /// Enabled cameras on active objects compete for each brain: the highest <see cref="priority"/>
 /// is live; among equals, the one most recently enabled or raised.
