@@ -10,5 +10,6 @@ public static class BenchCatalogue
         new("save", SaveBench.Run),
         new("animator", AnimatorSceneBench.Run),
         new("ui", UISceneBench.Run),
+        new("cameras", CameraBench.Run),
     };
 }

@@ -71,6 +71,7 @@ public sealed class EngineLoop
         TweenEngine.Update(Time.deltaTime, Time.unscaledDeltaTime);
         AnimatorSystem.Update(Time.deltaTime, Time.unscaledDeltaTime);
         World.RunPhase(World.Phase.LateUpdate);
+        CameraBrains.Update(Time.deltaTime, Time.unscaledDeltaTime);
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
         World.ProcessDestroys();
         UISystem.Update();
@@ -115,6 +116,7 @@ public sealed class EngineLoop
         PhysicsWorld.Reset();
         RenderRegistry.Reset();
         UISystem.Reset();
+        CameraBrains.Reset();
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();
