@@ -68,6 +68,7 @@ public sealed class EngineLoop
         World.RunPhase(World.Phase.Update);
         Routines.Tick(Coroutine.WaitKind.None);
         TweenEngine.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        ParticleSystems.Update(Time.deltaTime, Time.unscaledDeltaTime);
         World.RunPhase(World.Phase.LateUpdate);
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
         World.ProcessDestroys();
@@ -108,6 +109,7 @@ public sealed class EngineLoop
         World.Reset();
         Routines.Reset();
         TweenEngine.Reset();
+        ParticleSystems.Reset();
         PhysicsWorld.Reset();
         SceneManager.Reset();
         Time.Reset();
