@@ -7,5 +7,6 @@ public static class BenchCatalogue
         new("engine", EngineSceneBench.Run),
         new("physics", PhysicsBench.Run),
         new("tweens", TweenBench.Run),
+        new("particles", ParticleBench.Run),
     };
 }

@@ -23,7 +23,7 @@ public sealed class Gradient
         m_alphaKeys = SortedCopy(alphaKeys);
     }
 
-    public GradientMode mode { get; set; } = GradientMode.Blend;
+    public GradientMode mode = GradientMode.Blend;
 
     /// <summary>A copy of the colour keys in time order; setting copies and sorts.</summary>
     public GradientColorKey[] colorKeys
@@ -53,8 +53,7 @@ public sealed class Gradient
     public Color Evaluate(float time)
     {
         var c = EvaluateColor(time);
-        c.a = EvaluateAlpha(time);
-        return c;
+        return new Color(c.r, c.g, c.b, EvaluateAlpha(time));
     }
 
     private Color EvaluateColor(float t)
@@ -62,16 +61,16 @@ public sealed class Gradient
         var keys = m_colorKeys;
         int n = keys.Length;
         if (n == 0) return Color.white;
-        if (n == 1 || !(t > keys[0].time)) return Opaque(keys[0].color);
-        if (t >= keys[n - 1].time) return Opaque(keys[n - 1].color);
+        if (n == 1 || !(t > keys[0].time)) return keys[0].color;
+        if (t >= keys[n - 1].time) return keys[n - 1].color;
         int i = 1;
         while (keys[i].time < t) i++;
+        if (mode == GradientMode.Fixed) return keys[t == keys[i].time ? i : i - 1].color;
         ref readonly var a = ref keys[i - 1];
-        if (mode == GradientMode.Fixed) return Opaque(keys[t == keys[i].time ? i : i - 1].color);
         ref readonly var b = ref keys[i];
         float span = b.time - a.time;
         float f = span > 0f ? (t - a.time) / span : 1f;
-        return Opaque(Color.LerpUnclamped(a.color, b.color, f));
+        return new Color(a.color.r + (b.color.r - a.color.r) * f, a.color.g + (b.color.g - a.color.g) * f, a.color.b + (b.color.b - a.color.b) * f);
     }
 
     private float EvaluateAlpha(float t)
@@ -83,15 +82,13 @@ public sealed class Gradient
         if (t >= keys[n - 1].time) return keys[n - 1].alpha;
         int i = 1;
         while (keys[i].time < t) i++;
-        ref readonly var a = ref keys[i - 1];
         if (mode == GradientMode.Fixed) return keys[t == keys[i].time ? i : i - 1].alpha;
+        ref readonly var a = ref keys[i - 1];
         ref readonly var b = ref keys[i];
         float span = b.time - a.time;
         float f = span > 0f ? (t - a.time) / span : 1f;
         return a.alpha + (b.alpha - a.alpha) * f;
     }
-
-    private static Color Opaque(Color c) => new(c.r, c.g, c.b, 1f);
 
     private static GradientColorKey[] SortedCopy(GradientColorKey[] keys)
     {

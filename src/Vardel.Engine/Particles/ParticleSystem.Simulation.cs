@@ -30,6 +30,7 @@ public sealed partial class ParticleSystem
     private Vector3 m_gravity;
     private Quaternion m_shapeRotation = Quaternion.Identity;
     private Quaternion m_velocityRotation = Quaternion.Identity;
+    private float m_dragMemoDrag = float.NaN, m_dragMemoDt = float.NaN, m_dragMemoFactor;
 
     private float cycleLength => MathF.Max(main.duration, MinDuration);
 
@@ -301,9 +302,7 @@ public sealed partial class ParticleSystem
         float t = p.age / p.startLifetime;
         uint seed = p.randomSeed;
 
-        var gm = main.gravityModifier;
-        float g = gm.mode == ParticleSystemCurveMode.Constant ? gm.constantMax
-            : gm.Evaluate(m_time / cycleLength, ParticleRandom.Hash01(seed, SaltGravity));
+        float g = Eval(main.gravityModifier, m_time / cycleLength, seed, SaltGravity);
         if (g != 0f)
         {
             // Exact for constant acceleration, so the path does not depend on the frame rate.
@@ -319,25 +318,27 @@ public sealed partial class ParticleSystem
         var lv = limitVelocityOverLifetime;
         if (lv.enabled && dt > 0f)
         {
-            float drag = lv.drag.Evaluate(t, ParticleRandom.Hash01(seed, SaltDrag));
-            if (drag > 0f) p.velocity *= MathF.Exp(-drag * dt);
-            float limit = MathF.Max(0f, lv.limit.Evaluate(t, ParticleRandom.Hash01(seed, SaltLimit)));
-            float speed = p.velocity.Length();
-            if (speed > limit)
+            float drag = Eval(lv.drag, t, seed, SaltDrag);
+            if (drag > 0f) p.velocity *= DragFactor(drag, dt);
+            float dampen = Mathf.Clamp01(lv.dampen);
+            if (dampen > 0f)
             {
-                float excess = (speed - limit) * MathF.Pow(1f - Mathf.Clamp01(lv.dampen), dt * 60f);
-                p.velocity *= (limit + excess) / speed;
+                float limit = MathF.Max(0f, Eval(lv.limit, t, seed, SaltLimit));
+                float speed2 = p.velocity.LengthSquared();
+                if (speed2 > limit * limit)
+                {
+                    float speed = MathF.Sqrt(speed2);
+                    float excess = dampen >= 1f ? 0f : (speed - limit) * MathF.Pow(1f - dampen, dt * 60f);
+                    p.velocity *= (limit + excess) / speed;
+                }
             }
         }
 
         var vol = velocityOverLifetime;
         if (vol.enabled)
         {
-            var v = new Vector3(
-                vol.x.Evaluate(t, ParticleRandom.Hash01(seed, SaltVelX)),
-                vol.y.Evaluate(t, ParticleRandom.Hash01(seed, SaltVelY)),
-                vol.z.Evaluate(t, ParticleRandom.Hash01(seed, SaltVelZ)));
-            v = Vector3.Transform(v, m_velocityRotation);
+            var v = new Vector3(Eval(vol.x, t, seed, SaltVelX), Eval(vol.y, t, seed, SaltVelY), Eval(vol.z, t, seed, SaltVelZ));
+            if (!m_velocityRotation.IsIdentity) v = Vector3.Transform(v, m_velocityRotation);
             p.animatedVelocity = v;
             p.position += v * dt;
         }
@@ -347,13 +348,40 @@ public sealed partial class ParticleSystem
         }
 
         var rol = rotationOverLifetime;
-        if (rol.enabled) p.rotation += rol.angularVelocity.Evaluate(t, ParticleRandom.Hash01(seed, SaltRotation)) * dt;
+        if (rol.enabled) p.rotation += Eval(rol.angularVelocity, t, seed, SaltRotation) * dt;
 
         var sol = sizeOverLifetime;
-        float sizeScale = sol.enabled ? sol.size.Evaluate(t, ParticleRandom.Hash01(seed, SaltSize)) : 1f;
-        p.size = p.startSize * sizeScale * m_sizeFactor;
+        p.size = p.startSize * m_sizeFactor * (sol.enabled ? Eval(sol.size, t, seed, SaltSize) : 1f);
 
         var col = colorOverLifetime;
-        p.color = col.enabled ? p.startColor * col.color.Evaluate(t, ParticleRandom.Hash01(seed, SaltColor)) : p.startColor;
+        if (!col.enabled)
+        {
+            p.color = p.startColor;
+            return;
+        }
+        ref readonly var grad = ref col.color;
+        float lerp = grad.mode is ParticleSystemGradientMode.TwoColors or ParticleSystemGradientMode.TwoGradients or ParticleSystemGradientMode.RandomColor
+            ? ParticleRandom.Hash01(seed, SaltColor) : 0f;
+        p.color = p.startColor * grad.Evaluate(t, lerp);
     }
+
+    // A constant drag over one step gives the same factor for every particle: work it out once.
+    private float DragFactor(float drag, float dt)
+    {
+        if (drag != m_dragMemoDrag || dt != m_dragMemoDt)
+        {
+            m_dragMemoDrag = drag;
+            m_dragMemoDt = dt;
+            m_dragMemoFactor = MathF.Exp(-drag * dt);
+        }
+        return m_dragMemoFactor;
+    }
+
+    // The per-particle random factor is hashed only for the modes that use it.
+    private static float Eval(in MinMaxCurve c, float t, uint seed, uint salt) => c.mode switch
+    {
+        ParticleSystemCurveMode.Constant => c.constantMax,
+        ParticleSystemCurveMode.Curve => c.Evaluate(t, 0f),
+        _ => c.Evaluate(t, ParticleRandom.Hash01(seed, salt)),
+    };
 }
