@@ -118,6 +118,7 @@ public sealed partial class ParticleSystem
             if (m_delayLeft > 0f) return;
         }
         float duration = cycleLength;
+        if (m_time > duration) m_time = duration; // the duration was shortened mid-cycle
         while (remaining > 0f && m_emitting)
         {
             float start = m_time;
@@ -159,7 +160,7 @@ public sealed partial class ParticleSystem
             while (cycles <= 0 || m_burstsFired[i] < cycles)
             {
                 float at = b.time + m_burstsFired[i] * interval;
-                if (at > end || at > duration) break;
+                if (at > end) break;
                 m_burstsFired[i]++;
                 if (b.probability < 1f && m_rng.NextFloat() >= b.probability) continue;
                 int n = (int)MathF.Round(b.count.Evaluate(at / duration, b.count.isRandom ? m_rng.NextFloat() : 0f));

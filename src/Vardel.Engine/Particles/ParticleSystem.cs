@@ -70,7 +70,10 @@ public sealed partial class ParticleSystem : Component
         }
     }
 
-    /// <summary>Starts (or resumes) the system and, by default, every particle system below it.</summary>
+    /// <summary>
+    /// Starts the system and, by default, every particle system below it: a paused one resumes, a
+    /// stopped or stopping one starts a new cycle (its dying particles live on), a playing one carries on.
+    /// </summary>
     public void Play(bool withChildren = true) => ApplyToTree(TreeOp.Play, withChildren, default, 0f, false);
 
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting) =>
@@ -144,7 +147,11 @@ public sealed partial class ParticleSystem : Component
     private void PlayOne()
     {
         m_stopActionPending = false;
-        if (m_state == State.Paused) m_state = State.Playing;
+        if (m_state == State.Paused)
+        {
+            m_state = State.Playing; // resumes where it was, emitting or not
+            return;
+        }
         if (m_state == State.Playing && m_emitting) return;
         // From stopped, or letting its last particles die: a new cycle from the start.
         m_state = State.Playing;

@@ -94,6 +94,45 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_system_paused_while_its_last_particles_die_resumes_without_emitting()
+    {
+        using var host = new HeadlessHost();
+        var ps = Stream();
+        host.Step(0.5f);
+        ps.Stop();
+        ps.Pause();
+        int left = ps.particleCount;
+        ps.Play();
+        Assert.True(ps.isPlaying);
+        Assert.False(ps.isEmitting);
+        host.Step(0.1f);
+        Assert.True(ps.particleCount < left);
+        ps.Play(); // a second Play starts a new cycle
+        Assert.True(ps.isEmitting);
+    }
+
+    [Fact]
+    public void Shortening_the_duration_mid_cycle_wraps_at_the_new_end()
+    {
+        using var host = new HeadlessHost();
+        var ps = Make(p =>
+        {
+            p.main.duration = 5f;
+            p.emission.rateOverTime = 30f;
+            p.emission.SetBursts(new ParticleSystemBurst(0.5f, 10));
+        });
+        host.Step(3f);
+        int before = ps.particleCount;
+        ps.main.duration = 1f;
+        host.Step();
+        Assert.True(ps.time < 0.1f, $"time {ps.time}");
+        Assert.InRange(ps.particleCount - before, 0, 2); // no flood of births for the lost time
+        Assert.All(Snapshot(ps), q => Assert.True(q.age <= 3.1f));
+        host.Step(0.5f);
+        Assert.InRange(ps.particleCount - before, 24, 27); // 15 from the rate and the burst of 10
+    }
+
+    [Fact]
     public void Simulate_fast_forwards_and_leaves_the_system_paused()
     {
         using var host = new HeadlessHost();
