@@ -7,6 +7,10 @@ public static class BenchCatalogue
         new("engine", EngineSceneBench.Run),
         new("physics", PhysicsBench.Run),
         new("tweens", TweenBench.Run),
+        new("save", SaveBench.Run),
+        new("animator", AnimatorSceneBench.Run),
+        new("ui", UISceneBench.Run),
+        new("cameras", CameraBench.Run),
         new("particles", ParticleBench.Run),
     };
 }

@@ -15,7 +15,7 @@ public static class GameBoot
     public static SceneDefinition[] Scenes(GameContent content) => new[]
     {
         new SceneDefinition(nameof(ASceneManager.Scene.InitScene), _ => BuildInitScene(content)),
-        new SceneDefinition(nameof(ASceneManager.Scene.MainScene), _ => BuildMainScene()),
+        new SceneDefinition(nameof(ASceneManager.Scene.MainScene), BuildMainScene),
     };
 
     private static void BuildInitScene(GameContent content)
@@ -34,8 +34,9 @@ public static class GameBoot
         new GameObject("InitSceneLoader").AddComponent<InitSceneLoader>();
     }
 
-    private static void BuildMainScene()
+    private static void BuildMainScene(Scene built)
     {
+        ShowcaseScene.Build(built);
         var scene = new Prefab("MainSceneManager", () =>
         {
             var root = new GameObject("MainSceneManager");

@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace Vardel.Desktop;
+
+/// <summary>What a run of the game was asked to do, from the command line.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultSeed = 12345;
+
+    /// <summary>Quit after this many frames (the normal quit path runs); null runs until the window closes.</summary>
+    public int? frames { get; init; }
+
+    /// <summary>Where to save the last drawn frame as a PNG.</summary>
+    public string? screenshot { get; init; }
+
+    public string? dataDir { get; init; }
+
+    public int seed { get; init; } = DefaultSeed;
+
+    /// <summary>Runs the engine showcase scene instead of the game.</summary>
+    public bool showcase { get; init; }
+
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase]";
+
+    /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string? inline = null;
+            int eq = flag.IndexOf('=');
+            if (flag.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = flag[(eq + 1)..];
+                flag = flag[..eq];
+            }
+            switch (flag)
+            {
+                case "--frames":
+                    if (!TakeValue(args, ref i, inline, flag, out var f, out error)) return false;
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = "--frames needs a whole number of at least 1, not '" + f + "'";
+                        return false;
+                    }
+                    options = options with { frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, inline, flag, out var shot, out error)) return false;
+                    options = options with { screenshot = shot };
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, inline, flag, out var dir, out error)) return false;
+                    options = options with { dataDir = dir };
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, inline, flag, out var s, out error)) return false;
+                    if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = "--seed needs a whole number, not '" + s + "'";
+                        return false;
+                    }
+                    options = options with { seed = seed };
+                    break;
+                case "--showcase":
+                    if (inline != null)
+                    {
+                        error = "--showcase takes no value";
+                        return false;
+                    }
+                    options = options with { showcase = true };
+                    break;
+                default:
+                    error = "unknown option '" + args[i] + "'";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inline, string flag, out string value, out string error)
+    {
+        error = "";
+        if (inline != null)
+        {
+            value = inline;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = "";
+            error = flag + " needs a value";
+            return false;
+        }
+        if (value.Length == 0)
+        {
+            error = flag + " needs a value";
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,20 @@
+using Vardel;
+using Vardel.Desktop;
+
+// Parse the flags, open the window, run the game. Everything else lives in the game and the host.
+var commandLine = new CommandLine(options =>
+{
+    IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
+    try
+    {
+        scenes = options.showcase ? GameScenes.showcase : GameScenes.Load();
+    }
+    catch (ContentException e)
+    {
+        Console.Error.WriteLine(CommandLine.ProgramName + ": the game's content cannot be loaded: " + e.Message);
+        return 1;
+    }
+    return new RaylibHost(options, scenes).Run();
+});
+commandLine.AddSubcommand("save show", SaveCommand.Usage, SaveCommand.Show);
+return commandLine.Run(args);

@@ -1,0 +1,164 @@
+using Raylib_cs;
+using Vardel.Engine;
+
+namespace Vardel.Desktop;
+
+/// <summary>
+/// The desktop window and its frame loop: feed input, size the screen, step the engine, then
+/// draw the render passes in order. Pauses on focus loss, runs the quit path on close.
+/// </summary>
+public sealed class RaylibHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Vardel";
+    public const int DefaultFrameRate = 60;
+
+    /// <summary>A stall longer than this (a drag of the window, a breakpoint) steps as this long.</summary>
+    public const float MaxFrameDelta = 0.1f;
+
+    private readonly DesktopOptions m_options;
+    private readonly IReadOnlyList<SceneDefinition> m_scenes;
+    private readonly List<IRenderPass> m_passes = new();
+    private bool m_hadFocus;
+    private int m_appliedFrameRate;
+
+    public RaylibHost(DesktopOptions options, IReadOnlyList<SceneDefinition> scenes)
+    {
+        m_options = options;
+        m_scenes = scenes;
+        AddPass(new MeshRenderPass());
+    }
+
+    /// <summary>Adds a layer to every frame (UI canvases, text); passes draw by ascending order.</summary>
+    public void AddPass(IRenderPass pass)
+    {
+        int i = 0;
+        while (i < m_passes.Count && m_passes[i].order <= pass.order) i++;
+        m_passes.Insert(i, pass);
+    }
+
+    public int Run()
+    {
+        Log.echoToConsole = true;
+        var loop = new EngineLoop(m_options.seed);
+        if (m_options.dataDir != null) Application.SetPersistentDataPath(m_options.dataDir);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window. Without a display, run under xvfb-run -a.");
+            return 1;
+        }
+        int exitCode = 0;
+        int loaded = 0;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            Raylib.SetWindowMinSize(180, 320);
+            ApplyFrameRate();
+            for (int i = 0; i < m_passes.Count; i++)
+            {
+                m_passes[i].Load();
+                loaded++;
+            }
+            SceneManager.SetBuildScenes(m_scenes);
+            SceneManager.LoadScene(0);
+            exitCode = RunFrames(loop);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("Vardel.Desktop: " + e.Message);
+            exitCode = 1;
+        }
+        finally
+        {
+            if (!loop.hasQuit) loop.Quit();
+            for (int i = loaded - 1; i >= 0; i--) m_passes[i].Unload();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private int RunFrames(EngineLoop loop)
+    {
+        var input = new RaylibInput(loop.input);
+        var stats = new FrameStats();
+        string? screenshot = m_options.screenshot;
+        bool captured = false;
+        int exitCode = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                loop.Quit();
+                break;
+            }
+            stats.BeginFrame();
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            Screen.SetSize(width, height);
+            UpdateFocus(loop);
+            input.Feed(height, width);
+            loop.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));
+            ApplyFrameRate();
+
+            bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value);
+            Raylib.BeginDrawing();
+            DrawPasses(width, height);
+            stats.EndWork();
+            if (last && screenshot != null)
+            {
+                captured = true;
+                if (!Save(screenshot)) exitCode = 1;
+            }
+            Raylib.EndDrawing();
+            stats.EndFrame();
+            if (last) break;
+        }
+        if (!loop.hasQuit) loop.Quit();
+        // Closed before the last frame: draw the final state once more for the picture.
+        if (screenshot != null && !captured)
+        {
+            Raylib.BeginDrawing();
+            DrawPasses(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!Save(screenshot)) exitCode = 1;
+            Raylib.EndDrawing();
+        }
+        Log.Info(stats.Summary());
+        return exitCode;
+    }
+
+    private void DrawPasses(int width, int height)
+    {
+        for (int i = 0; i < m_passes.Count; i++) m_passes[i].Draw(width, height);
+    }
+
+    private static bool Save(string path)
+    {
+        if (ScreenCapture.SavePng(path, out var error))
+        {
+            Log.Info("Screenshot saved to " + Path.GetFullPath(path));
+            return true;
+        }
+        Log.Error("Could not save the screenshot " + path + ": " + error);
+        return false;
+    }
+
+    // A window that never had focus (a bare X server has no window manager) has not lost it.
+    private void UpdateFocus(EngineLoop loop)
+    {
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (focused) m_hadFocus = true;
+        if (m_hadFocus && loop.isPaused == focused) loop.SetPaused(!focused);
+    }
+
+    private void ApplyFrameRate()
+    {
+        int rate = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+        if (rate == m_appliedFrameRate) return;
+        m_appliedFrameRate = rate;
+        Raylib.SetTargetFPS(rate);
+    }
+}

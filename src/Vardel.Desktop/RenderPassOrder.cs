@@ -1,0 +1,9 @@
+namespace Vardel.Desktop;
+
+/// <summary>Where the passes sit in a frame.</summary>
+public static class RenderPassOrder
+{
+    public const int Meshes = 0;
+    public const int Canvases = 100;
+    public const int Text = 200;
+}

@@ -1,0 +1,28 @@
+using Vardel;
+using Vardel.Engine;
+
+namespace Vardel.Desktop;
+
+/// <summary>`save show [--data-dir DIR]`: prints the save file and its backup, and whether each is valid.</summary>
+public static class SaveCommand
+{
+    public const string Usage = "[--data-dir DIR]";
+
+    public static int Show(IReadOnlyList<string> args)
+    {
+        string? dir = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--data-dir" && i + 1 < args.Count) dir = args[++i];
+            else
+            {
+                Console.Error.WriteLine(CommandLine.ProgramName + ": save show: unexpected '" + args[i] + "'");
+                Console.Error.WriteLine("usage: " + CommandLine.ProgramName + " save show " + Usage);
+                return CommandLine.UsageError;
+            }
+        }
+        if (dir != null) Application.SetPersistentDataPath(dir);
+        Console.WriteLine(SaveInspector.Describe(Application.persistentDataPath));
+        return 0;
+    }
+}
