@@ -2,7 +2,7 @@ namespace Vardel.Engine;
 
 /// <summary>
 /// A CPU particle emitter. Settings live in plain module fields; the system simulates once per
-/// frame (after the tweens) while its object is active, in game time or, with
+/// frame (after the tweens and animators) while its object is active, in game time or, with
 /// <see cref="ParticleMainModule.useUnscaledTime"/>, in unscaled time. Live particles sit in one
 /// array of <see cref="ParticleMainModule.maxParticles"/> and are removed by swapping with the last.
 /// <para>
@@ -11,6 +11,11 @@ namespace Vardel.Engine;
 /// it stops and runs its stop action once, waiting for its child systems to stop too, so a
 /// one-shot effect can clean itself up. Settings are read when used, so a system can be set up
 /// right after AddComponent even though it plays on awake.
+/// </para>
+/// <para>
+/// Play on awake starts the system alone (each child decides for itself) whenever its object
+/// becomes active; deactivation stops it and drops its particles. A system played while its
+/// object is inactive starts when the object becomes active.
 /// </para>
 /// </summary>
 public sealed partial class ParticleSystem : Component

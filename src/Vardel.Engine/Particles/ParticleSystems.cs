@@ -4,7 +4,7 @@ namespace Vardel.Engine;
 
 /// <summary>
 /// Every particle system whose object is active, stepped together once per frame by the loop
-/// (after the tweens). Systems leaving during the pass leave a hole that is closed afterwards,
+/// (after the tweens and animators). Systems leaving during the pass leave a hole that is closed afterwards,
 /// and systems joining during it first move on the next frame, so stop actions and callbacks
 /// may activate, deactivate and destroy freely.
 /// </summary>
