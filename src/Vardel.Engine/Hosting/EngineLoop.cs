@@ -71,6 +71,7 @@ public sealed class EngineLoop
         Routines.Tick(Coroutine.WaitKind.None);
         TweenEngine.Update(Time.deltaTime, Time.unscaledDeltaTime);
         AnimatorSystem.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        ParticleSystems.Update(Time.deltaTime, Time.unscaledDeltaTime);
         World.RunPhase(World.Phase.LateUpdate);
         CameraBrains.Update(Time.deltaTime, Time.unscaledDeltaTime);
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
@@ -114,6 +115,7 @@ public sealed class EngineLoop
         Routines.Reset();
         TweenEngine.Reset();
         AnimatorSystem.Reset();
+        ParticleSystems.Reset();
         PhysicsWorld.Reset();
         RenderRegistry.Reset();
         UISystem.Reset();
