@@ -3,7 +3,7 @@ namespace Vardel.Engine;
 /// <summary>
 /// One frame of the game, the same for every host: scene load → input → UI events → fixed
 /// steps (physics, triggers, FixedUpdate) → Update → routines → tweens → animators →
-/// LateUpdate → camera brains → end-of-frame routines and destroys → UI layout and draw lists.
+/// particles → LateUpdate → camera brains → end-of-frame routines and destroys → UI layout and draw lists.
 /// Drawing, if any, is the host's business afterwards.
 /// </summary>
 public sealed class EngineLoop
