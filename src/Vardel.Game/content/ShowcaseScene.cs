@@ -12,7 +12,8 @@ public static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
-    public static SceneDefinition definition { get; } = new(Name, Build);
+    // The effects only in the showcase itself, not behind the game's main scene.
+    public static SceneDefinition definition { get; } = new(Name, scene => { Build(scene); ShowcaseEffects.Build(Camera.main!); });
 
     /// <summary>Builds the street and its shapes into the scene being built.</summary>
     public static void Build(Scene scene)
