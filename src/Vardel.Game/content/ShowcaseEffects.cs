@@ -36,8 +36,9 @@ public static class ShowcaseEffects
     {
         var coins = System("Coin Fountain", null, ps =>
         {
-            ps.main.startLifetime = new MinMaxCurve(1.05f, 1.25f);
-            ps.main.startSpeed = new MinMaxCurve(5.2f, 6.6f);
+            // Short enough that even the slowest coin is gone by the time it falls back to the street.
+            ps.main.startLifetime = new MinMaxCurve(1f, 1.18f);
+            ps.main.startSpeed = new MinMaxCurve(5.8f, 6.8f);
             ps.main.startSize = new MinMaxCurve(0.28f, 0.36f);
             ps.main.startRotation = new MinMaxCurve(0f, 360f);
             ps.main.startColor = new MinMaxGradient(Gold, PaleGold);
@@ -102,12 +103,12 @@ public static class ShowcaseEffects
     /// </summary>
     public static ParticleSystem SpeedLines(Transform camera)
     {
-        var top = SpeedLineBand("Speed Lines", camera, 1.45f);
-        SpeedLineBand("Speed Lines Low", top.transform, -1.45f);
+        var top = SpeedLineBand("Speed Lines", camera, 1.35f);
+        SpeedLineBand("Speed Lines Low", top.transform, -1.35f);
         return top;
     }
 
-    // A slab at the right of the view, 3 to 5 units ahead, centred at <height> in the camera's space.
+    // A slab off the right of the view, 3.6 to 4.4 units ahead, 0.6 high round <height> in the camera's space.
     private static ParticleSystem SpeedLineBand(string name, Transform parent, float height)
     {
         var ps = System(name, parent, ps =>
@@ -123,7 +124,7 @@ public static class ShowcaseEffects
             ps.shape.shapeType = ParticleSystemShapeType.Box;
             // Emits along +Z turned to -X; the box is scaled before it is turned.
             ps.shape.rotation = new Vector3(0f, -90f, 0f);
-            ps.shape.scale = new Vector3(2f, 1f, 0.4f);
+            ps.shape.scale = new Vector3(0.8f, 0.6f, 0.4f);
             ps.shape.position = new Vector3(2.6f, height, 4f);
             ps.colorOverLifetime.enabled = true;
             ps.colorOverLifetime.color = FadeInOut();

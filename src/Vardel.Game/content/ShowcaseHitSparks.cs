@@ -17,6 +17,7 @@ public sealed class ShowcaseHitSparks : MonoBehaviour
     private readonly List<ShowcaseShape> m_shapes = new(8);
     private readonly List<int> m_seenPunches = new(8);
     private readonly ParticleSystem[] m_bursts = new ParticleSystem[PoolSize];
+    private readonly ParticleSystem[] m_streaks = new ParticleSystem[PoolSize];
     private readonly ParticleSystem[] m_chips = new ParticleSystem[PoolSize];
     private int m_next;
 
@@ -30,7 +31,7 @@ public sealed class ShowcaseHitSparks : MonoBehaviour
     {
         for (int i = 0; i < PoolSize; i++)
         {
-            m_bursts[i] = BuildBurst(transform, out m_chips[i]);
+            m_bursts[i] = BuildBurst(transform, out m_streaks[i], out m_chips[i]);
         }
     }
 
@@ -44,7 +45,7 @@ public sealed class ShowcaseHitSparks : MonoBehaviour
         }
     }
 
-    // After Update, so a punch from this frame's tap bursts in this frame.
+    // After Update, so this frame's taps have punched; the particles emitted now are drawn this frame.
     protected override void LateUpdate()
     {
         for (int i = 0; i < m_shapes.Count; i++)
@@ -78,13 +79,15 @@ public sealed class ShowcaseHitSparks : MonoBehaviour
         burst.transform.position = at;
         var chipColor = renderer.sharedMaterial != null ? renderer.sharedMaterial.color : Color.white;
         m_chips[slot].main.startColor = new MinMaxGradient(chipColor, Color.Lerp(chipColor, Color.white, 0.35f));
-        // Stop first: a burst still fading from an earlier punch starts a fresh cycle, its old particles live on.
-        burst.Stop();
-        burst.Play();
+        // Emitted at once rather than played, so they show in this very frame; a slot's older
+        // particles, if still alive, live on beside the new ones.
+        burst.Emit(1);
+        m_streaks[slot].Emit(SparkCount);
+        m_chips[slot].Emit(ChipCount);
         burstCount++;
     }
 
-    private static ParticleSystem BuildBurst(Transform parent, out ParticleSystem chips)
+    private static ParticleSystem BuildBurst(Transform parent, out ParticleSystem streaks, out ParticleSystem chips)
     {
         var flash = ShowcaseEffects.System("Hit Flash", parent, ps =>
         {
@@ -103,7 +106,7 @@ public sealed class ShowcaseHitSparks : MonoBehaviour
         });
         var root = flash.transform;
 
-        ShowcaseEffects.System("Hit Streaks", root, ps =>
+        streaks = ShowcaseEffects.System("Hit Streaks", root, ps =>
         {
             OneShot(ps, SparkCount, 0f);
             ps.main.startLifetime = new MinMaxCurve(0.18f, 0.42f);
@@ -147,15 +150,12 @@ public sealed class ShowcaseHitSparks : MonoBehaviour
         return flash;
     }
 
-    // Waits for a punch: one burst at the start of a short cycle, then the system stops.
+    // Silent until a punch emits into it; room for two bursts so a quick second punch of the slot keeps the first.
     private static void OneShot(ParticleSystem ps, int count, float lifetime)
     {
         ps.main.playOnAwake = false;
-        ps.main.looping = false;
-        ps.main.duration = 0.1f;
-        ps.main.maxParticles = count; // the array is sized to this at the first burst
+        ps.main.maxParticles = count * 2; // the array is sized to this at the first burst
         if (lifetime > 0f) ps.main.startLifetime = lifetime;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.SetBursts(new ParticleSystemBurst(0f, count));
+        ps.emission.enabled = false;
     }
 }
