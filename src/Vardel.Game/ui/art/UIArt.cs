@@ -14,6 +14,30 @@ public static class UIArt
     public const string Folder = "ui";
     public const string SpriteTableFile = "ui/sprites.json";
 
+    public const string ButtonBase = "button_base";
+    public const string ButtonFrame = "button_frame";
+    public const string ShineStreak = "shine_streak";
+    public const string BadgeDot = "badge_dot";
+    public const string ProgressFill = "progress_fill";
+    public const string Vignette = "vignette";
+    public const string GlowSoft = "glow_soft";
+    public const string IconVideo = "icon_video";
+    public const string IconClose = "icon_close";
+    public const string IconSettings = "icon_settings";
+    public const string IconShop = "icon_shop";
+    public const string IconHome = "icon_home";
+    public const string IconGift = "icon_gift";
+    public const string IconLock = "icon_lock";
+    public const string IconTick = "icon_tick";
+    public const string IconArrowLeft = "icon_arrow_left";
+    public const string IconArrowRight = "icon_arrow_right";
+    public const string IconSoundOn = "icon_sound_on";
+    public const string IconSoundOff = "icon_sound_off";
+    public const string IconVibration = "icon_vibration";
+    public const string IconUpgradeDamage = "icon_upgrade_damage";
+    public const string IconUpgradeHealth = "icon_upgrade_health";
+    public const string IconUpgradeMoney = "icon_upgrade_money";
+
     private static readonly Dictionary<string, Sprite> s_sprites = new(StringComparer.Ordinal);
     private static Dictionary<string, SpriteSettings>? s_settings;
 
