@@ -72,7 +72,7 @@ public static class PushButtonBuilder
         {
             skin.isPressableSkin = true;
             skin.m_pressableMovingPartRectTfm = face;
-            skin.m_pressablePartYPosesUpDown = new Vector2(0f, -PressDepth);
+            skin.m_pressablePartYPosesUpDown = new Vector2(face.anchoredPosition.Y, face.anchoredPosition.Y - PressDepth);
         }
 
         var frame = Child("Frame", face);
