@@ -60,6 +60,7 @@ public class ClickerController : Singleton<ClickerController>
     {
         base.Awake();
         if (!ReferenceEquals(instance, this)) return;
+        if (m_clickerFill.IsAlive()) m_clickerFill!.fillAmount = m_clickModifierValue;
         // The game manager's level start calls OnLevelStart once it exists.
         InputSwipeHandler.OnTap += OnTap;
     }
@@ -86,8 +87,10 @@ public class ClickerController : Singleton<ClickerController>
         if (m_timeSinceLastClick > m_timeTresholdToDecrease && m_clickModifierValue != 0f)
         {
             SetValue(m_clickModifierValue - dt * m_descreaseSpeedMultiplier * m_descreaseCurve.Evaluate(m_timeSinceLastClick));
-            // Pin the target to the drained value so the spring does not pull it back up.
+            // Pin the target to the drained value and stop the spring, so it does not pull the value
+            // back up (left-over velocity would lift an emptied gauge off 0 frame after frame).
             desiredClickModifierValue = m_clickModifierValue;
+            refVel = 0f;
         }
     }
 
