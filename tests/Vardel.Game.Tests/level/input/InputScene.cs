@@ -22,7 +22,7 @@ internal sealed class InputScene : IDisposable
     public readonly List<string> events = new();
     public int clicks;
 
-    public InputScene(bool withSlideArea = true)
+    public InputScene(bool withSlideArea = true, bool record = true)
     {
         var eventSystem = new GameObject("events");
         eventSystem.AddComponent<EventSystem>();
@@ -52,8 +52,11 @@ internal sealed class InputScene : IDisposable
         manager.m_customInputModule = module;
         input.AddComponent<InputSwipeHandler>();
 
-        InputSwipeHandler.OnTap += () => events.Add("tap");
-        InputSwipeHandler.OnSwipe += d => events.Add("swipe " + d);
+        if (record)
+        {
+            InputSwipeHandler.OnTap += () => events.Add("tap");
+            InputSwipeHandler.OnSwipe += d => events.Add("swipe " + d);
+        }
         // Raycasts hit what the canvases drew last frame.
         host.Step();
     }
