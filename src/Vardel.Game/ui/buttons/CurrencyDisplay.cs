@@ -19,8 +19,8 @@ public class CurrencyDisplay : MonoBehaviour
     public Image? m_outlineShadowImage;
     public Image? m_plusOutlineImage;
     public Image? m_plusOutlineShadowImage;
-    public UIEffectPlayer? m_loopParticleSystem;
-    public UIEffectPlayer? m_burstParticleSystem;
+    public ParticleSystem? m_loopParticleSystem;
+    public ParticleSystem? m_burstParticleSystem;
 
     public CurrencyAsset? CurrencyAsset
     {

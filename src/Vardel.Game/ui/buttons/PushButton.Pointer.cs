@@ -52,7 +52,7 @@ public partial class PushButton
         UISounds.PlayClickSound();
         onClick.Invoke();
         AnalyticsManager.SendEvent("button_clicked", new Dictionary<string, object> { ["button_name"] = gameObject.name }, false);
-        onSelectionHaptic?.Invoke();
+        HapticPlayer.PlayGlobalHaptic(HapticTypes.Selection, false);
         if (m_bounceOnClick) OnClickBounce();
     }
 

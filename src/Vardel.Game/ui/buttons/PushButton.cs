@@ -13,9 +13,6 @@ public partial class PushButton : Selectable, IPointerClickHandler, ISubmitHandl
     public event Action<bool>? onInteractableChangeAction;
     public readonly UIEvent onClick = new();
 
-    /// <summary>Raised on every click for the selection haptic; the haptic player subscribes.</summary>
-    public static event Action? onSelectionHaptic;
-
     public RectTransform? graphicContainer;
     public Text[] m_titleTmpArray = [];
     public Image[] m_titleIcons = [];
@@ -45,8 +42,6 @@ public partial class PushButton : Selectable, IPointerClickHandler, ISubmitHandl
     private bool m_subscribedToAds;
     private bool m_hasStarted;
     private Action<bool>? m_onAvailabilityChange;
-
-    static PushButton() => EngineLoop.onReset += () => onSelectionHaptic = null;
 
     public PushButton() => transition = Transition.None; // buttons show their state through the veil
 

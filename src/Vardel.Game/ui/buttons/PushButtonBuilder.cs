@@ -206,14 +206,12 @@ public static class PushButtonBuilder
             img.color = ExtendedColor.AccentYellow.WithAlpha(0.8f);
             img.raycastTarget = false;
             skin.m_unlockFXGO = fx.gameObject;
-            var ps = Child("UnlockParticles", fx);
-            skin.m_unlockPS = ps.gameObject.AddComponent<UIEffectPlayer>();
+            skin.m_unlockPS = Particles(Child("UnlockParticles", fx), 24, ExtendedColor.AccentYellow);
             fx.gameObject.SetActive(false);
         }
         if (o.clickParticles)
         {
-            var ps = Child("ClickParticles", skinRt);
-            skin.clickParticleSystem = ps.gameObject.AddComponent<UIEffectPlayer>();
+            skin.clickParticleSystem = Particles(Child("ClickParticles", skinRt), 12, Color.white);
         }
 
         var button = rootGo.AddComponent<SkinnedPushButton>();
@@ -261,6 +259,24 @@ public static class PushButtonBuilder
             rt.offsetMax = Vector2.Zero;
         }
         return rt;
+    }
+
+    /// <summary>A one-shot burst of sparks in real time, waiting to be played.</summary>
+    private static ParticleSystem Particles(RectTransform rt, int count, Color color)
+    {
+        var ps = rt.gameObject.AddComponent<ParticleSystem>();
+        ps.main.playOnAwake = false;
+        ps.main.looping = false;
+        ps.main.duration = 0.5f;
+        ps.main.useUnscaledTime = true;
+        ps.main.startLifetime = 0.6f;
+        ps.main.startSpeed = 300f;
+        ps.main.startSize = 18f;
+        ps.main.startColor = color;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.SetBursts(new ParticleSystemBurst(0f, count));
+        ps.render.textureKey = UIArt.GetSprite(UIArt.GlowSoft).texture;
+        return ps;
     }
 
     private static VardelImage Image(RectTransform rt, string art)

@@ -61,11 +61,11 @@ public partial class PushButtonSkin : MonoBehaviour
     public float m_pressDuration = 0.35f;
 
     public Graphic[] m_underColorImgs = [];
-    public UIEffectPlayer? clickParticleSystem;
+    public ParticleSystem? clickParticleSystem;
     public bool m_useLoopParticleSystem;
-    public UIEffectPlayer? loopParticleSystem;
-    public UIEffectPlayer? currencyLoopParticleSystem;
-    public UIEffectPlayer? currencyBurstParticleSystem;
+    public ParticleSystem? loopParticleSystem;
+    public ParticleSystem? currencyLoopParticleSystem;
+    public ParticleSystem? currencyBurstParticleSystem;
 
     public Graphic? m_scrollShineImage;
     public Vector2 m_scrollShineStartPos;
@@ -98,7 +98,7 @@ public partial class PushButtonSkin : MonoBehaviour
     public float m_selectorOffset;
     public GameObject[] m_equippedTickGOArray = [];
     public GameObject? m_unlockFXGO;
-    public UIEffectPlayer? m_unlockPS;
+    public ParticleSystem? m_unlockPS;
     public GameObject[] m_adGOArray = [];
 
     private SkinnedPushButton? m_button;

@@ -54,9 +54,9 @@ public partial class SkinnedPushButton : PushButton
     public Sprite? ConfigTitleIconSprite { get => m_configTitleIconSprite; set => m_configTitleIconSprite = value; }
     public Sprite? ConfigTitleIconOutlineSprite { get => m_configTitleIconOutlineSprite; set => m_configTitleIconOutlineSprite = value; }
 
-    public UIEffectPlayer? ClickParticleSystem => m_skin?.clickParticleSystem;
-    public UIEffectPlayer? CurrencyLoopParticleSystem => m_skin?.currencyLoopParticleSystem;
-    public UIEffectPlayer? CurrencyBurstParticleSystem => m_skin?.currencyBurstParticleSystem;
+    public ParticleSystem? ClickParticleSystem => m_skin?.clickParticleSystem;
+    public ParticleSystem? CurrencyLoopParticleSystem => m_skin?.currencyLoopParticleSystem;
+    public ParticleSystem? CurrencyBurstParticleSystem => m_skin?.currencyBurstParticleSystem;
 
     /// <summary>The currency of the counter; setting it sets every currency icon of the skin.</summary>
     public CurrencyAsset? CurrencyAsset

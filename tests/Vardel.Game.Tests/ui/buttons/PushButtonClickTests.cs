@@ -12,11 +12,20 @@ public sealed class PushButtonClickTests : IDisposable
     public PushButtonClickTests()
     {
         UISounds.onPlayClick += key => m_log.Add("sound:" + key);
-        PushButton.onSelectionHaptic += () => m_log.Add("haptic");
+        Log.onLine += OnLine;
         AnalyticsManager.UseSinks(new LogSink(m_log, m_rig.analytics), new core.RecordingAnalyticsSink());
     }
 
-    public void Dispose() => m_rig.Dispose();
+    public void Dispose()
+    {
+        Log.onLine -= OnLine;
+        m_rig.Dispose();
+    }
+
+    private void OnLine(LogLevel level, string line)
+    {
+        if (line.StartsWith("Haptic ")) m_log.Add(line);
+    }
 
     /// <summary>Notes each event in the shared log and keeps it in the rig's recorder.</summary>
     private sealed class LogSink(List<string> log, core.RecordingAnalyticsSink inner) : IAnalyticsSink
@@ -46,7 +55,8 @@ public sealed class PushButtonClickTests : IDisposable
     {
         Button();
         m_rig.host.Tap(s_at);
-        Assert.Equal(["sound:UIClick", "listener", "event:button_clicked", "haptic"], m_log);
+        Assert.Equal(["sound:UIClick", "listener", "event:button_clicked", "Haptic Selection"], m_log);
+        Assert.Equal(HapticTypes.Selection, HapticDevice.lastPulse);
         var e = Assert.Single(m_rig.analytics.events);
         Assert.Equal("button_clicked", e.name);
         Assert.Equal(new Dictionary<string, object> { ["button_name"] = "Play Button" }, e.properties);
@@ -70,6 +80,7 @@ public sealed class PushButtonClickTests : IDisposable
         b.OnSubmit(new BaseEventData(EventSystem.current));
         Assert.Empty(m_log);
         Assert.Empty(m_rig.analytics.events);
+        Assert.Equal(0, HapticDevice.pulseCount);
     }
 
     [Fact]

@@ -150,7 +150,7 @@ public sealed class SkinnedPushButtonTests : IDisposable
         var b = Make(new PushButtonBuilder.Options { title = "NEW", unlockEffect = true });
         var skin = b.Skin!;
         var log = new List<(string what, float at)>();
-        skin.onUnlockAnimationSetInteractableAction += () => log.Add(("interactable", Time.unscaledTime));
+        skin.onUnlockAnimationSetInteractableAction += () => log.Add((skin.m_unlockPS!.isPlaying ? "interactable+sparks" : "interactable", Time.unscaledTime));
         skin.onUnlockAnimationFinishedAction += () => log.Add(("finished", Time.unscaledTime));
         Time.timeScale = 0f;
 
@@ -164,10 +164,9 @@ public sealed class SkinnedPushButtonTests : IDisposable
         start = Time.unscaledTime;
         m_rig.host.Step(2f);
 
-        Assert.Equal(["interactable", "finished"], log.Select(l => l.what));
+        Assert.Equal(["interactable+sparks", "finished"], log.Select(l => l.what));
         Assert.InRange(log[0].at - start, 0.7f, 0.8f);
         Assert.InRange(log[1].at - log[0].at, 0.53f, 0.6f);
-        Assert.Equal(1, skin.m_unlockPS!.playCount);
         Assert.False(skin.m_unlockFXGO.activeSelf);
         Assert.False(skin.isUnlockAnimationRunning);
         Assert.Equal(Vector3.One, skin.transform.localScale);
@@ -226,8 +225,10 @@ public sealed class SkinnedPushButtonTests : IDisposable
         var mark = Part<Transform>(b, "VideoMark").gameObject;
         Assert.True(mark.activeSelf);
         Assert.True(b.interactable);
+        Assert.False(b.ClickParticleSystem!.isPlaying);
         m_rig.host.Tap(s_at);
-        Assert.Equal(1, b.ClickParticleSystem!.playCount);
+        Assert.True(b.ClickParticleSystem.isPlaying);
+        Assert.True(b.ClickParticleSystem.particleCount > 0);
         b.AdButton = false;
         Assert.False(mark.activeSelf);
     }
