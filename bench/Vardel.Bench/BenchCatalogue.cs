@@ -9,5 +9,6 @@ public static class BenchCatalogue
         new("tweens", TweenBench.Run),
         new("save", SaveBench.Run),
         new("animator", AnimatorSceneBench.Run),
+        new("fighters", FighterVisualBench.Run),
     };
 }
