@@ -10,5 +10,8 @@ public static class BenchCatalogue
         new("save", SaveBench.Run),
         new("animator", AnimatorSceneBench.Run),
         new("fighters", FighterVisualBench.Run),
+        new("ui", UISceneBench.Run),
+        new("cameras", CameraBench.Run),
+        new("particles", ParticleBench.Run),
     };
 }

@@ -1,9 +1,10 @@
 namespace Vardel.Engine;
 
 /// <summary>
-/// One frame of the game, the same for every host: scene load → input → fixed steps
-/// (physics, triggers, FixedUpdate) → Update → routines → tweens → LateUpdate →
-/// end-of-frame routines and destroys. Drawing, if any, is the host's business afterwards.
+/// One frame of the game, the same for every host: scene load → input → UI events → fixed
+/// steps (physics, triggers, FixedUpdate) → Update → routines → tweens → animators →
+/// particles → LateUpdate → camera brains → end-of-frame routines and destroys → UI layout and draw lists.
+/// Drawing, if any, is the host's business afterwards.
 /// </summary>
 public sealed class EngineLoop
 {
@@ -42,6 +43,7 @@ public sealed class EngineLoop
 
         SceneManager.ProcessPendingLoad();
         Input.BeginFrame(input);
+        UISystem.ProcessEvents();
         World.RunPendingStarts();
 
         m_fixedAccumulator += Time.deltaTime;
@@ -69,9 +71,12 @@ public sealed class EngineLoop
         Routines.Tick(Coroutine.WaitKind.None);
         TweenEngine.Update(Time.deltaTime, Time.unscaledDeltaTime);
         AnimatorSystem.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        ParticleSystems.Update(Time.deltaTime, Time.unscaledDeltaTime);
         World.RunPhase(World.Phase.LateUpdate);
+        CameraBrains.Update(Time.deltaTime, Time.unscaledDeltaTime);
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
         World.ProcessDestroys();
+        UISystem.Update();
         World.EndFrame();
         Routines.EndFrame();
 
@@ -110,8 +115,11 @@ public sealed class EngineLoop
         Routines.Reset();
         TweenEngine.Reset();
         AnimatorSystem.Reset();
+        ParticleSystems.Reset();
         PhysicsWorld.Reset();
         RenderRegistry.Reset();
+        UISystem.Reset();
+        CameraBrains.Reset();
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();

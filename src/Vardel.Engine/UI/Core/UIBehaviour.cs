@@ -1,0 +1,41 @@
+namespace Vardel.Engine;
+
+/// <summary>
+/// Base of the UI components. They live on objects made with
+/// <c>GameObject.Create&lt;RectTransform&gt;(name)</c>; the rect keeps a list of them so the UI
+/// update finds graphics, groups and layout without searching component lists.
+/// </summary>
+public abstract class UIBehaviour : MonoBehaviour
+{
+    private RectTransform? m_rectTransform;
+
+    /// <summary>The object's rect transform; a UI component on a plain transform is an authoring error.</summary>
+    public RectTransform rectTransform =>
+        m_rectTransform ?? throw new InvalidOperationException(GetType().Name + " on '" + name + "' has no RectTransform: make UI objects with GameObject.Create<RectTransform>(name).");
+
+    internal bool hasRectTransform => m_rectTransform != null;
+
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        m_rectTransform = transform as RectTransform;
+        if (m_rectTransform != null) m_rectTransform.m_ui.Add(this);
+        else if (requiresRectTransform) Log.Error(GetType().Name + " on '" + name + "' needs a RectTransform: make UI objects with GameObject.Create<RectTransform>(name). It will not be laid out or drawn.");
+        OnUIAttached();
+    }
+
+    internal override void OnComponentDestroyed()
+    {
+        base.OnComponentDestroyed();
+        m_rectTransform?.m_ui.Remove(this);
+    }
+
+    /// <summary>Whether this component only makes sense on a rect (graphics, layout); the event system does not need one.</summary>
+    internal virtual bool requiresRectTransform => true;
+
+    /// <summary>Called right after the component is added, for registration with the UI system.</summary>
+    internal virtual void OnUIAttached() { }
+
+    /// <summary>Live and not destroyed: what the UI update and the event system act on.</summary>
+    internal bool isLive => isActiveAndEnabled && !m_destroyed;
+}
