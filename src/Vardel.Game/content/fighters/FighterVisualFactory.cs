@@ -5,9 +5,10 @@ namespace Vardel;
 
 /// <summary>
 /// Builds fighter visuals from looks: the humanoid rig with a low-poly mesh on every bone, an
-/// animator playing the animation set's controller, the character visual wired to the set and
-/// to a hit point per attack kind and side, the event router, and the instanced renderer with
-/// the colour, outline and highlight properties. Templates are cached per look.
+/// animator playing the animation set's controller, the character visual wired to the set, to a
+/// hit point per attack kind and side and to its particle effects, the event router with its
+/// footstep dust, and the instanced renderer with the colour, outline and highlight properties.
+/// Templates are cached per look.
 /// </summary>
 public static class FighterVisualFactory
 {
@@ -90,6 +91,10 @@ public static class FighterVisualFactory
 
         var events = root.AddComponent<AnimationEventCallback>();
         events.animator = animator;
+        events.m_footstepPS = FighterEffects.AddFootstepDust(root.transform);
+        visual.m_hitParticleSystem = new Prefab?[] { FighterEffects.hits[0], FighterEffects.hits[1], FighterEffects.hits[2] };
+        visual.m_levelUpParticleSystem = FighterEffects.levelUp;
+        visual.m_destroyEffectPrefab = FighterEffects.destroy;
         root.AddComponent<AnimatorIKDelegate>();
 
         var instanced = root.AddComponent<InstancedRenderer>();

@@ -23,8 +23,8 @@ public sealed class AnimationEventCallback : MonoBehaviour, IAnimationEventRecei
 
     static AnimationEventCallback() => EngineLoop.onReset += () => onHapticRequested = null;
 
-    /// <summary>The footstep effect, spawned at the model's feet.</summary>
-    internal Prefab? m_footstepPS;
+    /// <summary>The footstep effect on the model, played once per step.</summary>
+    internal ParticleSystem? m_footstepPS;
     public Animator? animator;
     public List<string> callbackKeys = new();
     public List<Action?> callbacks = new();
@@ -52,7 +52,7 @@ public sealed class AnimationEventCallback : MonoBehaviour, IAnimationEventRecei
         if (animator == null || animator.GetFloat(s_movementSpeedHash) < MinMovementSpeed) return;
         if (Time.time - m_lastFootStepTime <= MinFootstepInterval) return;
         m_lastFootStepTime = Time.time;
-        if (m_footstepPS != null) Instantiate(m_footstepPS, transform.position, System.Numerics.Quaternion.Identity, CharacterVisual.s_hitEffectParent);
+        if (m_footstepPS.IsAlive()) m_footstepPS!.Play();
     }
 
     public void PlayHaptic(HapticChooser chooser) => PlayHaptic(chooser.hapticType);

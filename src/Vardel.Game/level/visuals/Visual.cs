@@ -38,8 +38,9 @@ public class Visual : MonoBehaviour
     public virtual void PlayDestroyEffect()
     {
         if (m_destroyEffectPrefab == null) return;
-        // Spawned outside the visual so it outlives it; a particle effect plays when it is activated.
-        Instantiate(m_destroyEffectPrefab, transform.position, System.Numerics.Quaternion.Identity, s_effectParent);
+        // Spawned outside the visual so it outlives it.
+        var effect = Instantiate(m_destroyEffectPrefab, transform.position, System.Numerics.Quaternion.Identity, s_effectParent);
+        effect.GetComponent<ParticleSystem>()?.Play();
     }
 
     public virtual void TakeHit(AnimationClipSettings settings, Action? onComplete) { }

@@ -4,7 +4,7 @@ namespace Vardel.Game.Tests.level.visuals;
 
 public class AnimationEventCallbackTests
 {
-    private static (AnimationEventCallback router, Animator animator, CountingPrefab footstep) Build()
+    private static (AnimationEventCallback router, Animator animator, ParticleSystem footstep) Build()
     {
         var go = new GameObject("Model");
         go.SetActive(false);
@@ -13,8 +13,15 @@ public class AnimationEventCallbackTests
         animator.runtimeAnimatorController = set.controller;
         var router = go.AddComponent<AnimationEventCallback>();
         router.animator = animator;
-        var footstep = new CountingPrefab("Footstep");
-        router.m_footstepPS = footstep.prefab;
+        // One particle per play that outlives the short cycle, so the count is the number of plays.
+        var footstep = go.AddComponent<ParticleSystem>();
+        footstep.main.playOnAwake = false;
+        footstep.main.looping = false;
+        footstep.main.duration = 0.01f;
+        footstep.main.startLifetime = 100f;
+        footstep.emission.rateOverTime = 0f;
+        footstep.emission.SetBursts(new ParticleSystemBurst(0f, 1));
+        router.m_footstepPS = footstep;
         go.SetActive(true);
         return (router, animator, footstep);
     }
@@ -22,25 +29,28 @@ public class AnimationEventCallbackTests
     [Fact]
     public void Footsteps_need_movement_and_are_at_least_a_fifth_of_a_second_apart()
     {
-        using var host = new HeadlessHost(frameDelta: 0.05f);
+        using var host = new HeadlessHost(frameDelta: 1f / 32f);
         var (router, animator, footstep) = Build();
         var e = new AnimationEvent(0f, nameof(AnimationEventCallback.PlayFootStepEffects));
 
         animator.SetFloat("MovementSpeed", 0.04f);
         router.OnAnimationEvent(e);
-        Assert.Empty(footstep.spawned);
+        host.Step();
+        Assert.Equal(0, footstep.particleCount);
 
         animator.SetFloat("MovementSpeed", 0.05f);
         router.OnAnimationEvent(e);
-        Assert.Single(footstep.spawned);
+        host.Step();
+        Assert.Equal(1, footstep.particleCount);
 
-        host.StepFrames(4);      // exactly 0.2 s later: still too soon
+        host.StepFrames(5);      // 0.1875 s after that step: too soon
         router.OnAnimationEvent(e);
-        Assert.Single(footstep.spawned);
+        host.Step();
+        Assert.Equal(1, footstep.particleCount);
 
-        host.Step();             // 0.25 s
-        router.OnAnimationEvent(e);
-        Assert.Equal(2, footstep.spawned.Count);
+        router.OnAnimationEvent(e); // 0.21875 s
+        host.Step();
+        Assert.Equal(2, footstep.particleCount);
     }
 
     [Fact]

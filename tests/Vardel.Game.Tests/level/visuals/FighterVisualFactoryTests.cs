@@ -72,6 +72,35 @@ public class FighterVisualFactoryTests
     }
 
     [Fact]
+    public void Impacts_level_ups_and_footsteps_play_particle_effects_that_clean_up_after_themselves()
+    {
+        using var host = new HeadlessHost();
+        var level = new GameObject("Level").transform;
+        CharacterVisual.s_hitEffectParent = level;
+        var v = FighterVisualFactory.Build(FighterLookCatalogue.Heavy, null, s_set);
+        v.SetFight(true);
+        host.Step(0.6f);
+
+        v.PlayAnimation("Kick left 1", true, null, null);
+        Assert.True(host.StepUntil(() => level.childCount == 1, 1f));
+        var spark = level.GetChild(0).GetComponent<ParticleSystem>()!;
+        host.Step();
+        Assert.True(spark.particleCount >= 20, "the big impact of a kick");
+        Assert.True(host.StepUntil(() => level.childCount == 0, 2f), "the spark destroys itself");
+
+        v.LevelUpFx();
+        var ring = v.transform.GetChild(v.transform.childCount - 1).GetComponent<ParticleSystem>()!;
+        host.Step();
+        Assert.True(ring.isPlaying && ring.particleCount > 0);
+
+        var dust = v.GetComponent<AnimationEventCallback>()!.m_footstepPS!;
+        v.SetFight(false);
+        v.SyncMovementAnimSpeed(1f);
+        host.Step(1.5f);
+        Assert.True(dust.isPlaying || dust.particleCount > 0, "running kicks up dust");
+    }
+
+    [Fact]
     public void Per_object_colour_and_outline_reach_every_part_of_one_fighter_only()
     {
         using var host = new HeadlessHost();
