@@ -64,10 +64,13 @@ internal static class FighterModelBuilder
     {
         var b = new LowPolyMeshBuilder();
         float s = S(p), g = look.girth;
+        // Under a jacket or waistcoat the top of the trousers stays well inside the hem (no flicker
+        // where two cloths would meet); a tucked shirt goes under the belt instead.
+        float inner = look.top == FighterLook.Top.Shirt ? 1f : 0.88f;
         var rings = new[]
         {
-            new Ring(new Vector3(0f, p.waistHeight + 0.02f * s, 0f), 0.15f * s * g, 0.11f * s * (0.6f + 0.4f * g)),
-            new Ring(new Vector3(0f, -0.02f * s, 0f), 0.165f * s * g, 0.115f * s * (0.6f + 0.4f * g)),
+            new Ring(new Vector3(0f, p.waistHeight + 0.02f * s, 0f), 0.15f * s * g * inner, 0.11f * s * (0.6f + 0.4f * g) * inner),
+            new Ring(new Vector3(0f, -0.02f * s, 0f), 0.165f * s * g * (0.5f + 0.5f * inner), 0.115f * s * (0.6f + 0.4f * g) * (0.5f + 0.5f * inner)),
             new Ring(new Vector3(0f, -0.12f * s, -0.005f), 0.14f * s * g, 0.1f * s * (0.6f + 0.4f * g)),
         };
         b.Loft(rings, 8, look.trousers, stripeColor: look.stripes, stripes: 1, stripeWidth: 0.12f);
@@ -96,7 +99,7 @@ internal static class FighterModelBuilder
         float hem = tucked ? -0.08f * s : -0.19f * s;
         var rings = new[]
         {
-            new Ring(new Vector3(0f, hem, 0f), 0.16f * s * g, 0.118f * s * depth + belly * 0.6f),
+            new Ring(new Vector3(0f, hem, 0f), (tucked ? 0.16f : 0.175f) * s * g, (tucked ? 0.118f : 0.128f) * s * depth + belly * 0.6f),
             new Ring(new Vector3(0f, 0.02f * s, 0.01f + belly * 0.5f), 0.155f * s * g, 0.116f * s * depth + belly),
             new Ring(new Vector3(0f, 0.27f * T, 0.012f + belly * 0.4f), 0.18f * s * g, 0.132f * s * depth + belly * 0.8f),
             new Ring(new Vector3(0f, 0.78f * T, 0.008f), 0.2f * s * (0.7f + 0.3f * g), 0.13f * s * depth),

@@ -63,8 +63,8 @@ public static class FighterShowcase
         shading.SetActive(true);
 
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        camGo.transform.position = new Vector3(0f, 3.4f, -6.6f);
-        camGo.transform.LookAt(new Vector3(0f, 1.0f, 2.3f));
+        camGo.transform.position = new Vector3(0f, 3.1f, -6.3f);
+        camGo.transform.LookAt(new Vector3(0f, 0.95f, 2.4f));
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 50f;
         cam.nearClipPlane = 0.3f;
@@ -82,9 +82,9 @@ public static class FighterShowcase
         var set = FighterVisualFactory.animationSet;
         var looks = FighterLookCatalogue.all;
         // Three ranks, the camera above them looking down a little so the back ranks show over the front one.
-        Place(looks[0], new Vector3(-1.25f, 0f, 0f), faceRight: true, 0, set);
+        Place(looks[0], new Vector3(-1.15f, 0f, 0f), faceRight: true, 0, set);
         Place(looks[2], new Vector3(0f, 0f, 0f), faceRight: false, 3, set);
-        Place(looks[1], new Vector3(1.25f, 0f, 0f), faceRight: true, 6, set);
+        Place(looks[1], new Vector3(1.15f, 0f, 0f), faceRight: true, 6, set);
         Place(looks[3], new Vector3(-0.7f, 0f, 2.4f), faceRight: false, 9, set);
         Place(looks[4], new Vector3(0.7f, 0f, 2.4f), faceRight: true, 12, set);
         Place(looks[5], new Vector3(-0.75f, 0f, 4.8f), faceRight: false, 15, set);
