@@ -2,8 +2,8 @@ using Vardel.Engine;
 
 namespace Vardel;
 
-/// <summary>An authored haptic pattern, handed to animation events that play haptics.</summary>
-public sealed class HapticChooser : MonoBehaviour
+/// <summary>Names a haptic pattern for an animation event to play.</summary>
+public class HapticChooser : MonoBehaviour
 {
     public HapticTypes hapticType = HapticTypes.LightImpact;
 }

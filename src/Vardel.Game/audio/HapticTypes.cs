@@ -1,6 +1,6 @@
 namespace Vardel;
 
-/// <summary>The named haptic patterns of the haptics layer.</summary>
+/// <summary>The haptic patterns the haptics layer knows.</summary>
 public enum HapticTypes
 {
     Selection = 0,
