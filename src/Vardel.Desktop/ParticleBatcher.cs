@@ -8,7 +8,7 @@ namespace Vardel.Desktop;
 /// pass: systems by ascending sorting order, farther ones first within an order; particles in the
 /// order their sort mode asks for; quads into one reused vertex array, handed to a sink as runs
 /// of equal texture and blend whenever the array fills and once at the end. Allocates only when
-/// a scratch array has to grow.
+/// a scratch array has to grow. Systems on UI rects are left to the canvas renderer.
 /// </summary>
 internal sealed class ParticleBatcher
 {
@@ -76,6 +76,8 @@ internal sealed class ParticleBatcher
         {
             var ps = systems[i];
             if (ps.particleCount == 0 || (cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
+            // A system on a UI rect lives in canvas units and sorts with the UI: the canvas renderer's to draw.
+            if (ps.transform is RectTransform) continue;
             if (n == m_systems.Length) Array.Resize(ref m_systems, n * 2);
             var e = new Entry { system = ps, order = ps.render.sortingOrder, depth = view.DepthKey(ps.transform.position) };
             // Insertion keeps equal systems in registry order, so the picture does not flicker.

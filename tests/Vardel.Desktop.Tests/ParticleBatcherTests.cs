@@ -188,7 +188,7 @@ public class ParticleBatcherTests
     }
 
     [Fact]
-    public void Systems_off_the_cameras_layers_and_particles_that_do_not_show_give_the_sink_nothing()
+    public void Systems_off_the_cameras_layers_on_UI_rects_and_particles_that_do_not_show_give_the_sink_nothing()
     {
         using var host = new HeadlessHost();
         var hidden = Emitted(Vector3.Zero, 3);
@@ -196,6 +196,15 @@ public class ParticleBatcherTests
         Emitted(Vector3.Zero, 3, ps => ps.render.materialColor = new Color(1f, 1f, 1f, 0f));
         Emitted(Vector3.Zero, 3, ps => ps.main.startColor = Color.clear);
         Emitted(Vector3.Zero, 3, ps => ps.main.startSize = 0f);
+        // A UI effect: in canvas units, drawn with the UI.
+        var ui = GameObject.Create<RectTransform>("button sparks");
+        ui.SetActive(false);
+        var uiPs = ui.AddComponent<ParticleSystem>();
+        uiPs.main.startSpeed = 0f;
+        uiPs.emission.rateOverTime = 0f;
+        ui.SetActive(true);
+        uiPs.Emit(3);
+        Assert.Equal(3, uiPs.particleCount);
 
         var sink = new RecordingSink();
         var batcher = new ParticleBatcher();
