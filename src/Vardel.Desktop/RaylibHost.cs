@@ -28,6 +28,7 @@ public sealed class RaylibHost
         m_options = options;
         m_scenes = scenes;
         AddPass(new MeshRenderPass());
+        AddPass(new UIRenderPass());
     }
 
     /// <summary>Adds a layer to every frame (UI canvases, text); passes draw by ascending order.</summary>

@@ -6,13 +6,20 @@ namespace Vardel;
 
 /// <summary>
 /// A night street with a few moving shapes under a portrait camera; a tap punches a shape.
-/// The engine showcase, and the main scene's backdrop until the game has its levels.
+/// The engine showcase (with a small UI overlay), and the main scene's backdrop until the game
+/// has its levels.
 /// </summary>
 public static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
-    public static SceneDefinition definition { get; } = new(Name, Build);
+    /// <summary>The showcase on its own: the street with a small UI overlay on top.</summary>
+    public static SceneDefinition definition { get; } = new(Name, BuildWithOverlay);
+
+    /// <summary>The sliced sprite the overlay's panel and button are drawn with.</summary>
+    public const string PanelSpritePath = "ui/rounded-panel.png";
+
+    public const string ButtonLabel = "PUNCH ALL";
 
     /// <summary>Builds the street and its shapes into the scene being built.</summary>
     public static void Build(Scene scene)
@@ -51,6 +58,90 @@ public static class ShowcaseScene
         picker.Add(Shape("Sphere", PrimitiveType.Sphere, ShowcasePalette.Amber, new Vector3(1.15f, 0.5f, -1.6f), ShowcaseMotion.Kind.Hop, 0.8f));
         picker.Add(Shape("Capsule", PrimitiveType.Capsule, ShowcasePalette.Teal, new Vector3(-1.4f, 1f, 1.4f), ShowcaseMotion.Kind.Sway, 0.8f));
         picker.Add(Shape("Cylinder", PrimitiveType.Cylinder, ShowcasePalette.Violet, new Vector3(1.4f, 1f, 1.4f), ShowcaseMotion.Kind.Breathe, 0.9f));
+    }
+
+    private static void BuildWithOverlay(Scene scene)
+    {
+        Build(scene);
+        BuildOverlay();
+    }
+
+    /// <summary>
+    /// A title in the display face, a line in the text face, and a sliced panel at the bottom
+    /// holding a gradient text and a button that punches every shape.
+    /// </summary>
+    private static Canvas BuildOverlay()
+    {
+        var go = GameObject.Create<RectTransform>("Overlay");
+        var canvas = go.AddComponent<Canvas>();
+        go.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        new GameObject("Event System").AddComponent<EventSystem>();
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+
+        var title = Node<Text>("Title", go.transform, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -50f), new Vector2(-80f, 190f), top);
+        title.font = Font.display;
+        title.text = "VARDEL";
+        title.fontSize = 150f;
+        title.alignment = TextAnchor.MiddleCenter;
+        title.color = ShowcasePalette.Lamp;
+        title.raycastTarget = false;
+
+        var subtitle = Node<Text>("Subtitle", go.transform, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -240f), new Vector2(-80f, 60f), top);
+        subtitle.text = "Engine showcase: tap a shape to punch it";
+        subtitle.fontSize = 40f;
+        subtitle.alignment = TextAnchor.MiddleCenter;
+        subtitle.color = new Color(0.86f, 0.84f, 0.92f, 1f);
+        subtitle.raycastTarget = false;
+
+        var sprite = Sprite.Load(PanelSpritePath, new Vector4(36f, 36f, 36f, 36f));
+        var panel = Node<Image>("Panel", go.transform, bottom, bottom, new Vector2(0f, 40f), new Vector2(980f, 330f), bottom);
+        panel.sprite = sprite;
+        panel.type = Image.Type.Sliced;
+        panel.color = new Color(0.16f, 0.13f, 0.26f, 0.92f);
+
+        var slogan = Node<Text>("Slogan", panel.transform, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -24f), new Vector2(-60f, 110f), top);
+        slogan.font = Font.display;
+        slogan.text = "THE NIGHT SHIFT";
+        slogan.fontSize = 84f;
+        slogan.alignment = TextAnchor.MiddleCenter;
+        slogan.SetVerticalGradient(new Color(1f, 0.9f, 0.35f, 1f), new Color(0.95f, 0.22f, 0.12f, 1f));
+        slogan.raycastTarget = false;
+
+        var image = Node<Image>("Punch Button", panel.transform, bottom, bottom, new Vector2(0f, 40f), new Vector2(560f, 140f), bottom);
+        image.sprite = sprite;
+        image.type = Image.Type.Sliced;
+        image.color = ShowcasePalette.Amber;
+        var button = image.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddListener(PunchAll);
+
+        var label = Node<Text>("Label", image.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f));
+        label.font = Font.display;
+        label.text = ButtonLabel;
+        label.fontSize = 68f;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.color = new Color(0.16f, 0.09f, 0.04f, 1f);
+        label.raycastTarget = false;
+        return canvas;
+    }
+
+    private static void PunchAll()
+    {
+        foreach (var shape in EngineObject.FindObjectsOfType<ShowcaseShape>()) shape.Punch();
+    }
+
+    private static T Node<T>(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2 pivot)
+        where T : Component, new()
+    {
+        var rt = (RectTransform)GameObject.Create<RectTransform>(name).transform;
+        rt.SetParent(parent, false);
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt.gameObject.AddComponent<T>();
     }
 
     private static MeshRenderer Solid(string name, Mesh mesh, Shader shader, Color color, Vector3 position)
