@@ -1,3 +1,4 @@
+using Vardel.Engine.Tests.UI;
 using System.Numerics;
 using Vardel.Engine;
 
@@ -13,8 +14,8 @@ public static class UISceneBench
     public static IEnumerable<FrameBench.Result> Run()
     {
         using var host = new HeadlessHost();
-        var scene = new UIBenchScene();
-        var p = UIBenchScene.sliderCentre;
+        var scene = new UIStressScene();
+        var p = UIStressScene.sliderCentre;
         host.Step();
         host.BeginTouch(p, 1);
         int frame = 0;
