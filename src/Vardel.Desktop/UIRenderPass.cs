@@ -32,13 +32,10 @@ internal sealed class UIRenderPass : IRenderPass
 
     public int glyphsDrawn { get; private set; }
 
-    public TextureCache textures => m_textures;
-
-    public FontAtlasCache fonts => m_fonts;
-
     public void Load()
     {
         m_shader = UIShader.Load();
+        m_shader.BindSamplers();
         m_textures.Load();
         m_stream.Load(m_shader);
     }
@@ -65,14 +62,13 @@ internal sealed class UIRenderPass : IRenderPass
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
         Rlgl.EnableShader(shader.id);
         shader.Set(shader.screen, new Vector2(width, height));
-        shader.Set(shader.texture, 0);
 
         for (int c = 0; c < canvases.Length; c++) DrawCanvas(canvases[c], toFramebuffer);
         m_stream.Flush();
 
+        m_stream.EndFrame();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        Rlgl.DisableTexture();
         Rlgl.DisableScissorTest();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
@@ -111,10 +107,8 @@ internal sealed class UIRenderPass : IRenderPass
             if (cmd.clip && !ToScissor(cmd.clipRect, toFramebuffer, ref state)) continue;
             if (cmd.kind == UIDrawCommand.Kind.Triangles)
             {
-                state.texture = m_textures.Get(cmd.texture);
-                state.straightAlpha = false;
                 m_stream.SetState(state);
-                DrawTriangles(vertices, indices, cmd);
+                DrawTriangles(vertices, indices, cmd, m_textures.Get(cmd.texture));
             }
             else if (cmd.font != null)
             {
@@ -143,13 +137,14 @@ internal sealed class UIRenderPass : IRenderPass
         return true;
     }
 
-    private void DrawTriangles(ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, in UIDrawCommand cmd)
+    private void DrawTriangles(ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, in UIDrawCommand cmd, uint texture)
     {
         if (cmd.indexCount == 0 || cmd.vertexCount == 0) return;
         var verts = vertices.Slice(cmd.vertexStart, cmd.vertexCount);
         var idx = indices.Slice(cmd.indexStart, cmd.indexCount);
         if (m_stream.Reserve(verts.Length, idx.Length))
         {
+            m_stream.Begin(texture);
             int first = m_stream.AddVertices(verts);
             m_stream.AddIndices(idx, first - cmd.vertexStart);
             return;
@@ -159,6 +154,7 @@ internal sealed class UIRenderPass : IRenderPass
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
             m_stream.Reserve(3, 3);
+            m_stream.Begin(texture);
             int a = m_stream.AddVertices(vertices.Slice(idx[t], 1));
             m_stream.AddVertices(vertices.Slice(idx[t + 1], 1));
             m_stream.AddVertices(vertices.Slice(idx[t + 2], 1));
@@ -166,7 +162,7 @@ internal sealed class UIRenderPass : IRenderPass
         }
     }
 
-    private void DrawGlyphs(ReadOnlySpan<UIGlyph> glyphs, FontFace face, UIVertexStream.State state, float toPixels)
+    private void DrawGlyphs(ReadOnlySpan<UIGlyph> glyphs, FontFace face, in UIVertexStream.State state, float toPixels)
     {
         var metrics = face.metrics;
         bool world = m_camera != null;
@@ -174,7 +170,7 @@ internal sealed class UIRenderPass : IRenderPass
         FontAtlas? atlas = null;
         float scale = 1f;
         bool snapped = false;
-        state.straightAlpha = true;
+        m_stream.SetState(state);
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
@@ -193,13 +189,12 @@ internal sealed class UIRenderPass : IRenderPass
                 // A resting size has an atlas of its own: draw it texel for pixel.
                 snapped = !face.isDefault && atlas.rasterSize == FontAtlasCache.ExactSize(pixels);
                 scale = (snapped ? 1f : pixels / atlas.rasterSize) / toPixels;
-                state.texture = atlas.textureId;
             }
             if (atlas == null) continue;
             ref readonly var ag = ref atlas.glyphs[slot];
             if (!ag.present) continue;
             if (!m_stream.Reserve(4, 6)) continue;
-            m_stream.SetState(state);
+            m_stream.Begin(atlas.textureId);
             EmitGlyph(g, ag, atlas, metrics, scale, snapped && !world && g.rotation == 0f, toPixels);
             glyphsDrawn++;
         }

@@ -12,6 +12,8 @@ namespace Vardel.Desktop;
 /// <item>2 normal slot: the outline colour, four normalised bytes (RGBA)</item>
 /// <item>3 colour: the vertex colour, four normalised bytes</item>
 /// <item>4 tangent slot: the adjustment (hue shift, saturation, value, greyscale)</item>
+/// <item>5 texcoord2 slot: which of the <see cref="TextureUnits"/> bound textures the vertex samples
+/// (from a buffer of its own), so a draw call can mix sprites and font atlases</item>
 /// </list>
 /// The texel's darks take the outline colour and its lights the vertex colour (a duotone: a
 /// black or clear outline is a plain tint). Then the hue turns by the shift (in turns, 1 = a
@@ -26,6 +28,13 @@ internal sealed class UIShader
     public const int OutlineSlot = 2;
     public const int ColorSlot = 3;
     public const int AdjustSlot = 4;
+    public const int TextureSlot = 5;
+
+    /// <summary>
+    /// Textures one draw call can sample from: enough for sprites and a couple of font sizes to
+    /// share a call, few enough that picking one stays two branches deep.
+    /// </summary>
+    public const int TextureUnits = 4;
 
     private const string VertexSource = """
         #version 330
@@ -34,12 +43,14 @@ internal sealed class UIShader
         layout(location = 2) in vec4 vertexOutline;
         layout(location = 3) in vec4 vertexColor;
         layout(location = 4) in vec4 vertexAdjust;
+        layout(location = 5) in float vertexTexture;
         uniform vec2 u_screen;   // the size the positions are measured in
         uniform vec3 u_depth;    // clip z = x * distance + y; z = 1 for a perspective camera (w = distance)
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec4 fragOutline;
         out vec4 fragAdjust;
+        flat out int fragTexture;
         void main()
         {
             vec2 ndc = vertexPosition.xy / u_screen * 2.0 - 1.0;
@@ -51,6 +62,7 @@ internal sealed class UIShader
             fragColor = vertexColor;
             fragOutline = vertexOutline;
             fragAdjust = vertexAdjust;
+            fragTexture = int(vertexTexture + 0.5);
         }
         """;
 
@@ -60,9 +72,16 @@ internal sealed class UIShader
         in vec4 fragColor;
         in vec4 fragOutline;
         in vec4 fragAdjust;
-        uniform sampler2D texture0;
-        uniform float u_straightAlpha; // 1: the texture is not premultiplied (font atlases)
+        flat in int fragTexture;
+        @SAMPLERS@
         out vec4 finalColor;
+
+        // GLSL 3.30 indexes sampler arrays by constants only: pick by a tree of ifs. The index
+        // is the same over a whole triangle.
+        vec4 sampleTexture(int i, vec2 uv)
+        {
+            @PICK@
+        }
 
         vec3 rgb2hsv(vec3 c)
         {
@@ -82,8 +101,10 @@ internal sealed class UIShader
 
         void main()
         {
-            vec4 t = texture(texture0, fragTexCoord);
-            vec3 texel = u_straightAlpha > 0.5 ? t.rgb : (t.a > 0.0 ? t.rgb / t.a : vec3(0.0));
+            // Sprites are premultiplied; font atlases are white with straight alpha, which the
+            // clamp turns back into white, so one path serves both.
+            vec4 t = sampleTexture(fragTexture, fragTexCoord);
+            vec3 texel = t.a > 0.0 ? min(t.rgb / t.a, vec3(1.0)) : vec3(0.0);
             vec3 c = mix(fragOutline.rgb * fragOutline.a, fragColor.rgb, texel);
             vec4 k = fragAdjust;
             // Interpolation may nudge a flat neutral value by an ulp: compare with a tolerance.
@@ -107,23 +128,50 @@ internal sealed class UIShader
         this.shader = shader;
         screen = Raylib.GetShaderLocation(shader, "u_screen");
         depth = Raylib.GetShaderLocation(shader, "u_depth");
-        straightAlpha = Raylib.GetShaderLocation(shader, "u_straightAlpha");
-        texture = Raylib.GetShaderLocation(shader, "texture0");
+        for (int i = 0; i < TextureUnits; i++) m_textures[i] = Raylib.GetShaderLocation(shader, "texture" + i);
     }
+
+    private readonly int[] m_textures = new int[TextureUnits];
 
     public Shader shader { get; }
     public uint id => shader.Id;
     public int screen { get; }
     public int depth { get; }
-    public int straightAlpha { get; }
-    public int texture { get; }
+
+    /// <summary>Points each sampler at its texture unit (once: the program keeps it).</summary>
+    public void BindSamplers()
+    {
+        Rlgl.EnableShader(shader.Id);
+        for (int i = 0; i < TextureUnits; i++) Set(m_textures[i], i);
+        Rlgl.DisableShader();
+    }
 
     public static UIShader Load()
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var samplers = new System.Text.StringBuilder();
+        for (int i = 0; i < TextureUnits; i++) samplers.Append("uniform sampler2D texture").Append(i).Append(";\n");
+        var pick = new System.Text.StringBuilder();
+        Pick(pick, 0, TextureUnits - 1);
+        var fragment = FragmentSource.Replace("@SAMPLERS@", samplers.ToString()).Replace("@PICK@", pick.ToString());
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The UI shader did not compile; see the raylib log above");
         return new UIShader(shader);
+    }
+
+    private static void Pick(System.Text.StringBuilder sb, int lo, int hi)
+    {
+        if (lo == hi)
+        {
+            sb.Append("return texture(texture").Append(lo).Append(", uv);\n");
+            return;
+        }
+        int mid = (lo + hi) / 2;
+        sb.Append("if (i <= ").Append(mid).Append(") {\n");
+        Pick(sb, lo, mid);
+        sb.Append("} else {\n");
+        Pick(sb, mid + 1, hi);
+        sb.Append("}\n");
     }
 
     public unsafe void Set(int location, Vector2 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec2, 1);

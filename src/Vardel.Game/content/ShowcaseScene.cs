@@ -19,8 +19,6 @@ public static class ShowcaseScene
     /// <summary>The sliced sprite the overlay's panel and button are drawn with.</summary>
     public const string PanelSpritePath = "ui/rounded-panel.png";
 
-    public const string ButtonLabel = "PUNCH ALL";
-
     /// <summary>Builds the street and its shapes into the scene being built.</summary>
     public static void Build(Scene scene)
     {
@@ -118,7 +116,7 @@ public static class ShowcaseScene
 
         var label = Node<Text>("Label", image.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f));
         label.font = Font.display;
-        label.text = ButtonLabel;
+        label.text = "PUNCH ALL";
         label.fontSize = 68f;
         label.alignment = TextAnchor.MiddleCenter;
         label.color = new Color(0.16f, 0.09f, 0.04f, 1f);
