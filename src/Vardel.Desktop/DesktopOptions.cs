@@ -20,10 +20,13 @@ public sealed record DesktopOptions
     /// <summary>Runs the engine showcase scene instead of the game.</summary>
     public bool showcase { get; init; }
 
+    /// <summary>Runs the fighter look test bed instead of the game.</summary>
+    public bool fighters { get; init; }
+
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--size WxH]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--size WxH]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -86,6 +89,14 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { windowSize = (w, h) };
+                    break;
+                case "--fighters":
+                    if (inline != null)
+                    {
+                        error = "--fighters takes no value";
+                        return false;
+                    }
+                    options = options with { fighters = true };
                     break;
                 default:
                     error = "unknown option '" + args[i] + "'";
