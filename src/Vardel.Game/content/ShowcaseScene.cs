@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vardel.Engine;
+using Vardel.UI;
 using Random = Vardel.Engine.Random;
 
 namespace Vardel;
@@ -15,9 +16,6 @@ public static class ShowcaseScene
 
     /// <summary>The showcase on its own: the street with a small UI overlay on top.</summary>
     public static SceneDefinition definition { get; } = new(Name, BuildWithOverlay);
-
-    /// <summary>The sliced sprite the overlay's panel and button are drawn with.</summary>
-    public const string PanelSpritePath = "ui/rounded-panel.png";
 
     /// <summary>Builds the street and its shapes into the scene being built.</summary>
     public static void Build(Scene scene)
@@ -92,11 +90,8 @@ public static class ShowcaseScene
         subtitle.color = new Color(0.86f, 0.84f, 0.92f, 1f);
         subtitle.raycastTarget = false;
 
-        var sprite = Sprite.Load(PanelSpritePath, new Vector4(36f, 36f, 36f, 36f));
         var panel = Node<Image>("Panel", go.transform, bottom, bottom, new Vector2(0f, 40f), new Vector2(980f, 330f), bottom);
-        panel.sprite = sprite;
-        panel.type = Image.Type.Sliced;
-        panel.color = new Color(0.16f, 0.13f, 0.26f, 0.92f);
+        Framed(panel, new Color(0.16f, 0.13f, 0.26f, 0.92f), new Color(0.55f, 0.45f, 0.85f, 1f));
 
         var slogan = Node<Text>("Slogan", panel.transform, new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -24f), new Vector2(-60f, 110f), top);
         slogan.font = Font.display;
@@ -107,9 +102,7 @@ public static class ShowcaseScene
         slogan.raycastTarget = false;
 
         var image = Node<Image>("Punch Button", panel.transform, bottom, bottom, new Vector2(0f, 40f), new Vector2(560f, 140f), bottom);
-        image.sprite = sprite;
-        image.type = Image.Type.Sliced;
-        image.color = ShowcasePalette.Amber;
+        Framed(image, ShowcasePalette.Amber, new Color(0.16f, 0.09f, 0.04f, 1f));
         var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddListener(PunchAll);
@@ -122,6 +115,19 @@ public static class ShowcaseScene
         label.color = new Color(0.16f, 0.09f, 0.04f, 1f);
         label.raycastTarget = false;
         return canvas;
+    }
+
+    // The shipped rounded base in one colour, its outline ring over it in another.
+    private static void Framed(Image image, Color fill, Color frame)
+    {
+        image.sprite = UIArt.GetSprite(UIArt.ButtonBase);
+        image.type = Image.Type.Sliced;
+        image.color = fill;
+        var ring = Node<Image>("Frame", image.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f));
+        ring.sprite = UIArt.GetSprite(UIArt.ButtonFrame);
+        ring.type = Image.Type.Sliced;
+        ring.color = frame;
+        ring.raycastTarget = false;
     }
 
     private static void PunchAll()
