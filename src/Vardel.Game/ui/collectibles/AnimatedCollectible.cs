@@ -215,5 +215,11 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
         }
     }
 
-    public void OnElementWasPutInPool() { }
+    public void OnElementWasPutInPool()
+    {
+        // Sent back mid-flight (a level change), it must not come out shrunk or still flying.
+        if (!m_collecting) return;
+        m_collecting = false;
+        transform.localScale = m_initialScale;
+    }
 }
