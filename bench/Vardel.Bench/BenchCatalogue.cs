@@ -11,6 +11,7 @@ public static class BenchCatalogue
         new("animator", AnimatorSceneBench.Run),
         new("ui", UISceneBench.Run),
         new("cameras", CameraBench.Run),
+        new("coins", CoinsBench.Run),
         new("particles", ParticleBench.Run),
     };
 }
