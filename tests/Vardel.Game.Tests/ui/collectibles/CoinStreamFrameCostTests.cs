@@ -11,6 +11,7 @@ public sealed class CoinStreamFrameCostTests
     {
         public Transform? player;
         public CurrencyAsset? currency;
+        public CurrencyAsset? gold;
         public FighterCanvas? canvas;
         private readonly Queue<(AnimatedCollectible coin, int sendFrame)> m_dropped = new(32);
         private int m_frame;
@@ -22,7 +23,8 @@ public sealed class CoinStreamFrameCostTests
             {
                 var coin = AnimatedCollectiblePool.Instance!.GetElement()!;
                 coin.SpawnOnPosition(new Vector3(2f, 1.5f, 0f));
-                coin.SetValue(currency!, 1f);
+                // One coin in five is gold: coins change currency from one use to the next.
+                coin.SetValue(m_frame % 20 == 0 ? gold! : currency!, 1f);
                 m_dropped.Enqueue((coin, m_frame + 20));
             }
             while (m_dropped.Count > 0 && m_dropped.Peek().sendFrame <= m_frame) m_dropped.Dequeue().coin.GoToTransform(player, null);
@@ -43,12 +45,14 @@ public sealed class CoinStreamFrameCostTests
         var stream = new GameObject("stream").AddComponent<Stream>();
         stream.player = new GameObject("player").transform;
         stream.currency = ApplicationManager.assets.GetCurrencyAsset("Cash");
+        stream.gold = ApplicationManager.assets.GetCurrencyAsset("Gold");
         stream.canvas = scene.pools.fighterCanvases.GetElement(new GameObject("enemy").transform)!;
         stream.canvas.Init(2.2f);
-        scene.host.StepFrames(600);
+        // Long enough for the pools to reach their size and every coin to have shown both currencies.
+        scene.host.StepFrames(1500);
         var pools = scene.pools;
         int coins = pools.collectibles.createdCount, icons = pools.uiToUI.createdCount, texts = pools.floatingTexts.createdCount;
-        float cash = WidgetScene.Wallet("Cash");
+        float cash = WidgetScene.Wallet("Cash") + WidgetScene.Wallet("Gold");
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         scene.host.StepFrames(300);
@@ -58,6 +62,6 @@ public sealed class CoinStreamFrameCostTests
         Assert.Equal(coins, pools.collectibles.createdCount);
         Assert.Equal(icons, pools.uiToUI.createdCount);
         Assert.Equal(texts, pools.floatingTexts.createdCount);
-        Assert.InRange(WidgetScene.Wallet("Cash") - cash, 70f, 80f); // 75 coins dropped in those 5 s
+        Assert.InRange(WidgetScene.Wallet("Cash") + WidgetScene.Wallet("Gold") - cash, 70f, 80f); // 75 coins dropped in those 5 s
     }
 }
