@@ -7,7 +7,7 @@ using Random = Vardel.Engine.Random;
 namespace Vardel.Bench;
 
 /// <summary>
-/// A fight's worth of feedback, steadily: 20 coins a second dropped, sent to a walking player
+/// A fight's worth of feedback, steadily: 20 coins a second dropped (one in ten gold), sent to a walking player
 /// half a second later and handed over to icons that fly to the top-bar counter and credit the
 /// wallet; 30 floating damage texts (and some combos) alive at any time; six health bars taking
 /// hits. Whole 60 Hz frames after a warm-up long enough for every pool to reach its size; the
@@ -20,6 +20,8 @@ public static class CoinsBench
         public Transform? player;
         public FighterCanvas[] canvases = [];
         public CurrencyAsset? cash;
+        public CurrencyAsset? gold;
+        private int m_coins;
         public float coinsPerSecond = 20f;
         public float textsPerSecond = 30f;
 
@@ -39,7 +41,7 @@ public static class CoinsBench
             {
                 var coin = AnimatedCollectiblePool.Instance!.GetElement()!;
                 coin.SpawnOnPosition(player.position + new Vector3(3f, 1.5f, 0f));
-                coin.SetValue(cash!, 1f);
+                coin.SetValue(++m_coins % 10 == 0 ? gold! : cash!, 1f);
                 m_dropped.Enqueue((coin, Time.time + 0.5f));
             }
             while (m_dropped.Count > 0 && m_dropped.Peek().sendAt <= Time.time) m_dropped.Dequeue().coin.GoToTransform(player, null);
@@ -71,14 +73,16 @@ public static class CoinsBench
             var pools = Build();
             host.StepFrames(4000); // every pool has grown to what the stream needs, every damage number has been shown once
             int[] before = Sizes(pools);
-            float walletBefore = ApplicationManager.datas.GetCurrencyValue("Cash");
+            float cashBefore = ApplicationManager.datas.GetCurrencyValue("Cash");
+            float goldBefore = ApplicationManager.datas.GetCurrencyValue("Gold");
             var result = FrameBench.Run("coins", host.Step, warmupFrames: 300, frames: 3000);
             int[] after = Sizes(pools);
-            float credited = ApplicationManager.datas.GetCurrencyValue("Cash") - walletBefore;
+            float cash = ApplicationManager.datas.GetCurrencyValue("Cash") - cashBefore;
+            float gold = ApplicationManager.datas.GetCurrencyValue("Gold") - goldBefore;
             yield return result with
             {
-                name = "coins: 20 coins/s to a counter, 30 floating texts, 6 health bars, whole frames; pools made "
-                    + Describe(before, after) + "; " + credited + " Cash credited; "
+                name = "coins: 20 coins/s (1 in 10 gold) to their counters, 30 floating texts, 6 health bars, whole frames; pools made "
+                    + Describe(before, after) + "; " + cash + " Cash and " + gold + " Gold credited; "
                     + Math.Round(result.bytesPerFrame * result.frames) + " B allocated in all",
             };
         }
@@ -126,6 +130,7 @@ public static class CoinsBench
         fight.player = player;
         fight.canvases = canvases;
         fight.cash = content.assets.GetCurrencyAsset("Cash");
+        fight.gold = content.assets.GetCurrencyAsset("Gold");
         return pools;
     }
 

@@ -121,6 +121,20 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
         m_currencyObjects.Add((template, m_currencyObject));
     }
 
+    /// <summary>Builds the (hidden) object of <paramref name="currency"/> now, if this coin has none yet.</summary>
+    public void PrepareCurrencyObject(CurrencyAsset currency)
+    {
+        var template = CurrencyObjectTemplates.Get(currency.currencyObject);
+        if (template == null) return;
+        for (int i = 0; i < m_currencyObjects.Count; i++)
+        {
+            if (ReferenceEquals(m_currencyObjects[i].template, template)) return;
+        }
+        var copy = Instantiate(template, transform);
+        copy.SetActive(false);
+        m_currencyObjects.Add((template, copy));
+    }
+
     private void HideCurrencyObjects()
     {
         m_currencyObject = null;

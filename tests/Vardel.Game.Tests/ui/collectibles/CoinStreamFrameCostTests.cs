@@ -48,8 +48,7 @@ public sealed class CoinStreamFrameCostTests
         stream.gold = ApplicationManager.assets.GetCurrencyAsset("Gold");
         stream.canvas = scene.pools.fighterCanvases.GetElement(new GameObject("enemy").transform)!;
         stream.canvas.Init(2.2f);
-        // Long enough for the pools to reach their size and every coin to have shown both currencies.
-        scene.host.StepFrames(1500);
+        scene.host.StepFrames(600);
         var pools = scene.pools;
         int coins = pools.collectibles.createdCount, icons = pools.uiToUI.createdCount, texts = pools.floatingTexts.createdCount;
         float cash = WidgetScene.Wallet("Cash") + WidgetScene.Wallet("Gold");
