@@ -58,6 +58,18 @@ public sealed class FighterCanvasTests : IDisposable
     }
 
     [Fact]
+    public void A_canvas_the_player_gave_back_comes_out_with_the_enemy_look()
+    {
+        var canvas = Lend();
+        canvas.SetPlayer(true);
+        pool.HideElement(canvas);
+        Assert.False(canvas.isPlayer);
+        Assert.False(canvas.xpBar!.gameObject.activeSelf);
+        Assert.False(canvas.levelContainer!.gameObject.activeSelf);
+        Assert.Equal(canvas.healthbar!.m_enemyColor, canvas.healthbar.m_healthGaugeFill!.color);
+    }
+
+    [Fact]
     public void Hiding_with_a_fade_returns_the_canvas_to_its_pool_at_the_end()
     {
         var canvas = Lend();
