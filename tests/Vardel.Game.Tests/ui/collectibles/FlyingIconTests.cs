@@ -27,10 +27,10 @@ public sealed class FlyingIconTests : IDisposable
         };
         var icon = Fly("Gold");
         Assert.True(icon.m_image!.enabled);
-        Assert.Equal("ui/icon_Gold.png", icon.m_image.sprite!.texture);
+        Assert.Equal("ui/icon_gold.png", icon.m_image.sprite!.texture);
         Assert.False(icon.m_drawnCoin!.enabled);
         Fly("Gold");
-        Assert.Equal(new[] { "icon_Gold" }, names); // looked up once
+        Assert.Equal(new[] { "icon_gold" }, names); // looked up once
     }
 
     [Fact]
@@ -55,6 +55,17 @@ public sealed class FlyingIconTests : IDisposable
             Assert.InRange(v.position.X, r.xMin - 1e-3f, r.xMax + 1e-3f);
             Assert.InRange(v.position.Y, r.yMin - 1e-3f, r.yMax + 1e-3f);
         }
+    }
+
+    [Fact]
+    public void The_shipped_art_gives_both_currencies_their_icons()
+    {
+        var cash = Fly("Cash");
+        var gold = Fly("Gold");
+        Assert.True(cash.m_image!.enabled);
+        Assert.EndsWith("icon_cash.png", cash.m_image.sprite!.texture!, StringComparison.Ordinal);
+        Assert.True(gold.m_image!.enabled);
+        Assert.False(gold.m_drawnCoin!.enabled);
     }
 
     [Fact]
