@@ -11,5 +11,6 @@ public static class BenchCatalogue
         new("animator", AnimatorSceneBench.Run),
         new("ui", UISceneBench.Run),
         new("cameras", CameraBench.Run),
+        new("particles", ParticleBench.Run),
     };
 }

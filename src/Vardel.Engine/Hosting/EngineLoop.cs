@@ -3,7 +3,7 @@ namespace Vardel.Engine;
 /// <summary>
 /// One frame of the game, the same for every host: scene load → input → UI events → fixed
 /// steps (physics, triggers, FixedUpdate) → Update → routines → tweens → animators →
-/// LateUpdate → camera brains → end-of-frame routines and destroys → UI layout and draw lists.
+/// particles → LateUpdate → camera brains → end-of-frame routines and destroys → UI layout and draw lists.
 /// Drawing, if any, is the host's business afterwards.
 /// </summary>
 public sealed class EngineLoop
@@ -71,6 +71,7 @@ public sealed class EngineLoop
         Routines.Tick(Coroutine.WaitKind.None);
         TweenEngine.Update(Time.deltaTime, Time.unscaledDeltaTime);
         AnimatorSystem.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        ParticleSystems.Update(Time.deltaTime, Time.unscaledDeltaTime);
         World.RunPhase(World.Phase.LateUpdate);
         CameraBrains.Update(Time.deltaTime, Time.unscaledDeltaTime);
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
@@ -114,6 +115,7 @@ public sealed class EngineLoop
         Routines.Reset();
         TweenEngine.Reset();
         AnimatorSystem.Reset();
+        ParticleSystems.Reset();
         PhysicsWorld.Reset();
         RenderRegistry.Reset();
         UISystem.Reset();

@@ -1,0 +1,23 @@
+namespace Vardel.Engine;
+
+/// <summary>How a renderer should draw this system; the simulation itself never reads it.</summary>
+public sealed class ParticleRenderSettings
+{
+    public ParticleRenderMode renderMode = ParticleRenderMode.Billboard;
+
+    /// <summary>Multiplies every particle's colour.</summary>
+    public Color materialColor = Color.white;
+
+    /// <summary>The image drawn on each quad; null draws a plain one.</summary>
+    public string? textureKey;
+
+    /// <summary>Systems with a higher order draw later, over lower ones.</summary>
+    public int sortingOrder;
+
+    public ParticleSortMode sortMode = ParticleSortMode.None;
+
+    /// <summary>Stretched billboards: length as a multiple of the size, plus <see cref="velocityScale"/> × speed.</summary>
+    public float lengthScale = 2f;
+
+    public float velocityScale;
+}
