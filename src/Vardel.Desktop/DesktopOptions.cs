@@ -20,7 +20,10 @@ public sealed record DesktopOptions
     /// <summary>Runs the engine showcase scene instead of the game.</summary>
     public bool showcase { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase]";
+    /// <summary>Runs the UI gallery: every shared screen piece, for checking the look.</summary>
+    public bool uiGallery { get; init; }
+
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--ui-gallery]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -72,6 +75,14 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { showcase = true };
+                    break;
+                case "--ui-gallery":
+                    if (inline != null)
+                    {
+                        error = "--ui-gallery takes no value";
+                        return false;
+                    }
+                    options = options with { uiGallery = true };
                     break;
                 default:
                     error = "unknown option '" + args[i] + "'";
