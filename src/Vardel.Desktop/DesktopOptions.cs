@@ -20,10 +20,13 @@ public sealed record DesktopOptions
     /// <summary>Runs the engine showcase scene instead of the game.</summary>
     public bool showcase { get; init; }
 
+    /// <summary>Runs the fighter look test bed instead of the game.</summary>
+    public bool fighters { get; init; }
+
     /// <summary>Runs the UI gallery: every shared screen piece, for checking the look.</summary>
     public bool uiGallery { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--ui-gallery]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -75,6 +78,14 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { showcase = true };
+                    break;
+                case "--fighters":
+                    if (inline != null)
+                    {
+                        error = "--fighters takes no value";
+                        return false;
+                    }
+                    options = options with { fighters = true };
                     break;
                 case "--ui-gallery":
                     if (inline != null)

@@ -129,7 +129,7 @@ public partial class ApplicationManager : MonoBehaviour
         m_gameAssets!.Initialize();
         m_gameDatas!.Initialize();
 
-        HapticSettings.enabled = m_gameDatas.isVibrationActive;
+        HapticPlayer.hapticsActive = m_gameDatas.isVibrationActive;
 
         if (config.application.enablePurchasing)
         {

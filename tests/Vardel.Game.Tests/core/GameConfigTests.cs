@@ -39,11 +39,11 @@ public class GameConfigTests
         using var log = new Log.Capture();
         var config = new GameConfig();
         config.game.hapticMinInterval = 0.35f;
-        Assert.Equal(0f, HapticSettings.globalMinInterval);
+        Assert.Equal(0f, HapticPlayer.globalMinInterval);
 
         config.Initialize();
 
-        Assert.Equal(0.35f, HapticSettings.globalMinInterval);
+        Assert.Equal(0.35f, HapticPlayer.globalMinInterval);
         Assert.Equal(["GameConfig - OnRemoteSettingsUpdate()"], log.Lines.Select(l => l.text));
         Assert.Equal(LogLevel.Info, log.Lines[0].level);
     }

@@ -41,7 +41,7 @@ public sealed partial class GameConfig
     private void OnRemoteSettingsUpdate()
     {
         if (s_isInitialized) return;
-        HapticSettings.globalMinInterval = game.hapticMinInterval;
+        HapticPlayer.SetGlobalMinInterval(game.hapticMinInterval);
         s_isInitialized = true;
         Log.Info("GameConfig - OnRemoteSettingsUpdate()");
         var callbacks = s_onInitialized;
