@@ -187,4 +187,23 @@ public sealed class GalleryTests
         Assert.False(g.parts.fades.m_logoFadeEffect.isShown);
         Assert.Equal("Page switched behind the fade", g.parts.status.lastReport);
     }
+
+    [Fact]
+    public void The_idle_gallery_and_its_spinner_allocate_nothing_per_frame()
+    {
+        using var g = new Gallery();
+        g.host.StepFrames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.host.StepFrames(60);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        g.Tap("Processing");
+        g.host.StepFrames(30);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        g.host.StepFrames(60);
+        long spinning = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, idle);
+        Assert.Equal(0L, spinning);
+    }
 }
