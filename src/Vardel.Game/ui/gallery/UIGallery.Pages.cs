@@ -39,6 +39,13 @@ public static partial class UIGallery
             Grid(parts, row, 0, 2, "FadeToButtons", "FADE TO PAGE", "Orange", c.FadeToButtonsPage);
             Grid(parts, row, 1, 2, "ToButtons", "BUTTONS", "Blue", c.OpenButtonsPage, UIArt.IconArrowRight);
         });
+        column.Row(200f, row =>
+        {
+            var hint = UIBuild.Label(row, "Hint", "Escape goes back a page or closes the popup on top.\nEvery button here shows one shared piece of the game's UI.",
+                Font.text, UIStyle.SmallSize, UIStyle.TextMuted);
+            UIBuild.Stretch(hint.rectTransform);
+            hint.lineSpacing = 1.15f;
+        }, gap: 0f);
         return page.panel;
     }
 
@@ -92,18 +99,33 @@ public static partial class UIGallery
             back.onClick.AddListener(c.OpenDialogsPage);
         });
 
-        column.Heading("GRADIENT IMAGE");
+        column.Heading("GRADIENT IMAGES");
         column.Row(140f, row =>
         {
-            var gradient = UIBuild.Stretch(UIBuild.Node(row, "Gradient")).gameObject.AddComponent<VardelImage>();
-            gradient.sprite = UIArt.GetSprite(UIArt.ButtonBase);
-            gradient.type = Image.Type.Sliced;
-            gradient.color = UIStyle.Gold;
-            gradient.gradientType = VardelImage.GradientType.Vertical;
-            gradient.gradientColor = UIStyle.Crimson;
-            gradient.raycastTarget = false;
+            var v = VardelImage.GradientType.Vertical;
+            var h = VardelImage.GradientType.Horizontal;
+            Swatch(row, 0, v, UIStyle.Gold, UIStyle.Crimson);
+            Swatch(row, 1, v, new Color(0.45f, 0.85f, 1f, 1f), new Color(0.15f, 0.3f, 0.75f, 1f));
+            Swatch(row, 2, v, new Color(0.75f, 1f, 0.5f, 1f), new Color(0.1f, 0.5f, 0.25f, 1f));
+            Swatch(row, 3, h, new Color(1f, 0.45f, 0.7f, 1f), new Color(0.45f, 0.2f, 0.85f, 1f));
+            Swatch(row, 4, h, new Color(1f, 0.85f, 0.35f, 1f), new Color(1f, 0.4f, 0.15f, 1f));
+            Swatch(row, 5, h, new Color(0.95f, 0.95f, 1f, 1f), new Color(0.35f, 0.35f, 0.45f, 1f));
         });
         return page.panel;
+    }
+
+    // A rounded tile of the shared art shaded by a two-colour gradient; six to a row.
+    private static void Swatch(RectTransform row, int index, VardelImage.GradientType type, Color main, Color other)
+    {
+        var rt = UIBuild.Node(row, "Gradient " + index);
+        PlaceInGrid(rt, index, 6, new Vector2(140f, 140f));
+        var image = rt.gameObject.AddComponent<VardelImage>();
+        image.sprite = UIArt.GetSprite(UIArt.ButtonBase);
+        image.type = Image.Type.Simple;
+        image.color = main;
+        image.gradientType = type;
+        image.gradientColor = other;
+        image.raycastTarget = false;
     }
 
     private static List<string> PresetNames()
