@@ -26,7 +26,10 @@ public sealed record DesktopOptions
     /// <summary>Runs the UI gallery: every shared screen piece, for checking the look.</summary>
     public bool uiGallery { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery]";
+    /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
+    public (int width, int height)? windowSize { get; init; }
+
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--size WxH]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -78,6 +81,17 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { showcase = true };
+                    break;
+                case "--size":
+                    if (!TakeValue(args, ref i, inline, flag, out var size, out error)) return false;
+                    int x = size.IndexOf('x');
+                    if (x <= 0 || !int.TryParse(size.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(size.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 1 || h < 1)
+                    {
+                        error = "--size needs WIDTHxHEIGHT in pixels, such as 960x540, not '" + size + "'";
+                        return false;
+                    }
+                    options = options with { windowSize = (w, h) };
                     break;
                 case "--fighters":
                     if (inline != null)

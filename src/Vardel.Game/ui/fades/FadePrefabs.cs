@@ -14,7 +14,7 @@ public static class FadePrefabs
     /// <summary>Builds the fade canvas under <paramref name="parent"/> (call while a template is being built).</summary>
     public static FadeManager BuildFadeCanvas(Transform? parent, bool useLogoFadePerDefault, bool withLaunchCover)
     {
-        var canvas = UIBuild.ScreenCanvas(parent, CanvasName, UIStyle.FadeOrder);
+        var canvas = UIKit.ScreenCanvas(parent, CanvasName, UIStyle.FadeOrder);
         var manager = canvas.gameObject.AddComponent<FadeManager>();
         manager.m_useLogoFadePerDefault = useLogoFadePerDefault;
         manager.m_logoFadeEffect = BuildLogoFade(canvas.transform);
@@ -25,12 +25,12 @@ public static class FadePrefabs
 
     public static SimpleFade BuildSimpleFade(Transform parent)
     {
-        var root = UIBuild.Stretch(UIBuild.Node(parent, "SimpleFade"));
+        var root = UIKit.Stretch(UIKit.Node(parent, "SimpleFade"));
         var fade = root.gameObject.AddComponent<SimpleFade>();
         fade.m_image = root.gameObject.AddComponent<Image>();
         fade.m_image.color = Color.black;
         fade.m_image.raycastTarget = false;
-        fade.m_blockModal = UIBuild.Blocker(root, "BlockModal", true);
+        fade.m_blockModal = UIKit.Blocker(root, "BlockModal", true);
         root.gameObject.SetActive(false);
         return fade;
     }
@@ -41,7 +41,7 @@ public static class FadePrefabs
     /// </summary>
     public static LogoFade BuildLogoFade(Transform parent)
     {
-        var root = UIBuild.Stretch(UIBuild.Node(parent, "LogoFade"));
+        var root = UIKit.Stretch(UIKit.Node(parent, "LogoFade"));
         var fade = root.gameObject.AddComponent<LogoFade>();
         var column = root.gameObject.AddComponent<VerticalLayoutGroup>();
         column.padding = new RectOffset();
@@ -52,7 +52,7 @@ public static class FadePrefabs
         fade.m_verticalRectTransform = root;
 
         Bar(root, "Top", flexibleWidth: false);
-        var row = UIBuild.Node(root, "Middle");
+        var row = UIKit.Node(root, "Middle");
         var rowGroup = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         rowGroup.padding = new RectOffset();
         rowGroup.childAlignment = TextAnchor.MiddleCenter;
@@ -64,7 +64,7 @@ public static class FadePrefabs
         fade.m_midHorizontalLayoutElement = rowElement;
 
         Bar(row, "Left", flexibleWidth: true);
-        var window = UIBuild.Node(row, "Logo");
+        var window = UIKit.Node(row, "Logo");
         var logo = window.gameObject.AddComponent<LogoWindow>();
         logo.color = Color.black;
         logo.raycastTarget = false;
@@ -75,7 +75,7 @@ public static class FadePrefabs
         Bar(row, "Right", flexibleWidth: true);
         Bar(root, "Bottom", flexibleWidth: false);
 
-        var blocker = UIBuild.Blocker(root, "BlockModal", true);
+        var blocker = UIKit.Blocker(root, "BlockModal", true);
         blocker.AddComponent<LayoutElement>().ignoreLayout = true;
         fade.m_blockModal = blocker;
         root.gameObject.SetActive(false);
@@ -84,7 +84,7 @@ public static class FadePrefabs
 
     public static LaunchGameFade BuildLaunchCover(Transform parent)
     {
-        var image = UIBuild.Fill(parent, "LaunchGameFade", Color.black, raycast: true);
+        var image = UIKit.Fill(parent, "LaunchGameFade", Color.black, raycast: true);
         var launch = image.gameObject.AddComponent<LaunchGameFade>();
         launch.m_img = image;
         return launch;
@@ -93,7 +93,7 @@ public static class FadePrefabs
     // A black bar of the frame: a side bar takes spare width, a top or bottom bar spare height.
     private static void Bar(Transform parent, string name, bool flexibleWidth)
     {
-        var bar = UIBuild.Node(parent, name);
+        var bar = UIKit.Node(parent, name);
         var image = bar.gameObject.AddComponent<Image>();
         image.color = Color.black;
         image.raycastTarget = false;

@@ -41,9 +41,9 @@ public static partial class UIGallery
         });
         column.Row(200f, row =>
         {
-            var hint = UIBuild.Label(row, "Hint", "Escape goes back a page or closes the popup on top.\nEvery button here shows one shared piece of the game's UI.",
+            var hint = UIKit.Label(row, "Hint", "Escape goes back a page or closes the popup on top.\nEvery button here shows one shared piece of the game's UI.",
                 Font.text, UIStyle.SmallSize, UIStyle.TextMuted);
-            UIBuild.Stretch(hint.rectTransform);
+            UIKit.Stretch(hint.rectTransform);
             hint.lineSpacing = 1.15f;
         }, gap: 0f);
         return page.panel;
@@ -117,7 +117,7 @@ public static partial class UIGallery
     // A rounded tile of the shared art shaded by a two-colour gradient; six to a row.
     private static void Swatch(RectTransform row, int index, VardelImage.GradientType type, Color main, Color other)
     {
-        var rt = UIBuild.Node(row, "Gradient " + index);
+        var rt = UIKit.Node(row, "Gradient " + index);
         PlaceInGrid(rt, index, 6, new Vector2(140f, 140f));
         var image = rt.gameObject.AddComponent<VardelImage>();
         image.sprite = UIArt.GetSprite(UIArt.ButtonBase);
@@ -162,7 +162,7 @@ public static partial class UIGallery
     {
         float spare = (960f - columns * size.X) / (columns + 1);
         float x = spare + index * (size.X + spare) + size.X * 0.5f - 480f;
-        UIBuild.Centre(rt, size, new Vector2(x, 0f));
+        UIKit.Centre(rt, size, new Vector2(x, 0f));
     }
 
     /// <summary>Stacks rows down the page's content area from the top.</summary>
@@ -177,14 +177,14 @@ public static partial class UIGallery
         public void Heading(string text)
         {
             if (m_rows > 0) m_y += 26f;
-            var label = UIBuild.Label(m_content, "Heading " + text, text, Font.display, UIStyle.SmallSize, UIStyle.Gold, TextAnchor.LowerLeft);
+            var label = UIKit.Label(m_content, "Heading " + text, text, Font.display, UIStyle.SmallSize, UIStyle.Gold, TextAnchor.LowerLeft);
             Top(label.rectTransform, 56f);
             m_y += 70f;
         }
 
         public void Row(float height, Action<RectTransform> fill, float gap = Gap)
         {
-            var row = UIBuild.Node(m_content, "Row " + m_rows++);
+            var row = UIKit.Node(m_content, "Row " + m_rows++);
             Top(row, height);
             fill(row);
             m_y += height + gap;

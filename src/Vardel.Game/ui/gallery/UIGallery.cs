@@ -66,14 +66,14 @@ public static partial class UIGallery
         events.AddComponent<EventSystem>();
         events.AddComponent<StandaloneInputModule>();
 
-        var canvas = UIBuild.ScreenCanvas(root.transform, "GalleryCanvas", UIStyle.PanelOrder);
+        var canvas = UIKit.ScreenCanvas(root.transform, "GalleryCanvas", UIStyle.PanelOrder);
         var ui = canvas.gameObject.AddComponent<GalleryUIManager>();
         var controller = root.AddComponent<GalleryController>();
         controller.m_ui = ui;
         parts.ui = ui;
         parts.controller = controller;
 
-        var pages = UIBuild.Stretch(UIBuild.Node(canvas.transform, "Pages"));
+        var pages = UIKit.Stretch(UIKit.Node(canvas.transform, "Pages"));
         parts.dialogs = BuildDialogsPage(pages, parts);
         parts.buttons = BuildButtonsPage(pages, parts);
         ui.m_panels.Add(parts.dialogs);
@@ -85,7 +85,7 @@ public static partial class UIGallery
         controller.m_status = status;
         parts.status = status;
 
-        var popups = UIBuild.Layer(canvas.transform, "Popups", UIStyle.PopupOrder);
+        var popups = UIKit.Layer(canvas.transform, "Popups", UIStyle.PopupOrder);
         ui.m_popups.Add(UIPrefabs.Information(popups.transform, "Notice", "Something happened."));
         ui.m_popups.Add(UIPrefabs.Info<GalleryInfoPopup>(popups.transform, "Info", static (p, title, message) =>
         {
@@ -94,7 +94,7 @@ public static partial class UIGallery
         }));
         ui.m_popups.Add(UIPrefabs.Confirm(popups.transform, "Are you sure?", "Choose one.", "YES", "NO"));
 
-        var processing = UIBuild.Layer(canvas.transform, "Processing", UIStyle.ProcessingOrder);
+        var processing = UIKit.Layer(canvas.transform, "Processing", UIStyle.ProcessingOrder);
         ui.m_processingPopup = UIPrefabs.Processing(processing.transform);
 
         parts.fades = FadePrefabs.BuildFadeCanvas(root.transform, useLogoFadePerDefault: true, withLaunchCover: false);
@@ -103,14 +103,14 @@ public static partial class UIGallery
 
     private static GalleryStatusBar BuildStatusBar(Transform parent)
     {
-        var layer = UIBuild.Layer(parent, "StatusBar", UIStyle.PopupOrder - 1);
-        var strip = UIBuild.ShadowedBox(layer.transform, "Strip", Color.white, 40f, out var surface, 10f);
-        UIBuild.Place(strip, new Vector2(0.5f, 0f), new Vector2(980f, 110f), new Vector2(0f, 40f));
+        var layer = UIKit.Layer(parent, "StatusBar", UIStyle.PopupOrder - 1);
+        var strip = UIKit.ShadowedBox(layer.transform, "Strip", Color.white, 40f, out var surface, 10f);
+        UIKit.Place(strip, new Vector2(0.5f, 0f), new Vector2(980f, 110f), new Vector2(0f, 40f));
         surface.color = UIStyle.SurfaceInset;
         surface.borderWidth = 4f;
         surface.borderColor = UIStyle.GoldDeep;
-        var label = UIBuild.Label(surface.transform, "Report", "", Font.text, UIStyle.SmallSize, UIStyle.TextLight);
-        UIBuild.Stretch(label.rectTransform, 18f);
+        var label = UIKit.Label(surface.transform, "Report", "", Font.text, UIStyle.SmallSize, UIStyle.TextLight);
+        UIKit.Stretch(label.rectTransform, 18f);
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 20f;
         label.resizeTextMaxSize = UIStyle.SmallSize;

@@ -24,18 +24,18 @@ public static partial class UIPrefabs
     /// </summary>
     public static AnimatorTitleBanner TitleBanner(Transform parent, string title, string level)
     {
-        var root = UIBuild.Place(UIBuild.Node(parent, "TitleBanner"), new Vector2(0.5f, 1f), new Vector2(940f, 300f), new Vector2(0f, -150f));
-        var ribbon = UIBuild.ShadowedBox(root, "Ribbon", Color.white, 60f, out var surface, 18f);
-        UIBuild.Stretch(ribbon);
+        var root = UIKit.Place(UIKit.Node(parent, "TitleBanner"), new Vector2(0.5f, 1f), new Vector2(940f, 300f), new Vector2(0f, -150f));
+        var ribbon = UIKit.ShadowedBox(root, "Ribbon", Color.white, 60f, out var surface, 18f);
+        UIKit.Stretch(ribbon);
         surface.SetGradient(new Color(1f, 0.55f, 0.55f, 1f), new Color(0.62f, 0.3f, 0.32f, 1f));
         surface.color = UIStyle.Crimson;
         surface.borderWidth = 8f;
         surface.borderColor = UIStyle.Gold;
 
-        var levelText = UIBuild.Label(surface.transform, "Level", level, Font.display, UIStyle.SmallSize + 4f, UIStyle.TextLight);
-        UIBuild.Place(levelText.rectTransform, new Vector2(0.5f, 1f), new Vector2(700f, 70f), new Vector2(0f, -28f));
-        var titleText = UIBuild.Title(surface.transform, "Title", title, UIStyle.TitleSize + 16f);
-        UIBuild.Place(titleText.rectTransform, new Vector2(0.5f, 0f), new Vector2(860f, 170f), new Vector2(0f, 30f));
+        var levelText = UIKit.Label(surface.transform, "Level", level, Font.display, UIStyle.SmallSize + 4f, UIStyle.TextLight);
+        UIKit.Place(levelText.rectTransform, new Vector2(0.5f, 1f), new Vector2(700f, 70f), new Vector2(0f, -28f));
+        var titleText = UIKit.Title(surface.transform, "Title", title, UIStyle.TitleSize + 16f);
+        UIKit.Place(titleText.rectTransform, new Vector2(0.5f, 0f), new Vector2(860f, 170f), new Vector2(0f, 30f));
 
         var banner = root.gameObject.AddComponent<AnimatorTitleBanner>();
         banner.m_titleTMPArray = new Text?[] { titleText };

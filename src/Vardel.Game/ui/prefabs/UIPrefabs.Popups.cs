@@ -69,18 +69,18 @@ public static partial class UIPrefabs
         var parts = Popup<T>(parent, title, s_dialogSize);
         var popup = parts.popup;
         var text = Message(parts.body, message);
-        var row = UIBuild.Node(parts.body, "Choices");
+        var row = UIKit.Node(parts.body, "Choices");
         row.anchorMin = Vector2.Zero;
         row.anchorMax = new Vector2(1f, 0f);
         row.pivot = new Vector2(0.5f, 0f);
         row.sizeDelta = new Vector2(0f, s_pairButton.Y + 20f);
         row.anchoredPosition = Vector2.Zero;
         popup.m_declineButton = Button(row, "Decline", decline, "Red", s_pairButton);
-        UIBuild.Place(popup.m_declineButton.rectTransform, new Vector2(0f, 0.5f), s_pairButton, new Vector2(10f, 0f));
+        UIKit.Place(popup.m_declineButton.rectTransform, new Vector2(0f, 0.5f), s_pairButton, new Vector2(10f, 0f));
         popup.m_acceptButton = Button(row, "Accept", accept, "Green", s_pairButton);
-        UIBuild.Place(popup.m_acceptButton.rectTransform, new Vector2(1f, 0.5f), s_pairButton, new Vector2(-10f, 0f));
+        UIKit.Place(popup.m_acceptButton.rectTransform, new Vector2(1f, 0.5f), s_pairButton, new Vector2(-10f, 0f));
         popup.m_closeButton = Button(parts.surface.transform, "Close", "", "Red", new Vector2(120f, 120f), UIArt.IconClose);
-        UIBuild.Place(popup.m_closeButton.rectTransform, new Vector2(1f, 1f), new Vector2(120f, 120f), new Vector2(30f, 30f));
+        UIKit.Place(popup.m_closeButton.rectTransform, new Vector2(1f, 1f), new Vector2(120f, 120f), new Vector2(30f, 30f));
         popup.m_presenter = Presenter(parts);
         bind?.Invoke(popup, parts.title, text);
         return popup;
@@ -99,7 +99,7 @@ public static partial class UIPrefabs
     private static SkinnedPushButton FooterButton(RectTransform body, string name, string title, string preset)
     {
         var button = Button(body, name, title, preset, s_wideButton);
-        UIBuild.Place(button.rectTransform, new Vector2(0.5f, 0f), s_wideButton, new Vector2(0f, 10f));
+        UIKit.Place(button.rectTransform, new Vector2(0.5f, 0f), s_wideButton, new Vector2(0f, 10f));
         return button;
     }
 

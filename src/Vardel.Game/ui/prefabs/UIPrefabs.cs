@@ -18,12 +18,12 @@ public static partial class UIPrefabs
     /// </summary>
     public static PanelParts<T> Panel<T>(Transform parent, string title) where T : AUIPanel, new()
     {
-        var root = UIBuild.Stretch(UIBuild.Node(parent, typeof(T).Name));
-        var backdrop = UIBuild.Rounded(root, "Backdrop", Color.white, 0f);
+        var root = UIKit.Stretch(UIKit.Node(parent, typeof(T).Name));
+        var backdrop = UIKit.Rounded(root, "Backdrop", Color.white, 0f);
         backdrop.SetGradient(UIStyle.PageTop, UIStyle.PageBottom);
-        UIBuild.Stretch(backdrop.rectTransform);
+        UIKit.Stretch(backdrop.rectTransform);
 
-        var body = UIBuild.Stretch(UIBuild.Node(root, "Container"));
+        var body = UIKit.Stretch(UIKit.Node(root, "Container"));
         var group = body.gameObject.AddComponent<CanvasGroup>();
         var mover = body.gameObject.AddComponent<MoveAndFadeRectTransform>();
         mover.m_rectTfm = body;
@@ -32,15 +32,15 @@ public static partial class UIPrefabs
         mover.m_easeType = Ease.OutQuart;
         mover.m_duration = 0.4f;
 
-        var plate = UIBuild.ShadowedBox(body, "TitlePlate", Color.white, UIStyle.BoxRadius, out var plateBox);
-        UIBuild.Place(plate, new Vector2(0.5f, 1f), new Vector2(860f, 170f), new Vector2(0f, -110f));
+        var plate = UIKit.ShadowedBox(body, "TitlePlate", Color.white, UIStyle.BoxRadius, out var plateBox);
+        UIKit.Place(plate, new Vector2(0.5f, 1f), new Vector2(860f, 170f), new Vector2(0f, -110f));
         plateBox.SetGradient(UIStyle.SurfaceTop, UIStyle.SurfaceBottom);
         plateBox.borderWidth = 6f;
         plateBox.borderColor = UIStyle.Gold;
-        var titleText = UIBuild.Title(plateBox.transform, "Title", title);
-        UIBuild.Stretch(titleText.rectTransform, 24f);
+        var titleText = UIKit.Title(plateBox.transform, "Title", title);
+        UIKit.Stretch(titleText.rectTransform, 24f);
 
-        var content = UIBuild.Node(body, "Content");
+        var content = UIKit.Node(body, "Content");
         content.anchorMin = Vector2.Zero;
         content.anchorMax = Vector2.One;
         content.offsetMin = new Vector2(60f, 80f);
@@ -48,7 +48,7 @@ public static partial class UIPrefabs
 
         var panel = root.gameObject.AddComponent<T>();
         panel.m_containerMoveArray = new MoveAndFadeRectTransform?[] { mover };
-        panel.m_blockClickGO = UIBuild.Blocker(root, "BlockClick", false);
+        panel.m_blockClickGO = UIKit.Blocker(root, "BlockClick", false);
         root.gameObject.SetActive(false);
         return new PanelParts<T>(panel, content, titleText, mover);
     }
@@ -62,33 +62,33 @@ public static partial class UIPrefabs
     /// </summary>
     public static PopupParts<T> Popup<T>(Transform parent, string title, Vector2 boxSize) where T : AUIPopup, new()
     {
-        var root = UIBuild.Stretch(UIBuild.Node(parent, typeof(T).Name));
-        var backdrop = UIBuild.Fill(root, "Backdrop", UIStyle.Backdrop, raycast: true);
+        var root = UIKit.Stretch(UIKit.Node(parent, typeof(T).Name));
+        var backdrop = UIKit.Fill(root, "Backdrop", UIStyle.Backdrop, raycast: true);
 
-        var box = UIBuild.ShadowedBox(root, "Box", Color.white, UIStyle.BoxRadius, out var surface, 22f);
-        UIBuild.Centre(box, boxSize, new Vector2(0f, 40f));
+        var box = UIKit.ShadowedBox(root, "Box", Color.white, UIStyle.BoxRadius, out var surface, 22f);
+        UIKit.Centre(box, boxSize, new Vector2(0f, 40f));
         surface.SetGradient(UIStyle.SurfaceTop, UIStyle.SurfaceBottom);
         surface.borderWidth = 7f;
         surface.borderColor = UIStyle.Gold;
 
         // A darker band behind the title, inset from the rim.
-        var band = UIBuild.Rounded(surface.transform, "TitleBand", UIStyle.SurfaceInset, UIStyle.BoxRadius - 14f);
+        var band = UIKit.Rounded(surface.transform, "TitleBand", UIStyle.SurfaceInset, UIStyle.BoxRadius - 14f);
         band.rectTransform.anchorMin = new Vector2(0f, 1f);
         band.rectTransform.anchorMax = new Vector2(1f, 1f);
         band.rectTransform.pivot = new Vector2(0.5f, 1f);
         band.rectTransform.sizeDelta = new Vector2(-36f, 150f);
         band.rectTransform.anchoredPosition = new Vector2(0f, -18f);
-        var titleText = UIBuild.Title(band.transform, "Title", title, UIStyle.HeadingSize);
-        UIBuild.Stretch(titleText.rectTransform, 16f);
+        var titleText = UIKit.Title(band.transform, "Title", title, UIStyle.HeadingSize);
+        UIKit.Stretch(titleText.rectTransform, 16f);
 
-        var body = UIBuild.Node(surface.transform, "Body");
+        var body = UIKit.Node(surface.transform, "Body");
         body.anchorMin = Vector2.Zero;
         body.anchorMax = Vector2.One;
         body.offsetMin = new Vector2(50f, 40f);
         body.offsetMax = new Vector2(-50f, -190f);
 
         var popup = root.gameObject.AddComponent<T>();
-        popup.m_blockClickGO = UIBuild.Blocker(root, "BlockClick", false);
+        popup.m_blockClickGO = UIKit.Blocker(root, "BlockClick", false);
         root.gameObject.SetActive(false);
         return new PopupParts<T>(popup, backdrop, box, surface, titleText, body);
     }
@@ -96,7 +96,7 @@ public static partial class UIPrefabs
     /// <summary>A body text: wrapped, centred, in the text face.</summary>
     public static Text BodyText(Transform parent, string name, string text)
     {
-        var label = UIBuild.Label(parent, name, text, Font.text, UIStyle.BodySize, UIStyle.TextLight);
+        var label = UIKit.Label(parent, name, text, Font.text, UIStyle.BodySize, UIStyle.TextLight);
         label.lineSpacing = 1.1f;
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = UIStyle.SmallSize * 0.8f;
@@ -110,21 +110,21 @@ public static partial class UIPrefabs
     /// </summary>
     public static ProcessingPopup Processing(Transform parent, string message = ASceneManager.LoadingAdMessage)
     {
-        var root = UIBuild.Stretch(UIBuild.Node(parent, "ProcessingPopup"));
-        UIBuild.Fill(root, "Veil", new Color(0.02f, 0.01f, 0.04f, 0.8f), raycast: true);
-        var card = UIBuild.ShadowedBox(root, "Card", Color.white, UIStyle.BoxRadius, out var surface);
-        UIBuild.Centre(card, new Vector2(560f, 480f));
+        var root = UIKit.Stretch(UIKit.Node(parent, "ProcessingPopup"));
+        UIKit.Fill(root, "Veil", new Color(0.02f, 0.01f, 0.04f, 0.8f), raycast: true);
+        var card = UIKit.ShadowedBox(root, "Card", Color.white, UIStyle.BoxRadius, out var surface);
+        UIKit.Centre(card, new Vector2(560f, 480f));
         surface.SetGradient(UIStyle.SurfaceTop, UIStyle.SurfaceBottom);
         surface.borderWidth = 5f;
         surface.borderColor = UIStyle.GoldDeep;
 
-        var spinnerRect = UIBuild.Place(UIBuild.Node(surface.transform, "Spinner"), new Vector2(0.5f, 1f), new Vector2(190f, 190f), new Vector2(0f, -70f));
+        var spinnerRect = UIKit.Place(UIKit.Node(surface.transform, "Spinner"), new Vector2(0.5f, 1f), new Vector2(190f, 190f), new Vector2(0f, -70f));
         var spinner = spinnerRect.gameObject.AddComponent<ProcessSpinner>();
         spinner.color = UIStyle.Gold;
         spinner.raycastTarget = false;
 
-        var label = UIBuild.Label(surface.transform, "Message", message, Font.display, UIStyle.HeadingSize * 0.8f, UIStyle.TextLight);
-        UIBuild.Place(label.rectTransform, new Vector2(0.5f, 0f), new Vector2(500f, 120f), new Vector2(0f, 60f));
+        var label = UIKit.Label(surface.transform, "Message", message, Font.display, UIStyle.HeadingSize * 0.8f, UIStyle.TextLight);
+        UIKit.Place(label.rectTransform, new Vector2(0.5f, 0f), new Vector2(500f, 120f), new Vector2(0f, 60f));
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = UIStyle.SmallSize;
         label.resizeTextMaxSize = UIStyle.HeadingSize * 0.8f;

@@ -35,7 +35,7 @@ internal sealed class PopupRig
         var rig = new PopupRig();
         EngineObject.Instantiate(new Prefab("UI", () =>
         {
-            var canvas = UIBuild.ScreenCanvas(null, "UI", 0);
+            var canvas = UIKit.ScreenCanvas(null, "UI", 0);
             var events = GameObject.Create<RectTransform>("EventSystem");
             events.transform.SetParent(canvas.transform, false);
             events.AddComponent<EventSystem>();

@@ -13,7 +13,7 @@ public sealed class ProcessingPopupTests
         ProcessingPopup popup = null!;
         EngineObject.Instantiate(new Prefab("UI", () =>
         {
-            var canvas = UIBuild.ScreenCanvas(null, "UI", 0);
+            var canvas = UIKit.ScreenCanvas(null, "UI", 0);
             manager = canvas.gameObject.AddComponent<RecordingUIManager>();
             popup = UIPrefabs.Processing(canvas.transform);
             manager.m_processingPopup = popup;

@@ -13,7 +13,7 @@ public sealed class TitleBannerTests
         AnimatorTitleBanner banner = null!;
         EngineObject.Instantiate(new Prefab("Banner", () =>
         {
-            var canvas = UIBuild.ScreenCanvas(null, "Canvas", 0);
+            var canvas = UIKit.ScreenCanvas(null, "Canvas", 0);
             banner = UIPrefabs.TitleBanner(canvas.transform, "VICTORY", "LEVEL 3");
             return canvas.gameObject;
         }));

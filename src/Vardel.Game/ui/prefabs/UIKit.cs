@@ -4,7 +4,7 @@ using Vardel.Engine;
 namespace Vardel.UI;
 
 /// <summary>Small helpers that make UI objects for the prefab builders.</summary>
-public static class UIBuild
+public static class UIKit
 {
     public static RectTransform Node(Transform? parent, string name)
     {
