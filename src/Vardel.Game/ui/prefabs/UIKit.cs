@@ -119,8 +119,8 @@ public static class UIKit
         var scaler = rt.gameObject.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = new Vector2(UIStyle.ReferenceWidth, UIStyle.ReferenceHeight);
-        // Portrait: keep the width, let tall or short screens gain or lose height.
         scaler.matchWidthOrHeight = 0f;
+        rt.gameObject.AddComponent<ReferenceFit>().m_scaler = scaler;
         return canvas;
     }
 
