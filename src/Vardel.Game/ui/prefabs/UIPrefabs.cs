@@ -40,11 +40,12 @@ public static partial class UIPrefabs
         var titleText = UIKit.Title(plateBox.transform, "Title", title);
         UIKit.Stretch(titleText.rectTransform, 24f);
 
+        // A column of the reference width, centred, so wider screens keep the layout together.
         var content = UIKit.Node(body, "Content");
-        content.anchorMin = Vector2.Zero;
-        content.anchorMax = Vector2.One;
-        content.offsetMin = new Vector2(60f, 80f);
-        content.offsetMax = new Vector2(-60f, -330f);
+        content.anchorMin = new Vector2(0.5f, 0f);
+        content.anchorMax = new Vector2(0.5f, 1f);
+        content.offsetMin = new Vector2(-UIStyle.ReferenceWidth * 0.5f + 60f, 80f);
+        content.offsetMax = new Vector2(UIStyle.ReferenceWidth * 0.5f - 60f, -330f);
 
         var panel = root.gameObject.AddComponent<T>();
         panel.m_containerMoveArray = new MoveAndFadeRectTransform?[] { mover };
