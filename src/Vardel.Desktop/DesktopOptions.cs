@@ -23,10 +23,13 @@ public sealed record DesktopOptions
     /// <summary>Runs the fighter look test bed instead of the game.</summary>
     public bool fighters { get; init; }
 
+    /// <summary>Runs the UI gallery: every shared screen piece, for checking the look.</summary>
+    public bool uiGallery { get; init; }
+
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--size WxH]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--size WxH]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -97,6 +100,14 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { fighters = true };
+                    break;
+                case "--ui-gallery":
+                    if (inline != null)
+                    {
+                        error = "--ui-gallery takes no value";
+                        return false;
+                    }
+                    options = options with { uiGallery = true };
                     break;
                 default:
                     error = "unknown option '" + args[i] + "'";

@@ -7,7 +7,10 @@ var commandLine = new CommandLine(options =>
     IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     try
     {
-        scenes = options.fighters ? FighterShowcase.Load() : options.showcase ? GameScenes.showcase : GameScenes.Load();
+        scenes = options.uiGallery ? Vardel.UI.UIGallery.scenes
+            : options.fighters ? FighterShowcase.Load()
+            : options.showcase ? GameScenes.showcase
+            : GameScenes.Load();
     }
     catch (ContentException e)
     {
