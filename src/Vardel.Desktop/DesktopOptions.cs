@@ -26,10 +26,13 @@ public sealed record DesktopOptions
     /// <summary>Runs the UI gallery: every shared screen piece, for checking the look.</summary>
     public bool uiGallery { get; init; }
 
+    /// <summary>Runs the street scenery preview in this theme ("night", "dusk", "day") instead of the game.</summary>
+    public string? scenery { get; init; }
+
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--size WxH]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--scenery[=THEME]] [--size WxH]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -108,6 +111,9 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { uiGallery = true };
+                    break;
+                case "--scenery":
+                    options = options with { scenery = string.IsNullOrEmpty(inline) ? "night" : inline };
                     break;
                 default:
                     error = "unknown option '" + args[i] + "'";

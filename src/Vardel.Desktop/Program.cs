@@ -10,6 +10,7 @@ var commandLine = new CommandLine(options =>
         scenes = options.uiGallery ? Vardel.UI.UIGallery.scenes
             : options.fighters ? FighterShowcase.Load()
             : options.showcase ? GameScenes.showcase
+            : options.scenery != null ? new[] { SceneryPreview.Definition(SceneryPreview.FindTheme(ContentLoader.Load().assets.themes, options.scenery)) }
             : GameScenes.Load();
     }
     catch (ContentException e)
