@@ -9,6 +9,7 @@ public static class BenchCatalogue
         new("tweens", TweenBench.Run),
         new("save", SaveBench.Run),
         new("animator", AnimatorSceneBench.Run),
+        new("fighters", FighterVisualBench.Run),
         new("ui", UISceneBench.Run),
         new("cameras", CameraBench.Run),
         new("particles", ParticleBench.Run),

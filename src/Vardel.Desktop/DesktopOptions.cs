@@ -20,7 +20,10 @@ public sealed record DesktopOptions
     /// <summary>Runs the engine showcase scene instead of the game.</summary>
     public bool showcase { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase]";
+    /// <summary>Runs the fighter look test bed instead of the game.</summary>
+    public bool fighters { get; init; }
+
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -72,6 +75,14 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { showcase = true };
+                    break;
+                case "--fighters":
+                    if (inline != null)
+                    {
+                        error = "--fighters takes no value";
+                        return false;
+                    }
+                    options = options with { fighters = true };
                     break;
                 default:
                     error = "unknown option '" + args[i] + "'";

@@ -12,7 +12,8 @@ namespace Vardel.Desktop;
 /// Draws every registered mesh renderer for each camera, by ascending depth, with the camera's
 /// own view and projection matrices. The engine's world is left-handed: the view matrix mirrors
 /// Z into OpenGL's camera space, which turns front faces clockwise on screen, so this pass culls
-/// OpenGL's "front" faces instead of its back ones.
+/// OpenGL's "front" faces instead of its back ones. Materials of the toon shader draw with the
+/// toon program, then their outline hulls (back faces only, so the other culling) on top.
 /// </summary>
 internal sealed class MeshRenderPass : IRenderPass
 {
@@ -25,6 +26,7 @@ internal sealed class MeshRenderPass : IRenderPass
 
     private readonly List<Camera> m_cameras = new(4);
     private readonly MeshCache m_meshes = new();
+    private readonly ToonPass m_toon = new();
     private LitShader? m_shader;
     private Material m_material;
 
@@ -37,6 +39,7 @@ internal sealed class MeshRenderPass : IRenderPass
         m_shader = LitShader.Load();
         m_material = Raylib.LoadMaterialDefault();
         m_material.Shader = m_shader.shader;
+        m_toon.Load();
     }
 
     public void Draw(int width, int height)
@@ -69,8 +72,11 @@ internal sealed class MeshRenderPass : IRenderPass
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(CullFront);
             SetCameraUniforms(shader, cam);
+            m_toon.BeginCamera(cam, w, h);
             DrawRenderers(shader, cam);
+            // The hulls show their back faces: cull the other side while they draw.
             Rlgl.SetCullFace(CullBack);
+            drawnLastFrame += m_toon.DrawOutlines();
             Rlgl.DisableDepthTest();
             Rlgl.DisableScissorTest();
             Rlgl.Viewport(0, 0, fbWidth, fbHeight);
@@ -78,6 +84,7 @@ internal sealed class MeshRenderPass : IRenderPass
             Rlgl.SetMatrixModelView(savedModelView);
         }
         m_meshes.EndFrame();
+        m_toon.EndFrame();
     }
 
     private static void Clear(Camera cam, Vardel.Engine.Rect px, int screenHeight)
@@ -133,6 +140,12 @@ internal sealed class MeshRenderPass : IRenderPass
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
             var mesh = r.mesh;
             if (mesh == null || !m_meshes.TryGet(mesh, out var gpu, out bool hasColors)) continue;
+            if (r.sharedMaterial != null && r.sharedMaterial.shader.name == Vardel.ToonShader.Name)
+            {
+                m_toon.Draw(r, gpu, hasColors);
+                drawnLastFrame++;
+                continue;
+            }
             var color = r.GetDrawColor(Vardel.Engine.Material.ColorId);
             bool unlit = r.sharedMaterial != null && r.sharedMaterial.shader.isUnlit;
             shader.Set(shader.color, color.ToVector4());
@@ -149,5 +162,6 @@ internal sealed class MeshRenderPass : IRenderPass
         m_meshes.Dispose();
         // Frees the material's maps and our shader with it.
         if (m_shader != null) Raylib.UnloadMaterial(m_material);
+        m_toon.Unload();
     }
 }

@@ -7,7 +7,7 @@ var commandLine = new CommandLine(options =>
     IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     try
     {
-        scenes = options.showcase ? GameScenes.showcase : GameScenes.Load();
+        scenes = options.fighters ? FighterShowcase.Load() : options.showcase ? GameScenes.showcase : GameScenes.Load();
     }
     catch (ContentException e)
     {

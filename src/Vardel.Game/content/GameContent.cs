@@ -12,4 +12,7 @@ public sealed class GameContent
     public GameConfig config { get; }
 
     public GameAssets assets { get; }
+
+    /// <summary>The fighters' animation set, from <c>animations.json</c>.</summary>
+    public CustomAnimationSet? animationSet { get; init; }
 }

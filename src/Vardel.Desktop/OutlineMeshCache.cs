@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Vardel.Engine.Mesh;
+using GpuMesh = Raylib_cs.Mesh;
+
+namespace Vardel.Desktop;
+
+/// <summary>
+/// GPU copies of meshes for the outline hull: positions with normals averaged over every corner
+/// at the same place, so the pushed-out hull of a faceted mesh stays closed at its edges.
+/// Uploaded on first use and when the mesh changes; unused copies are freed after a while.
+/// </summary>
+internal sealed class OutlineMeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private sealed class Entry
+    {
+        public GpuMesh gpu;
+        public bool uploaded;
+        public int version;
+        public int lastUsed;
+    }
+
+    private readonly Dictionary<EngineMesh, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> m_stale = new();
+    private int m_frame;
+
+    public bool TryGet(EngineMesh mesh, out GpuMesh gpu)
+    {
+        if (!m_entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry();
+            m_entries.Add(mesh, e);
+        }
+        e.lastUsed = m_frame;
+        if (e.version != mesh.version)
+        {
+            if (e.uploaded) Raylib.UnloadMesh(e.gpu);
+            e.uploaded = Upload(mesh, out e.gpu);
+            e.version = mesh.version;
+        }
+        gpu = e.gpu;
+        return e.uploaded;
+    }
+
+    public void EndFrame()
+    {
+        m_frame++;
+        if (m_frame % 120 != 0) return;
+        foreach (var pair in m_entries)
+        {
+            if (m_frame - pair.Value.lastUsed > EvictAfterFrames) m_stale.Add(pair.Key);
+        }
+        foreach (var mesh in m_stale)
+        {
+            var e = m_entries[mesh];
+            if (e.uploaded) Raylib.UnloadMesh(e.gpu);
+            m_entries.Remove(mesh);
+        }
+        m_stale.Clear();
+    }
+
+    /// <summary>Per-vertex normals averaged over the corners that share a position (to a tenth of a millimetre).</summary>
+    internal static Vector3[] SmoothNormals(Vector3[] vertices, int[] triangles)
+    {
+        var faceNormals = new Vector3[vertices.Length];
+        EngineMesh.ComputeNormals(vertices, triangles, faceNormals);
+        var sums = new Dictionary<(int, int, int), Vector3>();
+        var keys = new (int, int, int)[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            var k = ((int)MathF.Round(v.X * 10000f), (int)MathF.Round(v.Y * 10000f), (int)MathF.Round(v.Z * 10000f));
+            keys[i] = k;
+            sums[k] = sums.TryGetValue(k, out var s) ? s + faceNormals[i] : faceNormals[i];
+        }
+        var smooth = new Vector3[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var s = sums[keys[i]];
+            smooth[i] = s.LengthSquared() > 1e-12f ? Vector3.Normalize(s) : faceNormals[i];
+        }
+        return smooth;
+    }
+
+    private static unsafe bool Upload(EngineMesh mesh, out GpuMesh gpu)
+    {
+        gpu = default;
+        var vertices = mesh.vertices;
+        var triangles = mesh.triangles;
+        if (vertices.Length == 0 || triangles.Length == 0 || vertices.Length > ushort.MaxValue) return false;
+        var normals = SmoothNormals(vertices, triangles);
+        gpu = new GpuMesh(vertices.Length, triangles.Length / 3);
+        gpu.AllocVertices();
+        vertices.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
+        gpu.AllocNormals();
+        normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
+        gpu.AllocIndices();
+        var idx = gpu.IndicesAs<ushort>();
+        for (int i = 0; i < triangles.Length; i++) idx[i] = (ushort)triangles[i];
+        Raylib.UploadMesh(ref gpu, false);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in m_entries.Values)
+        {
+            if (e.uploaded) Raylib.UnloadMesh(e.gpu);
+        }
+        m_entries.Clear();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Vardel.Engine;
+using Type = Vardel.AnimationClipSettings.Type;
+using Direction = Vardel.AnimationClipSettings.Direction;
+
+namespace Vardel.Game.Tests.level.visuals;
+
+// The three events the clips raise, hit points and impact effects.
+public class CharacterVisualEventTests
+{
+    [Fact]
+    public void An_attacks_impact_event_raises_the_hit_with_its_hit_point_and_settings()
+    {
+        using var host = new HeadlessHost();
+        var f = VisualFixture.Build(VisualFixture.Set(
+            VisualFixture.Clip("Kick right 1", 0.5f, type: Type.Kick, direction: Direction.Right, comboCount: 1, impact: 0.2f)));
+        host.Step();
+        var hits = new List<(Transform point, AnimationClipSettings settings, float time)>();
+        f.visual.onAnimationHitEvent += (t, s) => hits.Add((t, s, Time.time));
+
+        float start = Time.time;
+        f.visual.PlayAnimation("Kick right 1", true, null, null);
+        host.Step(1f);
+
+        var hit = Assert.Single(hits);
+        Assert.Same(f.visual.m_hitEffectPositions["KickRight"], hit.point);
+        Assert.Equal(HumanoidRig.FootR[(HumanoidRig.FootR.LastIndexOf('/') + 1)..], hit.point.parent!.name);
+        Assert.Equal(Type.Kick, hit.settings.type);
+        Assert.Equal(1, hit.settings.comboCount);
+        Assert.InRange(hit.time - start, 0.2f, 0.2f + 1.5f / 60f);
+    }
+
+    [Fact]
+    public void The_fight_start_and_end_events_come_from_the_guard_going_up_and_down_once_each()
+    {
+        using var host = new HeadlessHost();
+        var f = VisualFixture.Build(VisualFixture.Set());
+        host.Step();
+        int starts = 0, finishes = 0;
+        f.visual.onFightingStart += () => starts++;
+        f.visual.onFightingIdleFinish += () => finishes++;
+
+        f.visual.SetFight(true);
+        host.Step(3f); // the fight idle loops six times meanwhile
+        Assert.Equal((1, 0), (starts, finishes));
+
+        f.root.transform.localPosition = new Vector3(0.2f, 0f, 0f);
+        f.visual.SetFight(false);
+        Assert.True(host.StepUntil(() => finishes == 1, 2f));
+        host.Step(0.25f);
+
+        Assert.Equal((1, 1), (starts, finishes));
+        Assert.True(f.animator.GetCurrentAnimatorStateInfo(0).IsName(FighterAnimatorController.Locomotion) || f.animator.IsInTransition(0));
+        // The idle finish eases the visual back onto its fighter over 0.2 s.
+        Assert.Equal(Vector3.Zero, f.root.transform.localPosition);
+    }
+
+    [Fact]
+    public void A_missing_hit_point_skips_the_impact_with_a_warning()
+    {
+        using var host = new HeadlessHost();
+        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 0.4f, impact: 0.1f)), hitPoints: false);
+        host.Step();
+        int hits = 0;
+        f.visual.onAnimationHitEvent += (_, _) => hits++;
+        using var log = new Log.Capture();
+
+        f.visual.PlayAnimation("Punch left 0", true, null, null);
+        host.Step(1f);
+
+        Assert.Equal(0, hits);
+        Assert.Contains("No Effect has been specified for the animation Punch left 0. The method will return here to avoid any unwanted / edge case behavior", log.Warnings);
+    }
+
+    [Theory]
+    [InlineData(0, 2, true)]
+    [InlineData(1, 2, true)]
+    [InlineData(2, 2, false)]   // one past the effects: the hit still lands
+    [InlineData(5, 0, false)]
+    public void The_impact_effect_is_the_entry_of_the_clips_combo_count_when_there_is_one(int comboCount, int effects, bool spawns)
+    {
+        using var host = new HeadlessHost();
+        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch right 2", 0.4f, direction: Direction.Right, comboCount: comboCount, impact: 0.1f)));
+        var level = new GameObject("Level").transform;
+        CharacterVisual.s_hitEffectParent = level;
+        var templates = Enumerable.Range(0, effects).Select(i => new CountingPrefab("Hit effect " + i)).ToArray();
+        f.visual.m_hitParticleSystem = templates.Select(t => (Prefab?)t.prefab).ToArray();
+        host.Step();
+        int hits = 0;
+        Vector3 point = default;
+        f.visual.onAnimationHitEvent += (t, _) =>
+        {
+            hits++;
+            point = t.position;
+        };
+
+        f.visual.PlayAnimation("Punch right 2", true, null, null);
+        host.Step(1f);
+
+        Assert.Equal(1, hits);
+        var spawned = templates.SelectMany(t => t.spawned).ToList();
+        if (!spawns)
+        {
+            Assert.Empty(spawned);
+            return;
+        }
+        var effect = Assert.Single(spawned);
+        Assert.Same(templates[comboCount].spawned[0], effect);
+        Assert.Same(level, effect.transform.parent);
+        Assert.True(Vector3.Distance(point, effect.transform.position) < 1e-4f);
+        Assert.Equal(Quaternion.Identity, effect.transform.rotation);
+    }
+
+    [Theory]
+    [InlineData("Punch left 1", "PunchLeft")]
+    [InlineData("Punch right 0", "PunchRight")]
+    [InlineData("Kick left 0", "KickLeft")]
+    [InlineData("Kick right 1", "KickRight")]
+    [InlineData("Hit left 0", "TakeHitLeft")]
+    [InlineData("Victory", "OtherNone")]
+    public void Hit_points_are_stored_under_the_clips_type_and_direction(string clip, string key)
+    {
+        using var host = new HeadlessHost();
+        var f = VisualFixture.Build(VisualFixture.Set(
+            VisualFixture.Clip("Punch left 1", 0.3f, type: Type.Punch, direction: Direction.Left),
+            VisualFixture.Clip("Punch right 0", 0.3f, type: Type.Punch, direction: Direction.Right),
+            VisualFixture.Clip("Kick left 0", 0.3f, type: Type.Kick, direction: Direction.Left),
+            VisualFixture.Clip("Kick right 1", 0.3f, type: Type.Kick, direction: Direction.Right),
+            VisualFixture.Clip("Hit left 0", 0.3f, type: Type.TakeHit, direction: Direction.Left),
+            VisualFixture.Clip("Victory", 0.3f, type: Type.Other, direction: Direction.None)), hitPoints: false);
+        foreach (var k in new[] { "PunchLeft", "PunchRight", "KickLeft", "KickRight", "TakeHitLeft", "OtherNone" })
+            f.visual.m_hitEffectPositions[k] = new GameObject(k).transform;
+
+        Assert.Equal(key, f.visual.GetHitTransform(clip)!.name);
+        Assert.Null(f.visual.GetHitTransform("Punch left 2")); // not in the set
+        f.visual.m_hitEffectPositions.Remove(key);
+        Assert.Null(f.visual.GetHitTransform(clip));
+    }
+
+    [Fact]
+    public void Level_up_spawns_its_effect_on_the_visual()
+    {
+        using var host = new HeadlessHost();
+        var f = VisualFixture.Build(VisualFixture.Set());
+        var fx = new CountingPrefab("Level up");
+        f.visual.m_levelUpParticleSystem = fx.prefab;
+
+        f.visual.LevelUpFx();
+
+        Assert.Same(f.root.transform, Assert.Single(fx.spawned).transform.parent);
+    }
+}
