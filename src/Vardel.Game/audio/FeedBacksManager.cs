@@ -17,7 +17,7 @@ public class FeedBacksManager : MonoBehaviour
     protected override void Awake()
     {
         ClickerController.onClickerValueModified += OnClickerValueModified;
-        // The fighters' landed-hit event calls OnHitLanded once combat exists.
+        FightingEntity.onHitLanded += OnHitLanded;
     }
 
     protected override void Start()
@@ -29,6 +29,7 @@ public class FeedBacksManager : MonoBehaviour
     protected override void OnDestroy()
     {
         ClickerController.onClickerValueModified -= OnClickerValueModified;
+        FightingEntity.onHitLanded -= OnHitLanded;
     }
 
     /// <summary>The speed lines' start colour becomes white with the boost as alpha.</summary>
