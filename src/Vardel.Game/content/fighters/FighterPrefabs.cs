@@ -72,7 +72,8 @@ public static class FighterPrefabs
         return result;
     }
 
-    private static GameObject Build<T>(string name, string tag, IReadOnlyList<Prefab<CharacterVisual>> looks, Stats stats) where T : FightingEntity, new()
+    /// <summary>Builds the object tree of a fighter of type <typeparamref name="T"/> (for templates of other fighter kinds).</summary>
+    public static GameObject Build<T>(string name, string tag, IReadOnlyList<Prefab<CharacterVisual>> looks, Stats stats) where T : FightingEntity, new()
     {
         var root = new GameObject(name) { tag = tag };
         var body = root.AddComponent<Rigidbody>();
@@ -86,7 +87,8 @@ public static class FighterPrefabs
         detection.transform.SetParent(root.transform, false);
         var volume = detection.AddComponent<BoxCollider>();
         volume.isTrigger = true;
-        volume.size = new Vector3(stats.detectionReach * 2f, BodySize.Y, 2f);
+        // Fighters face along X, so their local Z is the line of the street.
+        volume.size = new Vector3(2f, BodySize.Y, stats.detectionReach * 2f);
         volume.center = new Vector3(0f, BodySize.Y * 0.5f, 0f);
 
         var holder = new GameObject("Visual Holder");
