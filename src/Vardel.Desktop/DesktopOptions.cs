@@ -23,7 +23,13 @@ public sealed record DesktopOptions
     /// <summary>Runs the fighter look test bed instead of the game.</summary>
     public bool fighters { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters]";
+    /// <summary>Runs the fight test bed instead of the game.</summary>
+    public bool arena { get; init; }
+
+    /// <summary>Adds the bot that taps (in the arena).</summary>
+    public bool autoplay { get; init; }
+
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--arena] [--autoplay]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -83,6 +89,15 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { fighters = true };
+                    break;
+                case "--arena":
+                case "--autoplay":
+                    if (inline != null)
+                    {
+                        error = flag[..eq] + " takes no value";
+                        return false;
+                    }
+                    options = flag == "--arena" ? options with { arena = true } : options with { autoplay = true };
                     break;
                 default:
                     error = "unknown option '" + args[i] + "'";

@@ -7,7 +7,8 @@ var commandLine = new CommandLine(options =>
     IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     try
     {
-        scenes = options.fighters ? FighterShowcase.Load() : options.showcase ? GameScenes.showcase : GameScenes.Load();
+        scenes = options.arena ? ArenaScene.Load(withAutoplay: options.autoplay)
+            : options.fighters ? FighterShowcase.Load() : options.showcase ? GameScenes.showcase : GameScenes.Load();
     }
     catch (ContentException e)
     {
