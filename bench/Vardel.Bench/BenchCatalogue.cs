@@ -12,6 +12,7 @@ public static class BenchCatalogue
         new("fighters", FighterVisualBench.Run),
         new("ui", UISceneBench.Run),
         new("cameras", CameraBench.Run),
+        new("coins", CoinsBench.Run),
         new("particles", ParticleBench.Run),
     };
 }

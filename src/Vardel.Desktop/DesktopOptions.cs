@@ -29,7 +29,10 @@ public sealed record DesktopOptions
     /// <summary>Adds the bot that taps (in the arena).</summary>
     public bool autoplay { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--arena] [--autoplay]";
+    /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
+    public (int width, int height)? windowSize { get; init; }
+
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--arena] [--autoplay] [--size WxH]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -81,6 +84,17 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { showcase = true };
+                    break;
+                case "--size":
+                    if (!TakeValue(args, ref i, inline, flag, out var size, out error)) return false;
+                    int x = size.IndexOf('x');
+                    if (x <= 0 || !int.TryParse(size.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(size.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 1 || h < 1)
+                    {
+                        error = "--size needs WIDTHxHEIGHT in pixels, such as 960x540, not '" + size + "'";
+                        return false;
+                    }
+                    options = options with { windowSize = (w, h) };
                     break;
                 case "--fighters":
                     if (inline != null)

@@ -28,6 +28,7 @@ public sealed class RaylibHost
         m_options = options;
         m_scenes = scenes;
         AddPass(new MeshRenderPass());
+        AddPass(new UIRenderPass());
     }
 
     /// <summary>Adds a layer to every frame (UI canvases, text); passes draw by ascending order.</summary>
@@ -46,7 +47,8 @@ public sealed class RaylibHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = m_options.windowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window. Without a display, run under xvfb-run -a.");

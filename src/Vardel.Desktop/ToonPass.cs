@@ -20,7 +20,7 @@ internal sealed class ToonPass
 {
     private static readonly int s_color = Shader.PropertyToID(ShadingSettingsInfo.ColorProperty);
     private static readonly int s_shadowColor = Shader.PropertyToID(ShadingSettingsInfo.ShadowColorProperty);
-    private static readonly int s_specColor = Shader.PropertyToID(ShadingSettingsInfo.SpecularColorProperty);
+    private static readonly int s_specularColor = Shader.PropertyToID(ShadingSettingsInfo.SpecularColorProperty);
     private static readonly int s_rimColor = Shader.PropertyToID(ShadingSettingsInfo.RimColorProperty);
     private static readonly int s_highlightColor = Shader.PropertyToID(ShadingSettingsInfo.HighlightColorProperty);
     private static readonly int s_highlightValue = Shader.PropertyToID(ShadingSettingsInfo.HighlightValueProperty);
@@ -67,7 +67,7 @@ internal sealed class ToonPass
         toon.Set(toon.fog, fog);
         toon.Set(toon.fogColor, fogColor);
         toon.Set(toon.ramp, new Vector4(Global(0), Global(1), Global(3), Global(2)));
-        toon.Set(toon.spec, new Vector4(Global(4), Global(5), Global(6), Global(7)));
+        toon.Set(toon.specular, new Vector4(Global(4), Global(5), Global(6), Global(7)));
         toon.Set(toon.rim, new Vector4(Global(8), Global(9), Global(10), Global(13)));
         toon.Set(toon.rimShadow, new Vector3(Global(11), Global(12), Global(14)));
         toon.Set(toon.grade, new Vector4(Global(15), Global(16), Global(17), Global(18)));
@@ -84,7 +84,7 @@ internal sealed class ToonPass
         var toon = m_toon!;
         toon.Set(toon.color, Vector(r, s_color, Vector4.One));
         toon.Set(toon.shadowColor, Vector(r, s_shadowColor, new Vector4(0.42f, 0.38f, 0.62f, 1f)));
-        toon.Set(toon.specColor, Vector(r, s_specColor, Vector4.One));
+        toon.Set(toon.specularColor, Vector(r, s_specularColor, Vector4.One));
         toon.Set(toon.rimColor, Vector(r, s_rimColor, Vector4.One));
         var hc = Vector(r, s_highlightColor, Vector4.One);
         toon.Set(toon.highlight, new Vector4(hc.X, hc.Y, hc.Z, Vector(r, s_highlightValue, Vector4.Zero).X));

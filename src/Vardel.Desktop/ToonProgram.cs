@@ -38,7 +38,7 @@ internal sealed class ToonProgram
         in vec4 vertColor;
         uniform vec4 u_color;        // _Color
         uniform vec4 u_shadowColor;  // _ShadowColor
-        uniform vec4 u_specColor;    // _SpecularColor
+        uniform vec4 u_specularColor;    // _SpecularColor
         uniform vec4 u_rimColor;     // _RimColor
         uniform vec4 u_highlight;    // _HighlightColor rgb, _HighlightValue
         uniform float u_highlightPower;
@@ -50,7 +50,7 @@ internal sealed class ToonProgram
         uniform vec3 u_fog;          // start, end, on
         uniform vec3 u_fogColor;
         uniform vec4 u_ramp;         // threshold, smoothness, shadow intensity, casted shadow intensity
-        uniform vec4 u_spec;         // distance, power, smoothness, intensity
+        uniform vec4 u_specular;         // distance, power, smoothness, intensity
         uniform vec4 u_rim;          // threshold, power, smoothness, intensity
         uniform vec3 u_rimShadow;    // offset, power, 0 add / 1 blend
         uniform vec4 u_grade;        // contrast, brightness, saturation, gamma
@@ -80,8 +80,8 @@ internal sealed class ToonProgram
 
             // Specular: a band on the Blinn term, only where lit.
             float ndh = max(dot(n, normalize(l + v)), 0.0);
-            float spec = band(u_spec.x, u_spec.z, pow(ndh, max(u_spec.y, 1.0))) * u_spec.w * lit;
-            rgb += u_specColor.rgb * u_lightColor * spec;
+            float specular = band(u_specular.x, u_specular.z, pow(ndh, max(u_specular.y, 1.0))) * u_specular.w * lit;
+            rgb += u_specularColor.rgb * u_lightColor * specular;
 
             // Rim: a fresnel term (banded when a threshold is set), masked toward the light.
             float fresnel = pow(1.0 - ndv, max(u_rim.y, 0.01));
@@ -113,7 +113,7 @@ internal sealed class ToonProgram
         this.shader = shader;
         color = Loc("u_color");
         shadowColor = Loc("u_shadowColor");
-        specColor = Loc("u_specColor");
+        specularColor = Loc("u_specularColor");
         rimColor = Loc("u_rimColor");
         highlight = Loc("u_highlight");
         highlightPower = Loc("u_highlightPower");
@@ -125,7 +125,7 @@ internal sealed class ToonProgram
         fog = Loc("u_fog");
         fogColor = Loc("u_fogColor");
         ramp = Loc("u_ramp");
-        spec = Loc("u_spec");
+        specular = Loc("u_specular");
         rim = Loc("u_rim");
         rimShadow = Loc("u_rimShadow");
         grade = Loc("u_grade");
@@ -134,7 +134,7 @@ internal sealed class ToonProgram
     public Shader shader { get; }
     public int color { get; }
     public int shadowColor { get; }
-    public int specColor { get; }
+    public int specularColor { get; }
     public int rimColor { get; }
     public int highlight { get; }
     public int highlightPower { get; }
@@ -146,7 +146,7 @@ internal sealed class ToonProgram
     public int fog { get; }
     public int fogColor { get; }
     public int ramp { get; }
-    public int spec { get; }
+    public int specular { get; }
     public int rim { get; }
     public int rimShadow { get; }
     public int grade { get; }

@@ -10,19 +10,28 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameDelta = 1f / 60f;
 
+    /// <param name="dataDir">The data folder; by default a fresh temporary folder, deleted on dispose.</param>
     public HeadlessHost(int seed = 12345, float frameDelta = DefaultFrameDelta, string? dataDir = null,
         IReadOnlyList<SceneDefinition>? scenes = null, int startScene = 0)
     {
         if (frameDelta <= 0f) throw new ArgumentOutOfRangeException(nameof(frameDelta));
         loop = new EngineLoop(seed);
         this.frameDelta = frameDelta;
-        if (dataDir != null) Application.SetPersistentDataPath(dataDir);
+        if (dataDir == null)
+        {
+            // A headless run never writes into the player's own data folder by accident.
+            m_ownedDataDir = Path.Combine(Path.GetTempPath(), "vardel-headless", Guid.NewGuid().ToString("N"));
+            dataDir = m_ownedDataDir;
+        }
+        Application.SetPersistentDataPath(dataDir);
         if (scenes != null && scenes.Count > 0)
         {
             SceneManager.SetBuildScenes(scenes);
             SceneManager.LoadScene(startScene);
         }
     }
+
+    private readonly string? m_ownedDataDir;
 
     public EngineLoop loop { get; }
 
@@ -93,5 +102,11 @@ public sealed class HeadlessHost : IDisposable
     {
         if (!loop.hasQuit) loop.Quit();
         EngineLoop.ResetStatics(12345);
+        if (m_ownedDataDir != null)
+        {
+            try { Directory.Delete(m_ownedDataDir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 }

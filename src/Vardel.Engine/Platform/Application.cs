@@ -97,6 +97,7 @@ public static class Application
     /// <summary>Back to the state of a fresh process (tests and new hosts).</summary>
     internal static void Reset()
     {
+        s_persistentDataPath = null;
         quitRequested = false;
         isPlaying = false;
         isFocused = true;

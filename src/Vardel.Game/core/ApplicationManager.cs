@@ -173,11 +173,17 @@ public partial class ApplicationManager : MonoBehaviour
         while (true)
         {
             yield return m_pollWait;
-            bool available = CanWatchRewardedVideo(RewardedAvailabilityPlacement);
-            if (available == lastRewardedVideoAvailable) continue;
-            lastRewardedVideoAvailable = available;
-            onRewardedVideoAvailabilityChange?.Invoke(available);
+            PollRewardedVideoAvailability();
         }
+    }
+
+    /// <summary>One step of the availability poll: re-reads it and notifies listeners when it changed.</summary>
+    internal void PollRewardedVideoAvailability()
+    {
+        bool available = CanWatchRewardedVideo(RewardedAvailabilityPlacement);
+        if (available == lastRewardedVideoAvailable) return;
+        lastRewardedVideoAvailable = available;
+        onRewardedVideoAvailabilityChange?.Invoke(available);
     }
 
     private void OnPurchasingInitialized(bool ok)

@@ -61,6 +61,23 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_host_without_a_data_folder_uses_its_own_temporary_one()
+    {
+        string folder;
+        using (var host = new HeadlessHost())
+        {
+            folder = Application.persistentDataPath;
+            Assert.StartsWith(Path.GetTempPath(), folder);
+            Preferences.SetInt("k", 1);
+            Preferences.Save();
+            Assert.True(File.Exists(Path.Combine(folder, Preferences.FileName)));
+        }
+        Assert.False(Directory.Exists(folder));
+        using var next = new HeadlessHost();
+        Assert.NotEqual(folder, Application.persistentDataPath);
+    }
+
+    [Fact]
     public void Data_folder_comes_from_the_command_line()
     {
         using var host = new HeadlessHost();

@@ -94,4 +94,53 @@ public class ShowcaseSceneTests
         host.Step();
         Assert.Equal(1, box.punchCount);
     }
+
+    // The box the renderer is handed for the overlay's button: every vertex in the button's colour.
+    private static Rect DrawnButton()
+    {
+        var amber = Color32.FromColor(ShowcasePalette.Amber);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var canvas in UISystem.canvasesInDrawOrder.ToArray())
+        {
+            var list = canvas.drawList;
+            foreach (var cmd in list.commands.ToArray())
+            {
+                if (cmd.kind != UIDrawCommand.Kind.Triangles) continue;
+                foreach (var v in list.vertices.Slice(cmd.vertexStart, cmd.vertexCount).ToArray())
+                {
+                    if (!v.color.Equals(amber)) continue;
+                    x0 = MathF.Min(x0, v.position.X);
+                    y0 = MathF.Min(y0, v.position.Y);
+                    x1 = MathF.Max(x1, v.position.X);
+                    y1 = MathF.Max(y1, v.position.Y);
+                }
+            }
+        }
+        Assert.True(x1 > x0 && y1 > y0, "the button must be in a draw list");
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1080, 1920)]
+    public void The_overlay_button_is_hit_where_it_is_drawn(int width, int height)
+    {
+        using var host = new HeadlessHost(scenes: GameScenes.showcase);
+        host.screenSize = new Vector2(width, height);
+        host.Step(0.2f);
+        var box = DrawnButton();
+        // Centred at the bottom whatever the window's shape.
+        Assert.True(MathF.Abs(box.center.X - width * 0.5f) < 0.5f, "button centre " + box.center + " on a " + width + " wide screen");
+        Assert.True(box.yMax < height * 0.5f, "button at " + box + " must sit in the lower half");
+
+        // Just outside the drawn edge (on the panel behind it) nothing is clicked.
+        host.Tap(new Vector2(box.xMin - 2f, box.center.Y));
+        host.Tap(new Vector2(box.center.X, box.yMax + 2f));
+        Assert.All(Shapes(), s => Assert.Equal(0, s.punchCount));
+
+        // Just inside its corner, it is: every shape takes one punch.
+        host.Tap(new Vector2(box.xMax - 2f, box.yMin + 2f));
+        Assert.All(Shapes(), s => Assert.Equal(1, s.punchCount));
+    }
 }

@@ -4,8 +4,8 @@ using Vardel.Engine;
 namespace Vardel;
 
 /// <summary>
-/// The one-shot particle effects of fighters: impact sparks (bigger with the clip's combo
-/// count), the level-up burst, the destroy puff, and the footstep dust each model carries.
+/// The particle effects of fighter visuals: impact sparks (bigger with the clip's combo count),
+/// the level-up burst, the destroy puff, and the footstep dust each model carries.
 /// One-shots destroy themselves once their last particle dies.
 /// </summary>
 public static class FighterEffects
@@ -13,7 +13,6 @@ public static class FighterEffects
     private static readonly Color s_spark = new(1f, 0.95f, 0.7f);
     private static readonly Color s_ember = new(1f, 0.45f, 0.12f);
     private static readonly Color s_gold = new(1f, 0.82f, 0.3f);
-    private static readonly Color s_smoke = new(0.55f, 0.52f, 0.58f);
     private static readonly Color s_dust = new(0.45f, 0.42f, 0.45f);
 
     /// <summary>Impact effects by combo count: a jab's spark, a hook's, and the big one of uppercuts and kicks.</summary>
@@ -21,7 +20,8 @@ public static class FighterEffects
 
     public static readonly Prefab levelUp = new("Level Up Effect", BuildLevelUp);
 
-    public static readonly Prefab destroy = new("Destroy Effect", BuildDestroy);
+    /// <summary>The puff a visual leaves when it is destroyed: the game's smoke.</summary>
+    public static readonly Prefab destroy = EffectTemplates.Smoke();
 
     private static Prefab Hit(int strength) => new("Hit Effect " + strength, () =>
     {
@@ -57,25 +57,6 @@ public static class FighterEffects
         ps.shape.rotation = new Vector3(90f, 0f, 0f); // the ring lies on the ground round the feet
         FadeOut(ps, s_gold, Color.white);
         ps.main.maxParticles = 64;
-        return go;
-    }
-
-    private static GameObject BuildDestroy()
-    {
-        var go = new GameObject("Destroy Effect");
-        var ps = OneShot(go, duration: 0.2f);
-        ps.main.startLifetime = new MinMaxCurve(0.5f, 0.8f);
-        ps.main.startSpeed = new MinMaxCurve(0.6f, 1.6f);
-        ps.main.startSize = new MinMaxCurve(0.25f, 0.45f);
-        ps.main.startColor = s_smoke;
-        ps.emission.SetBursts(new ParticleSystemBurst(0f, 16));
-        ps.shape.shapeType = ParticleSystemShapeType.Hemisphere;
-        ps.shape.radius = 0.4f;
-        ps.shape.rotation = new Vector3(-90f, 0f, 0f); // opens upward
-        ps.sizeOverLifetime.enabled = true;
-        ps.sizeOverLifetime.size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.6f, 1f, 1.4f));
-        FadeOut(ps, s_smoke, s_smoke);
-        ps.main.maxParticles = 24;
         return go;
     }
 

@@ -10,7 +10,8 @@ namespace Vardel;
 /// </summary>
 internal static class FighterModelBuilder
 {
-    private static readonly Dictionary<string, IReadOnlyDictionary<string, Mesh>> s_cache = new(StringComparer.Ordinal);
+    // Looks are records: equal looks share their meshes.
+    private static readonly Dictionary<FighterLook, IReadOnlyDictionary<string, Mesh>> s_cache = new();
     private static readonly Color s_dark = new(0.07f, 0.055f, 0.05f);
 
     /// <summary>Bone path → mesh for <paramref name="look"/>.</summary>
@@ -18,17 +19,14 @@ internal static class FighterModelBuilder
     {
         lock (s_cache)
         {
-            if (!s_cache.TryGetValue(Key(look), out var meshes))
+            if (!s_cache.TryGetValue(look, out var meshes))
             {
                 meshes = Build(look);
-                s_cache.Add(Key(look), meshes);
+                s_cache.Add(look, meshes);
             }
             return meshes;
         }
     }
-
-    // Looks are records: two equal looks share meshes even under different instances.
-    private static string Key(FighterLook look) => look.GetHashCode().ToString(System.Globalization.CultureInfo.InvariantCulture) + look.name;
 
     private static Dictionary<string, Mesh> Build(FighterLook look)
     {

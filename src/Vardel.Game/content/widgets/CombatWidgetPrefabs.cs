@@ -7,7 +7,7 @@ namespace Vardel;
 public static class CombatWidgetPrefabs
 {
     /// <summary>World units per canvas unit of the fighter canvas.</summary>
-    public const float FighterCanvasScale = 0.01f;
+    public const float FighterCanvasScale = 0.008f;
 
     public static readonly Vector2 FighterCanvasSize = new(220f, 110f);
     public static readonly Vector2 HealthBarSize = new(166f, 22f);
@@ -118,7 +118,7 @@ public static class CombatWidgetPrefabs
         ft.m_canvasGroup = group;
         var container = UIBuild.Stretch("Container", root);
         ft.m_container = container;
-        ft.m_floatingText = UIBuild.OutlinedLabel("Label", container, new Vector2(700f, 200f), 84f, 5f, WidgetPalette.TextOutline);
+        ft.m_floatingText = UIBuild.OutlinedLabel("Label", container, new Vector2(700f, 200f), 64f, 4.5f, WidgetPalette.TextOutline);
         ft.m_hitColor = WidgetPalette.PlayerHit;
         ft.m_playerHitColor = WidgetPalette.HitOnPlayer;
         var combos = WidgetPalette.ComboGradients;

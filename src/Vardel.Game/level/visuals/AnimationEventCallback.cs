@@ -15,14 +15,6 @@ public sealed class AnimationEventCallback : MonoBehaviour, IAnimationEventRecei
 
     private static readonly int s_movementSpeedHash = Animator.StringToHash(AnimatedVisual.s_MovementSpeed);
 
-    /// <summary>
-    /// A haptic pulse asked for by an animation (type, instant). The haptic player subscribes;
-    /// animation pulses are never instant, so its global rate limit applies.
-    /// </summary>
-    public static event Action<HapticTypes, bool>? onHapticRequested;
-
-    static AnimationEventCallback() => EngineLoop.onReset += () => onHapticRequested = null;
-
     /// <summary>The footstep effect on the model, played once per step.</summary>
     internal ParticleSystem? m_footstepPS;
     public Animator? animator;
@@ -57,5 +49,6 @@ public sealed class AnimationEventCallback : MonoBehaviour, IAnimationEventRecei
 
     public void PlayHaptic(HapticChooser chooser) => PlayHaptic(chooser.hapticType);
 
-    public void PlayHaptic(HapticTypes type) => onHapticRequested?.Invoke(type, false);
+    /// <summary>A global pulse, not instant: the haptic player's rate limit applies.</summary>
+    public void PlayHaptic(HapticTypes type) => HapticPlayer.PlayGlobalHaptic(type, false);
 }

@@ -123,18 +123,9 @@ public partial class CharacterVisual : AnimatedVisual
     {
         if (onCancel != null) m_onCancelCallback.Add(onCancel);
         var s = m_animationSet!.animationClipDictionary[animationName];
-        float o;
-        if (m_animator != null)
-        {
-            float fade = AnimationClipSettings.GetRandomValue(s.crossFadeIn);
-            o = AnimationClipSettings.GetRandomValue(s.offset);
-            m_animator.CrossFadeInFixedTime(animationName, fade, 0, o);
-        }
-        else
-        {
-            AnimationClipSettings.GetRandomValue(s.crossFadeIn);
-            o = AnimationClipSettings.GetRandomValue(s.offset);
-        }
+        float fade = AnimationClipSettings.GetRandomValue(s.crossFadeIn);
+        float o = AnimationClipSettings.GetRandomValue(s.offset);
+        m_animator?.CrossFadeInFixedTime(animationName, fade, 0, o);
         m_currentAnimationState = animationName;
         float t = (s.clip?.length ?? 0f) * AnimationClipSettings.GetRandomValue(s.exitTime) - o;
         while (t > 0f)

@@ -138,5 +138,7 @@ public sealed class FighterCanvas : MonoBehaviour, IPooledElement
         m_healthPunch.Kill();
         if (healthbar != null) healthbar.transform.localScale = Vector3.One;
         if (m_glowImg != null) m_glowImg.color = m_glowImg.color.WithAlpha(0f);
+        // Only the player says it is the player: the next fighter starts as an enemy.
+        if (m_isPlayer) SetPlayer(false);
     }
 }

@@ -57,9 +57,10 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
     private CurrencyAsset? m_currency;
     private Action? m_onCollectDoneAction;
 
-    // The currency object shown, kept between uses while the currency stays the same.
+    // One copy of each currency's object this coin has shown, kept hidden between uses so a
+    // reused coin builds nothing; the one shown is m_currencyObject.
+    private readonly List<(Prefab template, GameObject copy)> m_currencyObjects = new(2);
     private GameObject? m_currencyObject;
-    private Prefab? m_currencyObjectTemplate;
 
     public bool isCollecting => m_collecting;
 
@@ -68,7 +69,7 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
     public float currencyValue => m_currencyValue;
 
     /// <summary>The copy of the currency's world object this coin shows, if any.</summary>
-    public GameObject? currencyObject => m_currencyObject.IsAlive() && m_currencyObject!.activeSelf ? m_currencyObject : null;
+    public GameObject? currencyObject => m_currencyObject.IsAlive() ? m_currencyObject : null;
 
     protected override void Awake()
     {
@@ -96,21 +97,52 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
     {
         m_currency = _currency;
         m_currencyValue = _value;
+        HideCurrencyObjects();
         var template = CurrencyObjectTemplates.Get(_currency?.currencyObject);
-        if (m_currencyObject.IsAlive() && ReferenceEquals(template, m_currencyObjectTemplate))
-        {
-            m_currencyObject!.SetActive(true);
-            return;
-        }
-        if (m_currencyObject.IsAlive()) Destroy(m_currencyObject);
-        m_currencyObject = null;
-        m_currencyObjectTemplate = template;
         if (template == null)
         {
             Log.Warning("AnimatedCollectible - no world object [" + _currency?.currencyObject + "] for currency [" + _currency?.name + "]");
             return;
         }
+        for (int i = m_currencyObjects.Count - 1; i >= 0; i--)
+        {
+            var (t, copy) = m_currencyObjects[i];
+            if (!copy.IsAlive())
+            {
+                m_currencyObjects.RemoveAt(i);
+                continue;
+            }
+            if (!ReferenceEquals(t, template)) continue;
+            copy.SetActive(true);
+            m_currencyObject = copy;
+            return;
+        }
         m_currencyObject = Instantiate(template, transform);
+        m_currencyObjects.Add((template, m_currencyObject));
+    }
+
+    /// <summary>Builds the (hidden) object of <paramref name="currency"/> now, if this coin has none yet.</summary>
+    public void PrepareCurrencyObject(CurrencyAsset currency)
+    {
+        var template = CurrencyObjectTemplates.Get(currency.currencyObject);
+        if (template == null) return;
+        for (int i = 0; i < m_currencyObjects.Count; i++)
+        {
+            if (ReferenceEquals(m_currencyObjects[i].template, template)) return;
+        }
+        var copy = Instantiate(template, transform);
+        copy.SetActive(false);
+        m_currencyObjects.Add((template, copy));
+    }
+
+    private void HideCurrencyObjects()
+    {
+        m_currencyObject = null;
+        for (int i = 0; i < m_currencyObjects.Count; i++)
+        {
+            var copy = m_currencyObjects[i].copy;
+            if (copy.IsAlive() && copy.activeSelf) copy.SetActive(false);
+        }
     }
 
     /// <summary>Flies to <paramref name="targetTfm"/>; <paramref name="onCollectDone"/> runs once the icon has been handed over.</summary>
@@ -204,7 +236,7 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
     public void OnElementWasTakenFromPool()
     {
         // Nothing of the previous use shows until the next SetValue.
-        if (m_currencyObject.IsAlive()) m_currencyObject!.SetActive(false);
+        HideCurrencyObjects();
         m_collecting = false;
         m_onCollectDoneAction = null;
         if (m_rigidbody != null)

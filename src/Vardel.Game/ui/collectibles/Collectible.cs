@@ -14,11 +14,6 @@ public abstract class Collectible : MonoBehaviour
     private const float ShrinkDuration = 0.3f;
     private const float CollectedActionDelay = 0.15f;
 
-    /// <summary>The light-impact pulse of a pickup (the haptic player subscribes).</summary>
-    public static event Action? onPickupHaptic;
-
-    static Collectible() => EngineLoop.onReset += () => onPickupHaptic = null;
-
     public Renderer? m_renderer;
     public ParticleSystem? m_loopPS;
     public ParticleSystem? m_collisionPS;
@@ -45,7 +40,7 @@ public abstract class Collectible : MonoBehaviour
     /// <summary>What the pickup does at once: a pulse, then it shrinks to nothing and is destroyed.</summary>
     protected virtual void OnPickedUp()
     {
-        onPickupHaptic?.Invoke();
+        HapticPlayer.PlayGlobalHaptic(HapticTypes.LightImpact, false);
         transform.DOScale(0f, ShrinkDuration).SetEase(Ease.InBack).OnComplete(() =>
         {
             if (m_renderer != null) m_renderer.enabled = false;

@@ -3,8 +3,9 @@ using Vardel.Engine;
 namespace Vardel.UI;
 
 /// <summary>
-/// Currency icon images by sprite name, looked up once each: <c>assets/ui/NAME.png</c> unless
-/// another loader is set. A name without an image gives null, and the icon draws its own coin.
+/// Currency icon images by sprite name, looked up once each in the UI's art unless another
+/// loader is set. A name without an image gives null, and the icon draws its own coin instead
+/// of a placeholder.
 /// </summary>
 public static class CurrencySprites
 {
@@ -38,5 +39,5 @@ public static class CurrencySprites
         return sprite;
     }
 
-    private static Sprite? LoadFromAssets(string name) => Sprite.Load("ui/" + name + ".png");
+    private static Sprite? LoadFromAssets(string name) => UIArt.GetSprite(name);
 }

@@ -93,6 +93,9 @@ public abstract class Pool<T, Y> : Singleton<Y>
         while (m_activeElements.Count > 0) HideElement(m_activeElements[0]);
     }
 
+    /// <summary>Runs once for each new element, before it first goes idle (to build what it will need).</summary>
+    protected virtual void OnElementCreated(T element) { }
+
     private void IncreasePool(int quantity)
     {
         if (m_template == null)
@@ -112,6 +115,7 @@ public abstract class Pool<T, Y> : Singleton<Y>
                 return;
             }
             m_createdCount++;
+            OnElementCreated(element);
             element.OnElementWasPutInPool();
             go.SetActive(false);
             m_availableElements.Add(element);

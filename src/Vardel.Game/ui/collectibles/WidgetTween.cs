@@ -60,7 +60,8 @@ public struct WidgetTween
             m_elapsed = m_duration;
             m_playing = false;
             completed = true;
-            eased = 1f;
+            // The end as the ease (or curve) has it, which a curve may place off 1.
+            eased = Evaluate(1f);
             return true;
         }
         eased = Evaluate(m_elapsed / m_duration);

@@ -26,7 +26,7 @@ public class InstancedRendererTests
         f.renderers = new MeshRenderer[parts];
         for (int i = 0; i < parts; i++)
         {
-            var child = new GameObject("Part " + i);
+            var child = new GameObject("Piece " + i);
             child.transform.SetParent(f.go.transform, false);
             f.renderers[i] = child.AddComponent<MeshRenderer>();
             f.renderers[i].sharedMaterial = f.material;
@@ -261,14 +261,14 @@ public class InstancedRendererTests
         f.ir.Reset();
         host.Step();
 
-        Assert.Contains("Instanced renderer already exist on gameObject Part 0\n More information on the official documentation in the learning center.", log.Warnings);
+        Assert.Contains("Instanced renderer already exist on gameObject Piece 0\n More information on the official documentation in the learning center.", log.Warnings);
         Assert.False(child.IsAlive());
         Assert.Equal(ToonShader.properties.Count, f.ir.serializedPropertyValues.Count);
 
         var another = f.renderers[1].gameObject.AddComponent<InstancedRenderer>();
         f.ir.Reset();
         host.Step();
-        Assert.Contains("Instanced renderer has been removed on children gameObject Part 1", log.Warnings);
+        Assert.Contains("Instanced renderer has been removed on children gameObject Piece 1", log.Warnings);
         Assert.False(another.IsAlive());
     }
 

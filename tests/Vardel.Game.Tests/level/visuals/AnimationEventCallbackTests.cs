@@ -54,19 +54,23 @@ public class AnimationEventCallbackTests
     }
 
     [Fact]
-    public void Haptic_events_ask_for_their_pattern_without_skipping_the_rate_limit()
+    public void Haptic_events_play_their_pattern_under_the_global_rate_limit()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(frameDelta: 0.05f);
         var (router, _, _) = Build();
-        var asked = new List<(HapticTypes, bool)>();
-        AnimationEventCallback.onHapticRequested += (t, instant) => asked.Add((t, instant));
+        HapticPlayer.SetGlobalMinInterval(0.2f);
         var chooser = router.gameObject.AddComponent<HapticChooser>();
         chooser.hapticType = HapticTypes.RigidImpact;
+        var e = new AnimationEvent(0f, nameof(AnimationEventCallback.PlayHaptic)) { intParameter = (int)HapticTypes.HeavyImpact };
 
-        router.OnAnimationEvent(new AnimationEvent(0f, nameof(AnimationEventCallback.PlayHaptic)) { intParameter = (int)HapticTypes.HeavyImpact });
+        router.OnAnimationEvent(e);
+        Assert.Equal((1, HapticTypes.HeavyImpact), (HapticDevice.pulseCount, HapticDevice.lastPulse));
+        host.Step();
+        router.PlayHaptic(chooser); // 0.05 s later: not instant, so dropped
+        Assert.Equal(1, HapticDevice.pulseCount);
+        host.StepFrames(4);
         router.PlayHaptic(chooser);
-
-        Assert.Equal(new[] { (HapticTypes.HeavyImpact, false), (HapticTypes.RigidImpact, false) }, asked);
+        Assert.Equal((2, HapticTypes.RigidImpact), (HapticDevice.pulseCount, HapticDevice.lastPulse));
     }
 
     [Fact]

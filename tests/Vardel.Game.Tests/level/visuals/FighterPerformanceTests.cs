@@ -48,7 +48,6 @@ public class FighterPerformanceTests
             v.SetFight(feed.fighting);
             feeds.Add(feed);
         }
-        AnimationEventCallback.onHapticRequested += (_, _) => { };
         foreach (var f in feeds)
         {
             if (!f.fighting) f.visual!.animator!.onEvent += e => { if (e.functionName == nameof(AnimationEventCallback.PlayFootStepEffects)) footsteps++; };

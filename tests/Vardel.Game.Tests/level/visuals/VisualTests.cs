@@ -15,7 +15,7 @@ public class VisualTests
         var renderers = new MeshRenderer[2];
         for (int i = 0; i < 2; i++)
         {
-            var part = new GameObject("Part " + i);
+            var part = new GameObject("Piece " + i);
             part.transform.SetParent(go.transform, false);
             renderers[i] = part.AddComponent<MeshRenderer>();
             renderers[i].sharedMaterial = mat;

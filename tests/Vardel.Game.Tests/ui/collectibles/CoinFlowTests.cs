@@ -53,25 +53,42 @@ public sealed class CoinFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_coin_shows_its_currency_object_and_keeps_it_while_the_currency_stays_the_same()
+    public void A_coin_shows_its_currency_object_and_keeps_one_of_each_for_its_next_uses()
     {
         var coin = Drop("Cash", 1f, Vector3.Zero);
-        var shown = coin.currencyObject!;
-        Assert.Same(coin.transform, shown.transform.parent);
-        Assert.Equal(CollectiblePrefabs.CashPickupName, shown.name);
+        var cash = coin.currencyObject!;
+        Assert.Same(coin.transform, cash.transform.parent);
+        Assert.Equal(CollectiblePrefabs.CashPickupName, cash.name);
 
         coin.Hide();
         var again = coins.GetElement();
         while (!ReferenceEquals(again, coin)) again = coins.GetElement();
         Assert.Null(coin.currencyObject); // nothing of the last use shows before its value is set
+        Assert.False(cash.activeSelf);
         coin.SetValue(Asset("Cash"), 2f);
-        Assert.Same(shown, coin.currencyObject);
+        Assert.Same(cash, coin.currencyObject);
+        Assert.True(cash.activeSelf);
 
         coin.SetValue(Asset("Gold"), 1f);
-        m_scene.host.Step();
-        Assert.False(shown.IsAlive());
-        Assert.Equal(CollectiblePrefabs.GoldPickupName, coin.currencyObject!.name);
-        Assert.Equal(1, CountChildren(coin.transform));
+        var gold = coin.currencyObject!;
+        Assert.Equal(CollectiblePrefabs.GoldPickupName, gold.name);
+        Assert.False(cash.activeSelf);
+        coin.SetValue(Asset("Cash"), 1f);
+        Assert.Same(cash, coin.currencyObject);
+        Assert.False(gold.activeSelf);
+        Assert.Equal(2, coin.transform.childCount);
+    }
+
+    [Fact]
+    public void A_currency_without_a_world_object_is_reported_and_the_coin_shows_nothing()
+    {
+        using var log = new Log.Capture();
+        var odd = new CurrencyAsset { name = "Ruby", currencyObject = "RubyPickup" };
+        var coin = coins.GetElement()!;
+        coin.SetValue(odd, 4f);
+        Assert.Null(coin.currencyObject);
+        Assert.Equal(4f, coin.currencyValue);
+        Assert.Contains(log.Warnings, w => w.Contains("RubyPickup"));
     }
 
     [Fact]
@@ -159,13 +176,4 @@ public sealed class CoinFlowTests : IDisposable
         Assert.True(coin.isCollecting);
     }
 
-    private static int CountChildren(Transform t)
-    {
-        int n = 0;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            if (t.GetChild(i).gameObject.IsAlive()) n++;
-        }
-        return n;
-    }
 }

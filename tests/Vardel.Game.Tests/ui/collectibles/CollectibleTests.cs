@@ -9,12 +9,10 @@ public sealed class CollectibleTests : IDisposable
     // One fixed step per frame, so triggers are seen every frame.
     private readonly HeadlessHost m_host = new(frameDelta: 0.02f);
     private readonly List<float> m_collectedAt = new();
-    private int m_haptics;
 
     public CollectibleTests()
     {
         CollectibleSoftCurrency.onSoftCurrencyCollected += () => m_collectedAt.Add(Time.realtimeSinceStartup);
-        Collectible.onPickupHaptic += () => m_haptics++;
     }
 
     public void Dispose() => m_host.Dispose();
@@ -73,7 +71,8 @@ public sealed class CollectibleTests : IDisposable
         m_host.Step();
         float pickedAt = Time.realtimeSinceStartup;
         Assert.True(p.collectible.collected);
-        Assert.Equal(1, m_haptics);
+        Assert.Equal(1, HapticDevice.pulseCount);
+        Assert.Equal(HapticTypes.LightImpact, HapticDevice.lastPulse);
         Assert.False(p.loop.isPlaying);
         Assert.True(p.burst.isPlaying);
         Assert.Same(level, p.burst.transform.parent); // the burst stays behind
@@ -91,7 +90,7 @@ public sealed class CollectibleTests : IDisposable
         player.position = new Vector3(0f, 1f, 0f);
         m_host.StepFrames(3);
         Assert.Single(m_collectedAt);
-        Assert.Equal(1, m_haptics);
+        Assert.Equal(1, HapticDevice.pulseCount);
     }
 
     [Fact]

@@ -22,7 +22,11 @@ internal sealed class WidgetScene : IDisposable
         host = new HeadlessHost(seed: seed, frameDelta: frameDelta, dataDir: m_folder.path);
         Fixtures.LoadedDatas().Initialize();
         // As the content files name them.
-        foreach (var c in ApplicationManager.assets.mainCurrencyAssetList) c.currencyObject = c.name + "Pickup";
+        foreach (var c in ApplicationManager.assets.mainCurrencyAssetList)
+        {
+            c.currencyObject = c.name + "Pickup";
+            c.sprite = "icon_" + c.name.ToLowerInvariant();
+        }
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cam.transform.position = new Vector3(0f, 2f, -10f);
         camera = cam.AddComponent<Camera>();
