@@ -18,7 +18,7 @@ public static class ArenaScene
     public const float BossX = 16.5f;
 
     /// <summary>Camera offset from the ground anchor under the player: to the side, a little up, looking slightly ahead.</summary>
-    public static readonly Vector3 CameraOffset = new(1.6f, 2.6f, -8.2f);
+    public static readonly Vector3 CameraOffset = new(0.9f, 2.7f, -9.8f);
 
     /// <summary>Whether the next build adds the tapping bot.</summary>
     public static bool autoplay { get; set; }
@@ -131,7 +131,7 @@ public static class ArenaScene
         var vGo = new GameObject("Game Virtual Camera");
         vGo.SetActive(false);
         vGo.transform.position = new Vector3(PlayerStartX, 0f, 0f) + CameraOffset;
-        vGo.transform.rotation = Rotation.Euler(10f, -8f, 0f);
+        vGo.transform.rotation = Rotation.Euler(8f, 0f, 0f);
         var noise = vGo.AddComponent<CameraNoise>();
         noise.profile = NoiseProfile.Shake;
         noise.amplitudeGain = 0f;

@@ -74,11 +74,16 @@ public sealed class ArenaTopBar : MonoBehaviour, ICurrencyCounterTargets
         var icon = UIBuild.Image(currency + " Icon", bar, new Vector2(84f, 84f), color);
         icon.rectTransform.anchorMin = icon.rectTransform.anchorMax = new Vector2(0.5f, 1f);
         icon.rectTransform.anchoredPosition = at;
-        text = UIBuild.OutlinedLabel(currency + " Amount", bar, new Vector2(300f, 90f), 64f, 5f, new Color(0f, 0f, 0f, 1f));
-        var t = (RectTransform)text.transform.parent!;
-        t.anchorMin = t.anchorMax = new Vector2(0.5f, 1f);
-        t.anchoredPosition = at + new Vector2(200f, 0f);
+        var rt = UIBuild.Rect(currency + " Amount", bar, new Vector2(300f, 90f));
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        rt.anchoredPosition = at + new Vector2(200f, 0f);
+        text = rt.gameObject.AddComponent<Text>();
+        text.font = Font.display;
+        text.fontSize = 64f;
         text.alignment = TextAnchor.MiddleLeft;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.verticalOverflow = VerticalWrapMode.Overflow;
+        text.raycastTarget = false;
         return icon.rectTransform;
     }
 }
