@@ -53,7 +53,7 @@ public sealed class ArenaTopBar : MonoBehaviour, ICurrencyCounterTargets
     public static ArenaTopBar Build(int sortingOrder)
     {
         var canvas = UIBuild.OverlayCanvas("TopBarCanvas", sortingOrder);
-        var bar = UIBuild.Image("Top Bar", canvas.transform, new Vector2(0f, 150f), new Color(0.05f, 0.04f, 0.09f, 0.72f));
+        var bar = UIBuild.Image("Top Bar", canvas.transform, new Vector2(0f, 150f), new Color(0.05f, 0.04f, 0.09f, 0.94f));
         var rt = bar.rectTransform;
         rt.anchorMin = new Vector2(0f, 1f);
         rt.anchorMax = new Vector2(1f, 1f);
