@@ -23,6 +23,9 @@ public sealed record DesktopOptions
     /// <summary>Runs the fighter look test bed instead of the game.</summary>
     public bool fighters { get; init; }
 
+    /// <summary>Runs the UI gallery: every shared screen piece, for checking the look.</summary>
+    public bool uiGallery { get; init; }
+
     /// <summary>Runs the fight test bed instead of the game.</summary>
     public bool arena { get; init; }
 
@@ -32,7 +35,7 @@ public sealed record DesktopOptions
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--arena] [--autoplay] [--size WxH]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--size WxH]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -103,6 +106,14 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { fighters = true };
+                    break;
+                case "--ui-gallery":
+                    if (inline != null)
+                    {
+                        error = "--ui-gallery takes no value";
+                        return false;
+                    }
+                    options = options with { uiGallery = true };
                     break;
                 case "--arena":
                 case "--autoplay":

@@ -8,7 +8,10 @@ var commandLine = new CommandLine(options =>
     try
     {
         scenes = options.arena ? ArenaScene.Load(withAutoplay: options.autoplay)
-            : options.fighters ? FighterShowcase.Load() : options.showcase ? GameScenes.showcase : GameScenes.Load();
+            : options.uiGallery ? Vardel.UI.UIGallery.scenes
+            : options.fighters ? FighterShowcase.Load()
+            : options.showcase ? GameScenes.showcase
+            : GameScenes.Load();
     }
     catch (ContentException e)
     {

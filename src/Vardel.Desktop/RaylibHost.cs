@@ -28,6 +28,7 @@ public sealed class RaylibHost
         m_options = options;
         m_scenes = scenes;
         AddPass(new MeshRenderPass());
+        AddPass(new ParticleRenderPass());
         AddPass(new UIRenderPass());
     }
 

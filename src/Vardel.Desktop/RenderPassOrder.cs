@@ -4,6 +4,8 @@ namespace Vardel.Desktop;
 public static class RenderPassOrder
 {
     public const int Meshes = 0;
+    /// <summary>After the opaque meshes of every camera, under the UI.</summary>
+    public const int Particles = 50;
     public const int Canvases = 100;
     public const int Text = 200;
 }

@@ -8,7 +8,9 @@ public sealed class ParticleRenderSettings
     /// <summary>Multiplies every particle's colour.</summary>
     public Color materialColor = Color.white;
 
-    /// <summary>The image drawn on each quad; null draws a plain one.</summary>
+    public ParticleBlendMode blendMode = ParticleBlendMode.Alpha;
+
+    /// <summary>The image drawn on each quad; null draws the renderer's default soft round sprite (cubes: plain).</summary>
     public string? textureKey;
 
     /// <summary>Systems with a higher order draw later, over lower ones.</summary>

@@ -14,7 +14,7 @@ public static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
-    /// <summary>The showcase on its own: the street with a small UI overlay on top.</summary>
+    /// <summary>The showcase on its own: the street with its particle effects and a small UI overlay on top.</summary>
     public static SceneDefinition definition { get; } = new(Name, BuildWithOverlay);
 
     /// <summary>Builds the street and its shapes into the scene being built.</summary>
@@ -59,6 +59,7 @@ public static class ShowcaseScene
     private static void BuildWithOverlay(Scene scene)
     {
         Build(scene);
+        ShowcaseEffects.Build(Camera.main!);
         BuildOverlay();
     }
 

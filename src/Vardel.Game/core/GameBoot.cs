@@ -12,7 +12,14 @@ public static class GameBoot
     /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
     public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder));
 
-    public static SceneDefinition[] Scenes(GameContent content) => new[]
+    public static SceneDefinition[] Scenes(GameContent content)
+    {
+        // Fighters are built from the animation set the content folder loaded, not a second copy.
+        if (content.animationSet != null) FighterVisualFactory.animationSet = content.animationSet;
+        return ScenesOf(content);
+    }
+
+    private static SceneDefinition[] ScenesOf(GameContent content) => new[]
     {
         new SceneDefinition(nameof(ASceneManager.Scene.InitScene), _ => BuildInitScene(content)),
         new SceneDefinition(nameof(ASceneManager.Scene.MainScene), BuildMainScene),

@@ -22,6 +22,9 @@ public abstract partial class AUIManager : MonoBehaviour
     public Dictionary<Type, AUIPopup> popups { get; private set; } = new();
     protected AUIPopup? activePopup { get; private set; }
     public Dictionary<Type, AUITopCanvas> topCanvases { get; private set; } = new();
+
+    /// <summary>The canvas on the manager's own object, found at set-up.</summary>
+    public Canvas? canvas { get; private set; }
     private bool m_subscribed;
 
     private string ManagerName => GetType().Name;
@@ -74,6 +77,7 @@ public abstract partial class AUIManager : MonoBehaviour
             }
             t.SetUIManager(this);
         }
+        canvas = GetComponent<Canvas>();
         OnSetUp();
     }
 
@@ -161,6 +165,25 @@ public abstract partial class AUIManager : MonoBehaviour
         panel.ShowPanel(delay, instant);
         currentPanel = panel;
         return panel;
+    }
+
+    /// <summary>
+    /// Covers the screen, then opens the panel of class T behind the cover (closing the current
+    /// one at once), runs <paramref name="_onFadeInCompleteAction"/> and uncovers. Returns the
+    /// panel before it is shown.
+    /// </summary>
+    public T? OpenPanelWithFade<T>(Action? _onFadeInCompleteAction, float _showDelay, bool _showInstantAfterFade, bool _pushHistory) where T : AUIPanel
+    {
+        var panel = FindPanel(typeof(T));
+        if (panel == null) return null;
+        FadeManager.onFadeInFinishedAction += () =>
+        {
+            OpenPanel(typeof(T), 0f, _showInstantAfterFade, _pushHistory, false, true, true);
+            _onFadeInCompleteAction?.Invoke();
+            FadeManager.FadeOut(0f, null, true);
+        };
+        FadeManager.FadeIn(_showDelay, null, true);
+        return panel as T;
     }
 
     public T? OpenPanelAllTime<T>() where T : AUIPanel => OpenPanelAllTime(typeof(T)) as T;

@@ -5,6 +5,7 @@ namespace Vardel.UI;
 /// <summary>The "please wait" overlay shown while an advert or a purchase is being fetched.</summary>
 public class ProcessingPopup : MonoBehaviour
 {
+    public Text? m_message;
     public GameObject? m_processIndicator;
     private string m_messageText = "";
 
@@ -15,10 +16,11 @@ public class ProcessingPopup : MonoBehaviour
         set
         {
             m_messageText = value ?? "";
+            if (m_message.IsAlive()) m_message!.text = m_messageText;
             OnMessageChanged(m_messageText);
         }
     }
 
-    /// <summary>Puts the message on screen (the label is wired by the screen that builds the popup).</summary>
+    /// <summary>Called after the label shows a new message.</summary>
     protected virtual void OnMessageChanged(string text) { }
 }
