@@ -18,6 +18,9 @@ public sealed class ArenaRunTests : IDisposable
         var director = EngineObject.FindObjectOfType<ArenaDirector>()!;
         var player = director.m_player!;
         float cash = ApplicationManager.datas.GetCurrencyValue("Cash");
+        // No level won yet: the first look, and the second revealed by the win.
+        Assert.Equal(0, ApplicationManager.datas.totalLevelDoneCount);
+        Assert.StartsWith(FighterLookCatalogue.player[0].name, player.characterVisual!.gameObject.name);
 
         Assert.True(host.StepUntil(() => director.stage >= ArenaDirector.Stage.Crates, 40f), "stuck in the street at " + director.stage);
         Assert.All(director.m_enemies, e => Assert.Equal(Entity.LivingState.Dead, e.CurrentLivingState));
@@ -30,6 +33,7 @@ public sealed class ArenaRunTests : IDisposable
         // The boss's fall wins: the player celebrates, plays the win animation, and the coins reach the wallet.
         Assert.True(host.StepUntil(() => director.winAnimationDone, 20f));
         Assert.Equal(FightingEntity.State.Celebrating, player.CurrentState);
+        Assert.StartsWith(FighterLookCatalogue.player[1].name, player.characterVisual!.gameObject.name);
         Assert.True(host.StepUntil(() => EngineObject.FindObjectOfType<WorldToUIFlyingCurrencyPool>()!.activeCount == 0
             && EngineObject.FindObjectOfType<UIToUIFlyingElementPool>()!.activeCount == 0, 10f));
         host.Step(3f);
