@@ -188,8 +188,8 @@ internal static class StreetPieces
         Face(glow, 0.02f, 4.0f, -1.37f, 0.4f, 0.12f, StreetPalette.Lamp);
         glow.Quad(new Vector3(0.04f, 4.11f, -1.35f), X * 0.36f, Z * 0.4f, StreetPalette.Lamp);
         if (!pool) return;
-        Pool(glow, 0.22f, -1.7f, 0.012f, 1.9f, Shade(StreetPalette.LampPool, -0.38f));
-        Pool(glow, 0.22f, -1.7f, 0.014f, 1.1f, Shade(StreetPalette.LampPool, -0.28f));
+        Pool(glow, 0.22f, -1.7f, 0.012f, 1.9f, Shade(StreetPalette.LampPool, -0.43f));
+        Pool(glow, 0.22f, -1.7f, 0.014f, 1.1f, Shade(StreetPalette.LampPool, -0.37f));
     }
 
     /// <summary>A diamond of light on the ground centred at (x, z), <paramref name="radius"/> to each tip.</summary>
