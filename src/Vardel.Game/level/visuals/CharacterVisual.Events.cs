@@ -62,6 +62,10 @@ public partial class CharacterVisual : IAnimationEventReceiver
     // Sparks are pooled per combo index: one that has played out switches itself off and is the
     // next one used, since a fight lands several blows a second.
     private List<GameObject>?[] m_hitParticlePool = [];
+    private int m_nextHitParticle;
+
+    /// <summary>Sparks kept per combo index; a blow landing while all of them play restarts one.</summary>
+    public const int MaxHitParticles = 4;
 
     /// <summary>The sparks made so far for combo index <paramref name="comboIndex"/> (playing or waiting to be used again).</summary>
     public int HitParticleCount(int comboIndex) =>
@@ -86,6 +90,17 @@ public partial class CharacterVisual : IAnimationEventReceiver
             if (!ReferenceEquals(t.parent, parent)) t.SetParent(parent, false);
             t.SetPositionAndRotation(position, System.Numerics.Quaternion.Identity);
             idle.SetActive(true);
+            return;
+        }
+        if (pool.Count >= MaxHitParticles)
+        {
+            // A burst beyond the pool restarts the sparks in turn instead of making more.
+            var busy = pool[m_nextHitParticle++ % pool.Count];
+            busy.SetActive(false);
+            var bt = busy.transform;
+            if (!ReferenceEquals(bt.parent, parent)) bt.SetParent(parent, false);
+            bt.SetPositionAndRotation(position, System.Numerics.Quaternion.Identity);
+            busy.SetActive(true);
             return;
         }
         var effect = Instantiate(m_hitParticleSystem[index]!, position, System.Numerics.Quaternion.Identity, parent);
