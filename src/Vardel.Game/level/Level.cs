@@ -1,0 +1,60 @@
+using Vardel.Engine;
+using Vardel.UI;
+
+namespace Vardel;
+
+/// <summary>The root of a level instance: its cameras follow the level events, and it counts the soft currency picked up.</summary>
+public class Level : MonoBehaviour
+{
+    public List<string> currencyKeys = new();
+    public VirtualCamera? m_startVirtualCamera;
+    public VirtualCamera? m_levelVirtualCamera;
+    public VirtualCamera? m_levelWonVirtualCamera;
+    public VirtualCamera? m_levelFailedVirtualCamera;
+
+    private int m_softCurrencyCollected;
+    private Action? m_startGame;
+    private Action<bool>? m_levelEnd;
+    private Action? m_revive;
+    private Action? m_softCurrency;
+
+    public int softCurrencyCollected => m_softCurrencyCollected;
+    public VirtualCamera? gameVirtualCamera => m_levelVirtualCamera;
+
+    protected override void Awake()
+    {
+        GameManager.onLevelStart += m_startGame ??= StartGame;
+        GameManager.onLevelEnd += m_levelEnd ??= OnLevelEnd;
+        GameManager.onRevive += m_revive ??= OnRevive;
+        CollectibleSoftCurrency.onSoftCurrencyCollected += m_softCurrency ??= OnSoftCurrencyCollected;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameManager.onLevelStart -= m_startGame;
+        GameManager.onLevelEnd -= m_levelEnd;
+        GameManager.onRevive -= m_revive;
+        CollectibleSoftCurrency.onSoftCurrencyCollected -= m_softCurrency;
+    }
+
+    protected virtual void OnSoftCurrencyCollected() => m_softCurrencyCollected += ApplicationManager.config.meta.mainGainPerCollectible;
+
+    protected override void Start() => Show(m_startVirtualCamera);
+
+    protected virtual void StartGame() => SetGameVirtualCamera();
+
+    protected virtual void OnRevive() => SetGameVirtualCamera();
+
+    protected virtual void OnLevelEnd(bool isWin) => Show(isWin ? m_levelWonVirtualCamera : m_levelFailedVirtualCamera);
+
+    public void Initialize() { }
+
+    public void SetGameVirtualCamera() => Show(m_levelVirtualCamera);
+
+    private static void Show(VirtualCamera? cam)
+    {
+        if (!cam.IsAlive()) return;
+        var manager = CameraManager.Instance;
+        if (manager.IsAlive()) manager!.ShowCamera(cam!);
+    }
+}
