@@ -14,5 +14,6 @@ public static class BenchCatalogue
         new("cameras", CameraBench.Run),
         new("coins", CoinsBench.Run),
         new("particles", ParticleBench.Run),
+        new("fight", FightBench.Run),
     };
 }

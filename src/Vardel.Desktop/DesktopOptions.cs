@@ -26,10 +26,16 @@ public sealed record DesktopOptions
     /// <summary>Runs the UI gallery: every shared screen piece, for checking the look.</summary>
     public bool uiGallery { get; init; }
 
+    /// <summary>Runs the fight test bed instead of the game.</summary>
+    public bool arena { get; init; }
+
+    /// <summary>Adds the bot that taps (in the arena).</summary>
+    public bool autoplay { get; init; }
+
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--size WxH]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--size WxH]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -108,6 +114,15 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { uiGallery = true };
+                    break;
+                case "--arena":
+                case "--autoplay":
+                    if (inline != null)
+                    {
+                        error = flag[..eq] + " takes no value";
+                        return false;
+                    }
+                    options = flag == "--arena" ? options with { arena = true } : options with { autoplay = true };
                     break;
                 default:
                     error = "unknown option '" + args[i] + "'";

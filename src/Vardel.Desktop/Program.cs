@@ -7,7 +7,8 @@ var commandLine = new CommandLine(options =>
     IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     try
     {
-        scenes = options.uiGallery ? Vardel.UI.UIGallery.scenes
+        scenes = options.arena ? ArenaScene.Load(withAutoplay: options.autoplay)
+            : options.uiGallery ? Vardel.UI.UIGallery.scenes
             : options.fighters ? FighterShowcase.Load()
             : options.showcase ? GameScenes.showcase
             : GameScenes.Load();

@@ -17,7 +17,7 @@ public class FeedBacksManager : MonoBehaviour
     protected override void Awake()
     {
         ClickerController.onClickerValueModified += OnClickerValueModified;
-        // The fighters' landed-hit event calls OnHitLanded once combat exists.
+        FightingEntity.onHitLanded += OnHitLanded;
     }
 
     protected override void Start()
@@ -29,6 +29,7 @@ public class FeedBacksManager : MonoBehaviour
     protected override void OnDestroy()
     {
         ClickerController.onClickerValueModified -= OnClickerValueModified;
+        FightingEntity.onHitLanded -= OnHitLanded;
     }
 
     /// <summary>The speed lines' start colour becomes white with the boost as alpha.</summary>
@@ -39,11 +40,33 @@ public class FeedBacksManager : MonoBehaviour
         main.startColor = new Color(1f, 1f, 1f, value);
     }
 
-    /// <summary>A landed hit: the impact effect at the hit point, turned to look along the attacker's forward.</summary>
+    /// <summary>
+    /// A landed hit: the impact effect at the hit point, turned to look along the attacker's forward.
+    /// Impacts are pooled: one that has played out switches itself off and is the next one used,
+    /// since a fight lands several blows a second.
+    /// </summary>
     public virtual void OnHitLanded(Vector3 position, Vector3 direction)
     {
         if (m_hitEffect == null) return;
         var rotation = direction.LengthSquared() > 1e-8f ? Rotation.LookRotation(direction) : Quaternion.Identity;
-        Instantiate(m_hitEffect, position, rotation, null);
+        for (int i = 0; i < m_hitEffects.Count; i++)
+        {
+            var idle = m_hitEffects[i];
+            if (!idle.IsAlive() || idle.activeSelf) continue;
+            idle.transform.SetPositionAndRotation(position, rotation);
+            idle.SetActive(true);
+            return;
+        }
+        var effect = Instantiate(m_hitEffect, position, rotation, null);
+        var ps = effect.GetComponent<ParticleSystem>();
+        if (ps == null) return;
+        var main = ps.main;
+        main.stopAction = ParticleSystemStopAction.Disable;
+        m_hitEffects.Add(effect);
     }
+
+    /// <summary>The impacts made so far (playing or waiting to be used again).</summary>
+    public int hitEffectCount => m_hitEffects.Count;
+
+    private readonly List<GameObject> m_hitEffects = new();
 }

@@ -90,7 +90,7 @@ public sealed class FeedBacksManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_landed_hit_sprays_sparks_along_the_blow_and_they_clean_up()
+    public void A_landed_hit_sprays_sparks_along_the_blow_and_the_played_out_impact_is_used_again()
     {
         var manager = Manager();
         var direction = Vector3.Normalize(new Vector3(-1f, 0f, 0.2f));
@@ -101,6 +101,17 @@ public sealed class FeedBacksManagerTests : IDisposable
         Near(direction, impact.transform.forward);
         m_host.Step();
         Assert.True(Vector3.Dot(Vector3.Normalize(MeanVelocity(impact)), direction) > 0.8f);
-        Assert.True(m_host.StepUntil(() => !impact.gameObject.IsAlive(), 1f));
+        Assert.True(m_host.StepUntil(() => !impact.gameObject.activeSelf, 1f));
+
+        // The next blow reuses it where it lands; two at once need a second one.
+        var other = new Vector3(-2f, 1f, 0f);
+        manager.OnHitLanded(other, Vector3.UnitX);
+        Assert.True(impact.gameObject.activeSelf);
+        Near(other, impact.transform.position);
+        Near(Vector3.UnitX, impact.transform.forward);
+        m_host.Step();
+        Assert.True(impact.particleCount > 0);
+        manager.OnHitLanded(other, Vector3.UnitX);
+        Assert.Equal(2, manager.hitEffectCount);
     }
 }

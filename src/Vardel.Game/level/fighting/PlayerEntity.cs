@@ -1,0 +1,330 @@
+using System.Numerics;
+using Vardel.Engine;
+
+namespace Vardel;
+
+/// <summary>
+/// The fighter the user drives through taps: it walks right by itself, fights the first enemy in
+/// line, and the tap boost speeds its walk, its blows and its animation and lets it chain combos.
+/// It earns experience and ranks, reacts to upgrades and market items, owns the anchors the level
+/// camera follows, and plays the win animation at the end of the level.
+/// </summary>
+public class PlayerEntity : FightingEntity
+{
+    public const float LevelUpTextHeight = 2.75f;
+    public const float HealTextHeight = 3f;
+    public const float XpPerLevel = 100f;
+    public const float UpgradeExperience = 30f;
+    public const float RollResetDuration = 0.5f;
+
+    public PlayerCameraTarget? m_movementCameraTarget;
+    public PlayerCameraTarget? m_combatCameraTarget;
+    public float m_maxHealthMultiplier = 1f;
+    public float m_tapAttackTimer;
+    public float m_currentXp;
+    public float refXpVel;
+    private int m_xpLevel = 1;
+
+    /// <summary>The level's game camera: it follows the combat anchor and its roll is reset during fights.</summary>
+    public VirtualCamera? m_gameCamera;
+
+    /// <summary>How far the level is done, in [0, 1] (the chunk manager's done progression); the player wins at 1.</summary>
+    public Func<float>? levelProgression;
+
+    private Action? m_comboCheckHandler;
+    private Action? m_tapHandler;
+    private Action<float>? m_clickerHandler;
+    private bool m_initialised;
+
+    public int XpLevel
+    {
+        get => m_xpLevel;
+        set
+        {
+            int old = m_xpLevel;
+            m_xpLevel = value;
+            if (value > old) LevelUp();
+        }
+    }
+
+    private static float boost => Mathf.Clamp01(ClickerController.ClickModifierValue);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var datas = ApplicationManager.datas;
+        m_maxHealthMultiplier = datas.GetCurrentUpgradeValue(1);
+        if (m_characterVisuals.Length > 0) SwitchVisual(datas.totalLevelDoneCount > 0 && m_characterVisuals.Length > 1 ? 1 : 0);
+        InputSwipeHandler.OnTap += m_tapHandler = OnTap;
+        ClickerController.onClickerValueModified += m_clickerHandler = OnClickerValueModified;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        InputSwipeHandler.OnTap -= m_tapHandler;
+        ClickerController.onClickerValueModified -= m_clickerHandler;
+        Tweens.Kill(this);
+        Tweens.Kill(transform);
+    }
+
+    /// <summary>Level start (the game manager's level start calls this): initialises the player once.</summary>
+    public void OnLevelStart()
+    {
+        if (m_initialised) return;
+        Init();
+    }
+
+    public override void Init()
+    {
+        m_initialised = true;
+        base.Init();
+        var parent = transform.parent;
+        m_movementCameraTarget = MakeAnchor("Movement Camera Target", parent);
+        m_movementCameraTarget.Init(transform, 0.1f);
+        m_combatCameraTarget = MakeAnchor("Combat Camera Target", parent);
+        m_combatCameraTarget.Init(m_visual.IsAlive() ? m_visual!.transform : transform, 0f);
+        if (m_gameCamera.IsAlive()) m_gameCamera!.follow = m_combatCameraTarget.transform;
+        if (m_fighterCanvas.IsAlive())
+        {
+            m_fighterCanvas!.SetPlayer(true);
+            m_fighterCanvas.SetHealthBarFocus(true);
+        }
+        m_currentXp = ApplicationManager.datas.experience;
+        refXpVel = 0f;
+        m_xpLevel = (int)MathF.Floor(m_currentXp / XpPerLevel) + 1;
+        m_fighterCanvas?.levelContainer?.SetLevel(m_xpLevel);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        UpdateXpBar();
+    }
+
+    public override void Move()
+    {
+        var velocity = Vector3.UnitX * GetMovementSpeed();
+        if (m_rigidBody != null) m_rigidBody.velocity = velocity;
+        // The body is kinematic: the walk moves it here.
+        var p = transform.position + velocity * Time.deltaTime;
+        transform.position = p;
+        transform.LookAt(new Vector3(p.X + 1f, 0f, p.Z));
+        base.Move();
+    }
+
+    public override void SetTarget()
+    {
+        base.SetTarget();
+        if (m_target == null) return;
+        var goal = m_target.transform.position;
+        goal.Y = 0f;
+        goal -= transform.forward * m_baseAttackRange;
+        float duration = Vector3.Distance(transform.position, goal) / 10f;
+        transform.DOMove(goal, duration).SetEase(Ease.OutQuad);
+        if (boost > 0.5f)
+        {
+            Tweens.Kill(this);
+            ResetCameraRoll();
+        }
+    }
+
+    public override void StopFight()
+    {
+        base.StopFight();
+        ResetCameraRoll();
+    }
+
+    public void OnClickerValueModified(float value)
+    {
+        if (value <= 0.3f) m_totalComboCount = 0;
+        if (value <= 0f) ResetCameraRoll();
+    }
+
+    public override void Fighting()
+    {
+        base.Fighting();
+        if (CurrentFightingState != FightingState.Attack) m_tapAttackTimer -= Time.deltaTime;
+        characterVisual?.SyncFightingSpeed(GetFightingSpeed());
+    }
+
+    public override void TriggerAttack() => TriggerAttack(m_comboCheckHandler ??= ComboCheck);
+
+    /// <summary>
+    /// The attack animation has finished: chain the next blow when the boost is high enough for its
+    /// place in the chain (above 0.4 for the second, above 0.8 for the third; the third ends it).
+    /// </summary>
+    protected virtual void ComboCheck()
+    {
+        if (CurrentFightingState == FightingState.None || RemainingTarget() == null) return;
+        int c = m_comboCount % 3;
+        if (c != 0 && ClickerController.ClickModifierValue > 0.4f * c) TriggerAttack();
+    }
+
+    public override void OnFightingIdleStart()
+    {
+        base.OnFightingIdleStart();
+        if (ClickerController.ClickModifierValue > 0.5f) TriggerAttack();
+    }
+
+    /// <summary>A tap during a fight starts an extra attack, at most once per cool-down.</summary>
+    public void OnTap()
+    {
+        if (CurrentState != State.Fighting || m_tapAttackTimer > 0f || RemainingTarget() == null) return;
+        TriggerAttack();
+        m_tapAttackTimer = ApplicationManager.config.game.minTimeBetweenAttacks;
+    }
+
+    public override void TakeHit(HitData hit)
+    {
+        base.TakeHit(hit);
+        HapticPlayer.PlayGlobalHaptic(HapticTypes.MediumImpact, false);
+    }
+
+    public override void OnEntityKilled(Entity entity) => GainExperience(entity.experienceReward);
+
+    protected void GainExperience(float value) => ApplicationManager.datas.experience += value;
+
+    /// <summary>Appends a target with no check (the loot chunk hands its crates over this way).</summary>
+    public void AddTarget(Entity entity) => m_closeTargets.Add(entity);
+
+    /// <summary>An in-level upgrade was bought (0 damage, 1 health, 2 money); every purchase gives experience.</summary>
+    public void OnUpgrade(int index)
+    {
+        switch (index)
+        {
+            case 0: FxSpawner.PlayEffect("PUStrength", transform.position, transform); break;
+            case 1:
+                SetMaxHealth(ApplicationManager.datas.GetCurrentUpgradeValue(1));
+                FxSpawner.PlayEffect("PUHealth", transform.position, transform);
+                break;
+            case 2: FxSpawner.PlayEffect("PUMoney", transform.position, transform); break;
+        }
+        GainExperience(UpgradeExperience);
+    }
+
+    /// <summary>A market item was bought.</summary>
+    public void OnItemBought(MarketItem item, int index)
+    {
+        switch (item.effect)
+        {
+            case MarketItem.Effect.CLICK:
+                var clicker = ClickerController.Instance;
+                if (clicker.IsAlive()) clicker!.TriggerAutoClicker(item.value, 0.25f);
+                break;
+            case MarketItem.Effect.HEAL:
+                Heal((int)item.value);
+                break;
+            case MarketItem.Effect.DAMAGE:
+                // Left without effect on the fighter.
+                break;
+        }
+    }
+
+    /// <summary>Victory, then loot; on the first level the second look is revealed before <paramref name="onLootComplete"/> runs.</summary>
+    public void DoWinAnimation(Action? onLootComplete)
+    {
+        var visual = characterVisual;
+        if (visual == null)
+        {
+            onLootComplete?.Invoke();
+            return;
+        }
+        visual.PlayWinAnimation(() =>
+        {
+            if (ApplicationManager.datas.totalLevelDoneCount == 0 && m_characterVisuals.Length > 1)
+            {
+                SwitchVisual(1);
+                characterVisual?.PlayNewSkinAnimation();
+            }
+            onLootComplete?.Invoke();
+        });
+    }
+
+    public override void Death()
+    {
+        base.Death();
+        // The game manager's level failure listens to onEntityDeath of the player until it calls in here.
+    }
+
+    public override float GetTimeBetweenAttacks() =>
+        1f / (m_baseAttackSpeed * (1f + (ApplicationManager.config.game.clickMaxMultiplier - 1f) * boost));
+
+    public override float GetMovementSpeed() => m_walkingSpeed + (m_runningSpeed - m_walkingSpeed) * boost;
+
+    public override float GetDamage() => ApplicationManager.datas.GetCurrentUpgradeValue(0) * m_baseDamage;
+
+    public override float GetMaxHealth() => m_baseMaxHealth * m_maxHealthMultiplier;
+
+    public override bool IsAlly() => true;
+
+    public override bool CheckWinCondition() => levelProgression != null && levelProgression() >= 1f;
+
+    public override int GetCollectibleAmountToSpawn() => 0;
+
+    private float GetFightingSpeed() => 1f + 0.5f * boost;
+
+    /// <summary>Sets the health multiplier; the new maximum also heals 20 % of itself, within [0, maximum].</summary>
+    private void SetMaxHealth(float multiplier)
+    {
+        m_maxHealthMultiplier = multiplier;
+        float max = GetMaxHealth();
+        SetHealth(MathF.Min(MathF.Max(m_health + 0.2f * max, 0f), max));
+    }
+
+    private void Heal(float value)
+    {
+        float missing = GetMaxHealth() - m_health;
+        float amount = value < missing ? value : missing;
+        SetHealth(m_health + amount);
+        var texts = FloatingTextDisplayPool.Instance;
+        if (texts.IsAlive()) texts!.GetElement()?.Init(FloatingText.TextType.Heal, transform.position + Vector3.UnitY * HealTextHeight, true, amount);
+        FxSpawner.PlayEffect("Heal", transform.position);
+    }
+
+    private void UpdateXpBar()
+    {
+        if (!m_fighterCanvas.IsAlive()) return;
+        float saved = ApplicationManager.datas.experience;
+        m_currentXp = SmoothDamping.Step(m_currentXp, saved, ref refXpVel, 0.3f, float.PositiveInfinity, Time.deltaTime);
+        m_fighterCanvas!.xpBar?.UpdateXpBar(m_currentXp % XpPerLevel / XpPerLevel);
+        int level = (int)MathF.Floor(m_currentXp / XpPerLevel) + 1;
+        if (level != m_xpLevel) XpLevel = level;
+    }
+
+    private void LevelUp()
+    {
+        characterVisual?.LevelUpFx();
+        var texts = FloatingTextDisplayPool.Instance;
+        if (texts.IsAlive()) texts!.GetElement()?.Init(FloatingText.TextType.Levelup, transform.position + Vector3.UnitY * LevelUpTextHeight, true, -1f);
+        var label = m_fighterCanvas.IsAlive() ? m_fighterCanvas!.levelContainer : null;
+        if (label != null)
+        {
+            label.SetLevel(m_xpLevel);
+            label.Levelup();
+        }
+        AnalyticsManager.SendEvent("levelRank_up", new Dictionary<string, object> { ["number"] = m_xpLevel }, true);
+    }
+
+    private void ResetCameraRoll()
+    {
+        var cam = m_gameCamera;
+        if (!cam.IsAlive()) return;
+        Tweens.To(cam!, static c => ((VirtualCamera)c).lens.dutch, static (c, v) => ((VirtualCamera)c).lens.dutch = v, 0f, RollResetDuration)
+            .SetEase(Ease.OutQuad).SetTarget(this);
+    }
+
+    private PlayerCameraTarget MakeAnchor(string anchorName, Transform? parent)
+    {
+        var template = ApplicationManager.assets.cameraTargetTemplate;
+        GameObject go;
+        if (template != null) go = Instantiate(template, parent);
+        else
+        {
+            go = new GameObject(anchorName);
+            go.transform.SetParent(parent, false);
+        }
+        go.name = anchorName;
+        return go.GetComponent<PlayerCameraTarget>() ?? go.AddComponent<PlayerCameraTarget>();
+    }
+}
