@@ -7,6 +7,9 @@ namespace Vardel;
 public class Level : MonoBehaviour
 {
     public List<string> currencyKeys = new();
+    public CombatManager? combatManager;
+    public PlayerEntity? player;
+    public ChunkManager? chunkManager;
     public VirtualCamera? m_startVirtualCamera;
     public VirtualCamera? m_levelVirtualCamera;
     public VirtualCamera? m_levelWonVirtualCamera;
@@ -17,6 +20,8 @@ public class Level : MonoBehaviour
     private Action<bool>? m_levelEnd;
     private Action? m_revive;
     private Action? m_softCurrency;
+    private Action? m_playerDeath;
+    private Func<float>? m_progression;
 
     public int softCurrencyCollected => m_softCurrencyCollected;
     public VirtualCamera? gameVirtualCamera => m_levelVirtualCamera;
@@ -35,13 +40,34 @@ public class Level : MonoBehaviour
         GameManager.onLevelEnd -= m_levelEnd;
         GameManager.onRevive -= m_revive;
         CollectibleSoftCurrency.onSoftCurrencyCollected -= m_softCurrency;
+        if (player.IsAlive() && m_playerDeath != null) player!.onEntityDeath -= m_playerDeath;
     }
 
     protected virtual void OnSoftCurrencyCollected() => m_softCurrencyCollected += ApplicationManager.config.meta.mainGainPerCollectible;
 
-    protected override void Start() => Show(m_startVirtualCamera);
+    protected override void Start()
+    {
+        Show(m_startVirtualCamera);
+        if (player.IsAlive()) player!.onEntityDeath += m_playerDeath ??= OnPlayerDeath;
+    }
 
-    protected virtual void StartGame() => SetGameVirtualCamera();
+    /// <summary>Level start: the combat index resumes from the save, then the player is set up to read the level's progress.</summary>
+    protected virtual void StartGame()
+    {
+        SetGameVirtualCamera();
+        if (combatManager.IsAlive()) combatManager!.InitCombatIndex();
+        if (player.IsAlive())
+        {
+            if (chunkManager.IsAlive()) player!.levelProgression = m_progression ??= chunkManager!.GetChunkDoneProgression;
+            player!.OnLevelStart();
+        }
+    }
+
+    private void OnPlayerDeath()
+    {
+        var gm = GameManager.Instance;
+        if (gm.IsAlive() && ReferenceEquals(gm!.level, this)) gm.LevelFailed();
+    }
 
     protected virtual void OnRevive() => SetGameVirtualCamera();
 
