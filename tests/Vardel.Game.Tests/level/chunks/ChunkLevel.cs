@@ -11,18 +11,32 @@ namespace Vardel.Game.Tests.level.chunks;
 internal sealed class ChunkLevel : IDisposable
 {
     public const float Length = 10f;
-    public readonly FightScene scene;
+    private readonly FightScene? m_scene;
+    private readonly HeadlessHost? m_host;
+    public readonly CombatManager combat;
     public readonly DRXGameManager manager;
     public readonly List<Prefab> chunks = new();
 
+    /// <summary>With <paramref name="dataDir"/>, a bare host on that folder (no widget pools), so a second run can read the first one's save.</summary>
     public ChunkLevel(string? dataDir = null)
     {
-        scene = new FightScene();
+        if (dataDir == null)
+        {
+            m_scene = new FightScene();
+            combat = m_scene.combat;
+        }
+        else
+        {
+            m_host = new HeadlessHost(dataDir: dataDir);
+            core.Fixtures.LoadedDatas().Initialize();
+            combat = new GameObject("Combat Manager").AddComponent<CombatManager>();
+        }
         manager = new GameObject("Game Manager").AddComponent<DRXGameManager>();
         manager.m_levelTemplates.Add(new Prefab("Test Level", BuildLevel));
     }
 
-    public HeadlessHost host => scene.host;
+    public FightScene scene => m_scene!;
+    public HeadlessHost host => m_scene?.host ?? m_host!;
     public Level level => manager.level!;
     public ChunkManager chunkManager => level.chunkManager!;
     public PlayerEntity player => level.player!;
@@ -32,7 +46,7 @@ internal sealed class ChunkLevel : IDisposable
     {
         var root = new GameObject("Test Level");
         var level = root.AddComponent<Level>();
-        level.combatManager = scene.combat;
+        level.combatManager = combat;
         var holder = new GameObject("Chunks");
         holder.transform.SetParent(root.transform, false);
         var cm = root.AddComponent<ChunkManager>();
@@ -138,7 +152,26 @@ internal sealed class ChunkLevel : IDisposable
         return this;
     }
 
+    public ChunkLevel Loot(int count)
+    {
+        chunks.Add(new Prefab("Loot", () =>
+        {
+            var go = Shell<LootChunk>("Loot", out var c);
+            c.m_lootTargetPrefab = CratePrefabs.Crate(false, 5f, 1);
+            c.m_lootStartPoint = Point(go, "Loot Start", 2f);
+            c.m_lootCount = count;
+            c.m_lootOffset = 1.5f;
+            Volume(go, 0.5f);
+            return go;
+        }));
+        return this;
+    }
+
     public static void Kill(Entity e) => e.TakeHit(FightScene.Hit(1e6f));
 
-    public void Dispose() => scene.Dispose();
+    public void Dispose()
+    {
+        m_scene?.Dispose();
+        m_host?.Dispose();
+    }
 }
