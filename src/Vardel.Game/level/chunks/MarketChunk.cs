@@ -13,6 +13,8 @@ public class MarketChunk : Chunk
 
     public Type? m_upgradePopupType;
     public Type? m_marketPopupType;
+    /// <summary>The UI manager to use; the current scene's when not set.</summary>
+    public AUIManager? m_uiManager;
     private Action? m_showMarket;
     private Action? m_complete;
     private AUIPopup? m_upgradePopup;
@@ -22,7 +24,7 @@ public class MarketChunk : Chunk
 
     public override void InitChunk() { }
 
-    private static AUIManager? UI => ApplicationManager.currentSceneManager?.UI;
+    private AUIManager? UI => m_uiManager.IsAlive() ? m_uiManager : ApplicationManager.currentSceneManager?.UI;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -167,6 +167,20 @@ internal sealed class ChunkLevel : IDisposable
         return this;
     }
 
+    public ChunkLevel Market(Vardel.UI.AUIManager ui, Type upgrade, Type market)
+    {
+        chunks.Add(new Prefab("Market", () =>
+        {
+            var go = Shell<MarketChunk>("Market", out var c);
+            c.m_uiManager = ui;
+            c.m_upgradePopupType = upgrade;
+            c.m_marketPopupType = market;
+            Volume(go, 2f);
+            return go;
+        }));
+        return this;
+    }
+
     public static void Kill(Entity e) => e.TakeHit(FightScene.Hit(1e6f));
 
     public void Dispose()
