@@ -88,6 +88,29 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void Replacing_a_level_returns_the_pooled_widgets_and_a_loaded_level_applies_the_theme()
+    {
+        m_manager.m_themeManager = m_manager.gameObject.AddComponent<ThemeManager>();
+        var order = new List<string>();
+        PoolEvents.hideAllPooledElements += () => order.Add("pools");
+        ThemeManager.onSetupTheme += t => order.Add("theme " + t.name);
+        GameManager.onLevelLoaded += () => order.Add("loaded");
+        m_datas.totalLevelDoneCount = 0;
+        LoadAndWait();
+        Assert.Equal(new[] { "pools", "theme night", "loaded" }, order);
+    }
+
+    [Fact]
+    public void Starting_a_level_lets_the_tap_boost_move()
+    {
+        var clicker = new GameObject("Clicker").AddComponent<ClickerController>();
+        LoadAndWait();
+        Assert.False(clicker.isInit);
+        m_manager.StartGame();
+        Assert.True(clicker.isInit);
+    }
+
+    [Fact]
     public void Without_templates_nothing_loads()
     {
         m_manager.m_levelTemplates.Clear();
