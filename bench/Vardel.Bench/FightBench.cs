@@ -40,7 +40,7 @@ public static class FightBench
             {
                 using var host = new HeadlessHost(dataDir: folder);
                 var (pools, player) = Build(impacts);
-                host.StepFrames(3000);
+                host.StepFrames(6000);
                 int[] before = Sizes(pools);
                 float cashBefore = ApplicationManager.datas.GetCurrencyValue("Cash");
                 int hitsBefore = s_hits;

@@ -57,6 +57,18 @@ public class FeedBacksManager : MonoBehaviour
             idle.SetActive(true);
             return;
         }
+        if (m_hitEffects.Count >= m_maxHitEffects && m_maxHitEffects > 0)
+        {
+            // A burst beyond the pool restarts the impacts in turn instead of making more.
+            var busy = m_hitEffects[m_nextRestart++ % m_hitEffects.Count];
+            if (busy.IsAlive())
+            {
+                busy.SetActive(false);
+                busy.transform.SetPositionAndRotation(position, rotation);
+                busy.SetActive(true);
+                return;
+            }
+        }
         var effect = Instantiate(m_hitEffect, position, rotation, null);
         var ps = effect.GetComponent<ParticleSystem>();
         if (ps == null) return;
@@ -68,5 +80,9 @@ public class FeedBacksManager : MonoBehaviour
     /// <summary>The impacts made so far (playing or waiting to be used again).</summary>
     public int hitEffectCount => m_hitEffects.Count;
 
+    /// <summary>Impacts at most; a blow landing while all of them play restarts one.</summary>
+    public int m_maxHitEffects = 6;
+
     private readonly List<GameObject> m_hitEffects = new();
+    private int m_nextRestart;
 }

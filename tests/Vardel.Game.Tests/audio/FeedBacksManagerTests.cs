@@ -114,4 +114,23 @@ public sealed class FeedBacksManagerTests : IDisposable
         manager.OnHitLanded(other, Vector3.UnitX);
         Assert.Equal(2, manager.hitEffectCount);
     }
+
+    [Fact]
+    public void A_burst_of_blows_fills_the_pool_to_its_bound_then_restarts_the_impacts_in_turn()
+    {
+        var manager = Manager();
+        for (int i = 0; i < manager.m_maxHitEffects; i++) manager.OnHitLanded(new Vector3(i, 0f, 0f), Vector3.UnitX);
+        Assert.Equal(manager.m_maxHitEffects, manager.hitEffectCount);
+
+        var late = new Vector3(0f, 5f, 0f);
+        manager.OnHitLanded(late, Vector3.UnitZ);
+        Assert.Equal(manager.m_maxHitEffects, manager.hitEffectCount);
+        var impacts = EngineObject.FindObjectsOfType<ParticleSystem>().Where(p => p.name == "HitImpact").ToList();
+        Assert.Equal(manager.m_maxHitEffects, impacts.Count);
+        Assert.All(impacts, p => Assert.True(p.gameObject.activeSelf));
+        var restarted = Assert.Single(impacts, p => Vector3.Distance(p.transform.position, late) < 1e-4f);
+        Near(Vector3.UnitZ, restarted.transform.forward);
+        m_host.Step();
+        Assert.True(restarted.particleCount > 0, "the restarted impact plays again");
+    }
 }

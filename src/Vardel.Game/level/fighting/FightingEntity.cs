@@ -265,7 +265,11 @@ public abstract class FightingEntity : Entity
         m_attackPriority = 1;
         var target = RemainingTarget();
         if (target == null) return;
-        var hit = new HitData { damage = GetDamage(), clipSettings = settings, source = this };
+        // One blow is handled before the next is thrown, so the fighter's own record is reused.
+        var hit = m_hit;
+        hit.damage = GetDamage();
+        hit.clipSettings = settings;
+        hit.source = this;
         target.TakeHit(hit);
         bool ally = IsAlly();
         var texts = FloatingTextDisplayPool.Instance;
@@ -279,6 +283,8 @@ public abstract class FightingEntity : Entity
         if (texts.IsAlive())
             texts!.GetElement()?.Init(FloatingText.TextType.Damage, hitPoint.position + Engine.Random.insideUnitSphere * 0.15f, ally, hit.damage);
     }
+
+    private readonly HitData m_hit = new();
 
     public Entity? RemainingTarget() => m_closeTargets.Count > 0 ? m_closeTargets[0] : null;
 

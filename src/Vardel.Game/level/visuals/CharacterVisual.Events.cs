@@ -56,7 +56,59 @@ public partial class CharacterVisual : IAnimationEventReceiver
         onAnimationHitEvent?.Invoke(hit, settings);
         int i = settings.comboCount;
         if (i >= 0 && i < m_hitParticleSystem.Length && m_hitParticleSystem[i] != null)
-            Instantiate(m_hitParticleSystem[i]!, hit.position, System.Numerics.Quaternion.Identity, s_hitEffectParent);
+            PlayHitParticle(i, hit.position);
+    }
+
+    // Sparks are pooled per combo index: one that has played out switches itself off and is the
+    // next one used, since a fight lands several blows a second.
+    private List<GameObject>?[] m_hitParticlePool = [];
+    private int m_nextHitParticle;
+
+    /// <summary>Sparks kept per combo index; a blow landing while all of them play restarts one.</summary>
+    public const int MaxHitParticles = 4;
+
+    /// <summary>The sparks made so far for combo index <paramref name="comboIndex"/> (playing or waiting to be used again).</summary>
+    public int HitParticleCount(int comboIndex) =>
+        (uint)comboIndex < (uint)m_hitParticlePool.Length ? m_hitParticlePool[comboIndex]?.Count ?? 0 : 0;
+
+    private void PlayHitParticle(int index, System.Numerics.Vector3 position)
+    {
+        if (m_hitParticlePool.Length != m_hitParticleSystem.Length) Array.Resize(ref m_hitParticlePool, m_hitParticleSystem.Length);
+        var pool = m_hitParticlePool[index] ??= new List<GameObject>(4);
+        var parent = s_hitEffectParent.IsAlive() ? s_hitEffectParent : null;
+        for (int k = pool.Count - 1; k >= 0; k--)
+        {
+            var idle = pool[k];
+            if (!idle.IsAlive())
+            {
+                // Went with the level it was under.
+                pool.RemoveAt(k);
+                continue;
+            }
+            if (idle.activeSelf) continue;
+            var t = idle.transform;
+            if (!ReferenceEquals(t.parent, parent)) t.SetParent(parent, false);
+            t.SetPositionAndRotation(position, System.Numerics.Quaternion.Identity);
+            idle.SetActive(true);
+            return;
+        }
+        if (pool.Count >= MaxHitParticles)
+        {
+            // A burst beyond the pool restarts the sparks in turn instead of making more.
+            var busy = pool[m_nextHitParticle++ % pool.Count];
+            busy.SetActive(false);
+            var bt = busy.transform;
+            if (!ReferenceEquals(bt.parent, parent)) bt.SetParent(parent, false);
+            bt.SetPositionAndRotation(position, System.Numerics.Quaternion.Identity);
+            busy.SetActive(true);
+            return;
+        }
+        var effect = Instantiate(m_hitParticleSystem[index]!, position, System.Numerics.Quaternion.Identity, parent);
+        var ps = effect.GetComponent<ParticleSystem>();
+        if (ps == null) return;
+        var main = ps.main;
+        main.stopAction = ParticleSystemStopAction.Disable;
+        pool.Add(effect);
     }
 
     /// <summary>The hit point of clip <paramref name="clipName"/>: stored under its type name followed by its direction name, or null.</summary>

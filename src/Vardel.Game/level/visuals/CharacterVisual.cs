@@ -1,4 +1,3 @@
-using System.Collections;
 using Vardel.Engine;
 using Random = Vardel.Engine.Random;
 
@@ -28,7 +27,16 @@ public partial class CharacterVisual : AnimatedVisual
     internal CustomAnimationSet? m_animationSet;
     internal Prefab? m_levelUpParticleSystem;
 
-    private Coroutine? m_handleAnimationCoroutine;
+    // The animation in progress, stepped from Update: what it waits for, the frame it began, the
+    // state time left, and what its end does. Nothing is allocated per animation.
+    private enum Step { None, Animation, Idle }
+    private Step m_step;
+    private int m_stepFrame;
+    private float m_stepTime;
+    private AnimationClipSettings m_stepSettings;
+    private bool m_stepIdleTransition;
+    private Action? m_stepOnComplete;
+    private bool m_hasPlayed;
     private string m_currentAnimationState = "";
 
     // The cancel callbacks of the animation in progress; swapped with the second list while they run.
@@ -102,13 +110,32 @@ public partial class CharacterVisual : AnimatedVisual
             Log.Warning("CharacterVisual on '" + gameObject.name + "': the animation set has no animation \"" + animationName + "\"; nothing plays");
             return;
         }
-        m_handleAnimationCoroutine = StartCoroutine(AnimationCR(animationName, idleTransition, onComplete, onCancel));
+        m_hasPlayed = true;
+        if (!StepCanStart()) return;
+        if (onCancel != null) m_onCancelCallback.Add(onCancel);
+        var s = m_animationSet.animationClipDictionary[animationName];
+        float fade = AnimationClipSettings.GetRandomValue(s.crossFadeIn);
+        float o = AnimationClipSettings.GetRandomValue(s.offset);
+        m_animator?.CrossFadeInFixedTime(animationName, fade, 0, o);
+        m_currentAnimationState = animationName;
+        float t = (s.clip?.length ?? 0f) * AnimationClipSettings.GetRandomValue(s.exitTime) - o;
+        if (t <= 0f)
+        {
+            CompleteAnimation(s, idleTransition, onComplete);
+            return;
+        }
+        m_step = Step.Animation;
+        m_stepFrame = Time.frameCount;
+        m_stepTime = t;
+        m_stepSettings = s;
+        m_stepIdleTransition = idleTransition;
+        m_stepOnComplete = onComplete;
     }
 
     private void ResetAnimatorMotion()
     {
         transform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
-        if (m_handleAnimationCoroutine == null) return;
+        if (!m_hasPlayed) return;
         if (m_onCancelCallback.Count > 0)
         {
             // Callbacks may start animations of their own: they collect into a fresh list.
@@ -116,44 +143,67 @@ public partial class CharacterVisual : AnimatedVisual
             for (int i = 0; i < m_cancelRunning.Count; i++) m_cancelRunning[i]();
             m_cancelRunning.Clear();
         }
-        StopCoroutine(m_handleAnimationCoroutine);
+        StopStep();
     }
 
-    private IEnumerator AnimationCR(string animationName, bool idleTransition, Action? onComplete, Action? onCancel)
+    /// <summary>Stops the animation in progress and fades to "Fight Idle" over <paramref name="duration"/> seconds of state time.</summary>
+    public void ReturnToIdle(float duration)
     {
-        if (onCancel != null) m_onCancelCallback.Add(onCancel);
-        var s = m_animationSet!.animationClipDictionary[animationName];
-        float fade = AnimationClipSettings.GetRandomValue(s.crossFadeIn);
-        float o = AnimationClipSettings.GetRandomValue(s.offset);
-        m_animator?.CrossFadeInFixedTime(animationName, fade, 0, o);
-        m_currentAnimationState = animationName;
-        float t = (s.clip?.length ?? 0f) * AnimationClipSettings.GetRandomValue(s.exitTime) - o;
-        while (t > 0f)
+        StopStep();
+        m_hasPlayed = true;
+        if (!StepCanStart()) return;
+        transform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        m_animator?.CrossFadeInFixedTime(FightIdleState, duration, 0);
+        if (duration <= 0f)
         {
-            yield return null;
-            t -= Time.deltaTime * CurrentSpeedMultiplier();
+            m_currentAnimationState = FightIdleState;
+            return;
         }
+        m_step = Step.Idle;
+        m_stepFrame = Time.frameCount;
+        m_stepTime = duration;
+    }
+
+    // Steps the animation in progress the way a routine resumed each frame after Update would:
+    // never on the frame it started, by game time scaled by the state's speed. The animators run
+    // after Update, so the speed read here is the one a routine would have read.
+    protected override void Update()
+    {
+        if (m_step == Step.None || Time.frameCount <= m_stepFrame) return;
+        m_stepTime -= Time.deltaTime * CurrentSpeedMultiplier();
+        if (m_stepTime > 0f) return;
+        var step = m_step;
+        m_step = Step.None;
+        if (step == Step.Idle)
+        {
+            m_currentAnimationState = FightIdleState;
+            return;
+        }
+        var onComplete = m_stepOnComplete;
+        m_stepOnComplete = null;
+        CompleteAnimation(m_stepSettings, m_stepIdleTransition, onComplete);
+    }
+
+    // Switched off or deactivated, the animation in progress stops, as a routine would.
+    protected override void OnDisable() => StopStep();
+
+    private void CompleteAnimation(AnimationClipSettings s, bool idleTransition, Action? onComplete)
+    {
         if (idleTransition) ReturnToIdle(AnimationClipSettings.GetRandomValue(s.crossFadeOut));
         onComplete?.Invoke();
     }
 
-    /// <summary>Stops the animation routine and fades to "Fight Idle" over <paramref name="duration"/> seconds of state time.</summary>
-    public void ReturnToIdle(float duration)
+    private void StopStep()
     {
-        if (m_handleAnimationCoroutine != null) StopCoroutine(m_handleAnimationCoroutine);
-        m_handleAnimationCoroutine = StartCoroutine(IdleCR(duration));
+        m_step = Step.None;
+        m_stepOnComplete = null;
     }
 
-    private IEnumerator IdleCR(float duration)
+    private bool StepCanStart()
     {
-        transform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
-        m_animator?.CrossFadeInFixedTime(FightIdleState, duration, 0);
-        while (duration > 0f)
-        {
-            yield return null;
-            duration -= Time.deltaTime * CurrentSpeedMultiplier();
-        }
-        m_currentAnimationState = FightIdleState;
+        if (isActiveAndEnabled) return true;
+        Log.Error("CharacterVisual on '" + gameObject.name + "' is inactive: the animation does not play");
+        return false;
     }
 
     private float CurrentSpeedMultiplier() => m_animator != null ? m_animator.GetCurrentAnimatorStateInfo(0).speedMultiplier : 1f;

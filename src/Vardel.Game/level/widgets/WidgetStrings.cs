@@ -11,7 +11,16 @@ internal static class WidgetStrings
 
     private static readonly string?[] s_minus = new string?[CachedValues];
     private static readonly string?[] s_plus = new string?[CachedValues];
-    private static readonly string?[] s_combo = new string?[CachedCombos];
+    // Built up front: a fight's combo count climbs through new values blow after blow, and each
+    // would otherwise be a string built mid-fight (about 56 KB for all of them).
+    private static readonly string?[] s_combo = BuildCombos();
+
+    private static string?[] BuildCombos()
+    {
+        var combos = new string?[CachedCombos];
+        for (int i = 0; i < combos.Length; i++) combos[i] = "X" + i + " Combo";
+        return combos;
+    }
 
     /// <summary>"-" and the value.</summary>
     public static string Minus(int value) => Cached(s_minus, value, "-", "");

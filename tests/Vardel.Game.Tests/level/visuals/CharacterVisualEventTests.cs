@@ -111,6 +111,38 @@ public class CharacterVisualEventTests
         Assert.Equal(Quaternion.Identity, effect.transform.rotation);
     }
 
+    [Fact]
+    public void Sparks_are_pooled_per_combo_index_a_burst_restarts_one_and_a_lost_level_takes_its_sparks()
+    {
+        using var host = new HeadlessHost();
+        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 5f)));
+        var level = new GameObject("Level").transform;
+        CharacterVisual.s_hitEffectParent = level;
+        f.visual.m_hitParticleSystem = [FighterEffects.hits[0]];
+        host.Step();
+        f.visual.PlayAnimation("Punch left 0", false, null, null);
+
+        // A burst in one frame: the pool fills to its bound, then restarts the sparks in turn.
+        for (int i = 0; i < CharacterVisual.MaxHitParticles + 3; i++) f.visual.OnAnimationHitEvent();
+        Assert.Equal(CharacterVisual.MaxHitParticles, f.visual.HitParticleCount(0));
+        Assert.Equal(CharacterVisual.MaxHitParticles, level.childCount);
+        for (int i = 0; i < level.childCount; i++) Assert.True(level.GetChild(i).gameObject.activeSelf);
+
+        // Played out, they wait switched off; the next blow takes one of them.
+        Assert.True(host.StepUntil(() => !level.GetChild(0).gameObject.activeSelf && !level.GetChild(level.childCount - 1).gameObject.activeSelf, 3f));
+        f.visual.OnAnimationHitEvent();
+        Assert.Equal(CharacterVisual.MaxHitParticles, f.visual.HitParticleCount(0));
+
+        // The level goes with its sparks: the next one is made under the new level.
+        EngineObject.Destroy(level.gameObject);
+        host.Step();
+        var next = new GameObject("Next level").transform;
+        CharacterVisual.s_hitEffectParent = next;
+        f.visual.OnAnimationHitEvent();
+        Assert.Equal(1, f.visual.HitParticleCount(0));
+        Assert.Equal(1, next.childCount);
+    }
+
     [Theory]
     [InlineData("Punch left 1", "PunchLeft")]
     [InlineData("Punch right 0", "PunchRight")]

@@ -45,6 +45,66 @@ public class CharacterVisualPlaybackTests
         Assert.Equal(expectedFrames, FramesUntil(host, () => done));
     }
 
+    // Starts an animation from its own Update, once, on a chosen frame.
+    private sealed class Requester : MonoBehaviour
+    {
+        public CharacterVisual? visual;
+        public int onFrame = -1;
+        public int completedFrame = -1;
+
+        protected override void Update()
+        {
+            if (Time.frameCount != onFrame) return;
+            visual!.PlayAnimation("Punch left 0", false, () => completedFrame = Time.frameCount, null);
+        }
+    }
+
+    [Theory]
+    // The visual steps its animation from its own Update: a request made earlier or later in the
+    // same frame's updates must never be stepped on the frame it was made.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_request_from_another_update_is_not_stepped_on_the_frame_it_was_made(bool requesterFirst)
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var set = VisualFixture.Set(VisualFixture.Clip("Punch left 0", 0.5f));
+        Requester req;
+        VisualFixture f;
+        if (requesterFirst)
+        {
+            req = new GameObject("Requester").AddComponent<Requester>();
+            f = VisualFixture.Build(set);
+        }
+        else
+        {
+            f = VisualFixture.Build(set);
+            req = new GameObject("Requester").AddComponent<Requester>();
+        }
+        req.visual = f.visual;
+        host.Step();
+        req.onFrame = Time.frameCount + 2;
+
+        Assert.True(host.StepUntil(() => req.completedFrame >= 0, 2f));
+        // 0.5 s = exactly 32 frames after the frame of the request.
+        Assert.Equal(req.onFrame + 32, req.completedFrame);
+    }
+
+    [Fact]
+    public void A_visual_switched_off_mid_animation_never_completes_it()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 0.25f)));
+        host.Step();
+        bool done = false;
+        f.visual.PlayAnimation("Punch left 0", false, () => done = true, null);
+        host.Step();
+        f.root.SetActive(false);
+        host.Step(0.5f);
+        f.root.SetActive(true);
+        host.Step(0.5f);
+        Assert.False(done);
+    }
+
     [Fact]
     public void The_cross_fade_starts_the_state_at_the_offset()
     {

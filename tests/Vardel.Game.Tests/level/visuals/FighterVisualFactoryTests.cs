@@ -72,7 +72,7 @@ public class FighterVisualFactoryTests
     }
 
     [Fact]
-    public void Impacts_level_ups_and_footsteps_play_particle_effects_that_clean_up_after_themselves()
+    public void Impacts_level_ups_and_footsteps_play_particle_effects_and_played_out_impacts_are_reused()
     {
         using var host = new HeadlessHost();
         var level = new GameObject("Level").transform;
@@ -86,7 +86,16 @@ public class FighterVisualFactoryTests
         var spark = level.GetChild(0).GetComponent<ParticleSystem>()!;
         host.Step();
         Assert.True(spark.particleCount >= 20, "the big impact of a kick");
-        Assert.True(host.StepUntil(() => level.childCount == 0, 2f), "the spark destroys itself");
+        Assert.True(host.StepUntil(() => !spark.gameObject.activeSelf, 2f), "the played-out spark switches off");
+
+        // The next kick plays the same spark again rather than making another.
+        host.Step(0.6f);
+        v.PlayAnimation("Kick left 1", true, null, null);
+        Assert.True(host.StepUntil(() => spark.gameObject.activeSelf, 1f));
+        host.Step();
+        Assert.Equal(1, level.childCount);
+        Assert.True(spark.particleCount >= 20, "the reused spark plays in full");
+        Assert.Equal(1, v.HitParticleCount(v.animationSet!.animationClipDictionary["Kick left 1"].comboCount));
 
         v.LevelUpFx();
         var ring = v.transform.GetChild(v.transform.childCount - 1).GetComponent<ParticleSystem>()!;
