@@ -32,13 +32,16 @@ public sealed record DesktopOptions
     /// <summary>Runs the fight test bed instead of the game.</summary>
     public bool arena { get; init; }
 
-    /// <summary>Adds the bot that taps (in the arena).</summary>
+    /// <summary>Adds the bot that taps (in the arena and in the game).</summary>
     public bool autoplay { get; init; }
+
+    /// <summary>Starts each level as soon as it has loaded (the game has no main menu yet).</summary>
+    public bool autostart { get; init; }
 
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--scenery[=THEME]] [--size WxH]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--scenery[=THEME]] [--size WxH]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -123,12 +126,15 @@ public sealed record DesktopOptions
                     break;
                 case "--arena":
                 case "--autoplay":
+                case "--autostart":
                     if (inline != null)
                     {
                         error = flag[..eq] + " takes no value";
                         return false;
                     }
-                    options = flag == "--arena" ? options with { arena = true } : options with { autoplay = true };
+                    options = flag == "--arena" ? options with { arena = true }
+                        : flag == "--autostart" ? options with { autostart = true }
+                        : options with { autoplay = true };
                     break;
                 default:
                     error = "unknown option '" + args[i] + "'";

@@ -5,6 +5,8 @@ using Vardel.Desktop;
 var commandLine = new CommandLine(options =>
 {
     IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
+    GameBoot.autostart = options.autostart;
+    GameBoot.autoplay = options.autoplay;
     try
     {
         scenes = options.arena ? ArenaScene.Load(withAutoplay: options.autoplay)

@@ -46,7 +46,8 @@ public static partial class ContentLoader
         using (var doc = Open(folder, MarketFile)) ReadMarket(Root(MarketFile, doc), assets, refs);
         using (var doc = Open(folder, ConfigFile)) ReadConfig(Root(ConfigFile, doc), config, assets, refs);
 
-        return new GameContent(config, assets) { animationSet = AnimationSetLoader.Load(folder) };
+        var levels = LevelLoader.Load(folder);
+        return new GameContent(config, assets) { animationSet = AnimationSetLoader.Load(folder), levels = levels };
     }
 
     private static JsonDocument Open(string folder, string file)

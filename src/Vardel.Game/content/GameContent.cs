@@ -15,4 +15,7 @@ public sealed class GameContent
 
     /// <summary>The fighters' animation set, from <c>animations.json</c>.</summary>
     public CustomAnimationSet? animationSet { get; init; }
+
+    /// <summary>The levels of <c>levels/</c>, checked, in play order.</summary>
+    public List<LevelLoader.LevelData> levels { get; init; } = new();
 }

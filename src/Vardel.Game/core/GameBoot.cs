@@ -9,6 +9,12 @@ namespace Vardel;
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>Start each level as soon as it has loaded (there is no main menu yet).</summary>
+    public static bool autostart { get; set; }
+
+    /// <summary>Add the bot that taps.</summary>
+    public static bool autoplay { get; set; }
+
     /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
     public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder));
 
@@ -22,7 +28,7 @@ public static class GameBoot
     private static SceneDefinition[] ScenesOf(GameContent content) => new[]
     {
         new SceneDefinition(nameof(ASceneManager.Scene.InitScene), _ => BuildInitScene(content)),
-        new SceneDefinition(nameof(ASceneManager.Scene.MainScene), BuildMainScene),
+        new SceneDefinition(nameof(ASceneManager.Scene.MainScene), built => BuildMainScene(built, content)),
     };
 
     private static void BuildInitScene(GameContent content)
@@ -41,9 +47,14 @@ public static class GameBoot
         new GameObject("InitSceneLoader").AddComponent<InitSceneLoader>();
     }
 
-    private static void BuildMainScene(Scene built)
+    private static void BuildMainScene(Scene built, GameContent content)
     {
-        ShowcaseScene.Build(built);
+        // The level names are the registry's level sequence.
+        content.assets.gameLevels.Clear();
+        foreach (var level in content.levels) content.assets.gameLevels.Add(level.name);
+        GameManager? gameManager = null;
+        if (content.levels.Count > 0) gameManager = LevelScene.Build(content, autostart, autoplay);
+        else ShowcaseScene.Build(built);
         var scene = new Prefab("MainSceneManager", () =>
         {
             var root = new GameObject("MainSceneManager");
@@ -52,6 +63,7 @@ public static class GameBoot
             ui.transform.SetParent(root.transform, false);
             manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
             manager.m_rateBox = root.AddComponent<RateBox>();
+            manager.gameManager = gameManager;
             return root;
         });
         EngineObject.Instantiate(scene);

@@ -1,0 +1,237 @@
+using Vardel.Engine;
+using Vardel.UI;
+
+namespace Vardel;
+
+/// <summary>
+/// The scene's level controller: loads a level, starts it, ends it as won or lost, handles
+/// revive and leaving, keeps the level counters and reports the level events.
+/// </summary>
+public class GameManager : Singleton<GameManager>
+{
+    public enum GameState
+    {
+        InMenu = 0,
+        InShop = 1,
+        InGame = 2,
+        InFinisher = 3,
+        EndGame = 4,
+    }
+
+    public static bool levelLoaded;
+    public static event Action? onLevelLoaded;
+    public static event Action? onLevelStart;
+    public static event Action? onRevive;
+    public static event Action<bool>? onLevelEnd;
+    public static event Action<GameState>? OnStateEnter;
+    public static event Action<GameState>? OnStateExit;
+
+    static GameManager() => EngineLoop.onReset += ResetStatics;
+
+    private static void ResetStatics()
+    {
+        levelLoaded = false;
+        onLevelLoaded = null;
+        onLevelStart = null;
+        onRevive = null;
+        onLevelEnd = null;
+        OnStateEnter = null;
+        OnStateExit = null;
+    }
+
+    /// <summary>The level templates in authored order; the registry names them, the boot builder supplies them.</summary>
+    public List<Prefab> m_levelTemplates = new();
+    // The in-game music source; any volume animation on it is cancelled when a level has loaded.
+    public Component? m_gameThemeAudioSource;
+    public GameObject? m_tutorialManager;
+    // Scene pieces that react to a loaded level; set by the main scene's builder.
+    public ThemeManager? m_themeManager;
+    public LaunchGameFade? m_launchGameFade;
+
+    protected GameState m_gameState = GameState.InMenu;
+    protected bool m_inLoading;
+    protected Level? m_currentLevel;
+    protected int m_currentLevelIndex;
+    protected int m_currentLevelAdsWatchedToContinue;
+    protected int m_levelLoop = 1;
+    protected float m_levelTime;
+    private Action? m_onConfigReady;
+
+    public GameState gameState
+    {
+        get => m_gameState;
+        set
+        {
+            if (value == m_gameState) return;
+            var old = m_gameState;
+            OnStateExit?.Invoke(old);
+            m_gameState = value;
+            OnStateEnter?.Invoke(value);
+        }
+    }
+
+    public Level? level => m_currentLevel;
+    public int currentLevelIndex => m_currentLevelIndex;
+    public bool inLoading => m_inLoading;
+    public int levelLoop => m_levelLoop;
+    public float levelTime => m_levelTime;
+    public int adsWatchedToContinue => m_currentLevelAdsWatchedToContinue;
+    public int levelTemplateCount => m_levelTemplates.Count;
+
+    protected override void Start()
+    {
+        GameConfig.RegisterOnInitializedCallback(m_onConfigReady ??= OnConfigReady);
+    }
+
+    private void OnConfigReady()
+    {
+        if (!this.IsAlive()) return;
+        SetTargetLevelAndLoadLevel();
+        FadeManager.FadeOut(ApplicationManager.config.ui.fadeTransitionDelay, null, true);
+    }
+
+    protected override void Update() => Step();
+
+    /// <summary>The per-frame step; nothing in the base.</summary>
+    protected virtual void Step() { }
+
+    public virtual void SetTargetLevelAndLoadLevel()
+    {
+        if (m_inLoading || m_levelTemplates.Count == 0) return;
+        m_inLoading = true;
+        LoadLevelWithIndex(0, null);
+    }
+
+    public void LoadLevelWithIndex(int levelIndex, Action? onComplete) => StartCoroutine(LoadLevelCR(levelIndex, onComplete));
+
+    private System.Collections.IEnumerator LoadLevelCR(int levelIndex, Action? onComplete)
+    {
+        RemoveCurrentLevel();
+        yield return null;
+        m_currentLevelIndex = levelIndex;
+        var template = m_levelTemplates[levelIndex % m_levelTemplates.Count];
+        var go = Instantiate(template);
+        m_currentLevel = go.GetComponent<Level>();
+        if (m_currentLevel == null) Log.Error("Level template " + template.name + " has no Level component");
+        m_currentLevel?.Initialize();
+        yield return null;
+        PlayGameTheme();
+        m_inLoading = false;
+        levelLoaded = true;
+        onComplete?.Invoke();
+        if (m_themeManager.IsAlive()) m_themeManager!.ApplyTheme();
+        if (m_launchGameFade.IsAlive() && m_launchGameFade!.gameObject.activeSelf) m_launchGameFade.OnLevelLoaded();
+        onLevelLoaded?.Invoke();
+    }
+
+    public void RemoveCurrentLevel()
+    {
+        if (m_currentLevel.IsAlive()) Destroy(m_currentLevel!.gameObject);
+        levelLoaded = false;
+        // Coins, texts and canvases handed out to the old level go back to their pools.
+        PoolEvents.HideAllPooledElements();
+    }
+
+    public void PlayGameTheme()
+    {
+        if (m_gameThemeAudioSource.IsAlive()) m_gameThemeAudioSource!.DOKill();
+    }
+
+    /// <summary>The properties every level event carries, in the order the reports expect.</summary>
+    protected Dictionary<string, object> CommonProperties()
+    {
+        var datas = ApplicationManager.datas;
+        return new Dictionary<string, object>
+        {
+            ["level_number"] = datas.totalLevelDoneCount + 1,
+            ["level_name"] = m_currentLevel.IsAlive() ? m_currentLevel!.gameObject.name : "",
+            ["level_count"] = datas.totalLevelStartedCount,
+            ["level_diff"] = "easy",
+            ["level_loop"] = m_levelLoop,
+            ["level_random"] = false,
+            ["level_type"] = "normal",
+            ["level_mode"] = "classic",
+        };
+    }
+
+    /// <summary>Seconds rounded to the nearest whole number, ties to even.</summary>
+    public static int RoundedTime(float seconds) => (int)Math.Round(seconds, MidpointRounding.ToEven);
+
+    private Dictionary<string, object> FinishProperties(string result, int progress)
+    {
+        var p = CommonProperties();
+        p["result"] = result;
+        p["time"] = RoundedTime(m_levelTime);
+        p["progress"] = progress;
+        p["continue"] = m_currentLevelAdsWatchedToContinue;
+        return p;
+    }
+
+    public void StartGame()
+    {
+        ApplicationManager.datas.totalLevelStartedCount++;
+        AnalyticsManager.SendEvent("level_start", CommonProperties(), true);
+        m_levelTime = 0f;
+        gameState = GameState.InGame;
+        var clicker = ClickerController.Instance;
+        if (clicker.IsAlive()) clicker!.OnLevelStart();
+        onLevelStart?.Invoke();
+    }
+
+    public void LevelWon()
+    {
+        if (gameState == GameState.EndGame) return;
+        gameState = GameState.EndGame;
+        AnalyticsManager.SendEvent("level_finish", FinishProperties("win", 100), true);
+        IncreaseLevelDoneCount();
+        m_currentLevelAdsWatchedToContinue = 0;
+        HapticPlayer.PlayGlobalHaptic(HapticTypes.Success, false);
+        onLevelEnd?.Invoke(true);
+    }
+
+    public void LevelFailed()
+    {
+        if (gameState == GameState.EndGame) return;
+        gameState = GameState.EndGame;
+        AnalyticsManager.SendEvent("level_finish", FinishProperties("lose", 0), false);
+        HapticPlayer.PlayGlobalHaptic(HapticTypes.Failure, false);
+        onLevelEnd?.Invoke(false);
+    }
+
+    public void LeaveGame() => AnalyticsManager.SendEvent("level_finish", FinishProperties("leave", 0), true);
+
+    public void Revive()
+    {
+        m_currentLevelAdsWatchedToContinue++;
+        gameState = GameState.InGame;
+        onRevive?.Invoke();
+    }
+
+    public void IncreaseLevelDoneCount()
+    {
+        var datas = ApplicationManager.datas;
+        if (datas.levelProgression == m_currentLevelIndex)
+        {
+            datas.levelProgression++;
+            datas.postGameLevelDoneCount = 0;
+        }
+        else
+        {
+            datas.postGameLevelDoneCount++;
+        }
+        datas.totalLevelDoneCount++;
+    }
+
+    public void InitTutorial()
+    {
+        var datas = ApplicationManager.datas;
+        if (!ApplicationManager.config.game.useTutorial)
+        {
+            datas.haveCompleteTutorial = true;
+            return;
+        }
+        var template = ApplicationManager.assets.tutorialManagerTemplate;
+        if (!datas.haveCompleteTutorial && template != null && m_currentLevel.IsAlive())
+            m_tutorialManager = Instantiate(template, m_currentLevel!.transform);
+    }
+}

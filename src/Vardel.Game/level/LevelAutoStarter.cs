@@ -1,0 +1,56 @@
+using System.Collections;
+using Vardel.Engine;
+
+namespace Vardel;
+
+/// <summary>
+/// Plays levels back to back without the menus: starts each level once it has loaded, loads the
+/// next one a moment after a win, and reloads the level (from its checkpoint) after a loss.
+/// </summary>
+public class LevelAutoStarter : MonoBehaviour
+{
+    public float m_startDelay = 0.5f;
+    public float m_nextLevelDelay = 1f;
+    public float m_retryDelay = 2f;
+
+    private Action? m_onLoaded;
+    private Action<bool>? m_onEnd;
+
+    public int levelsStarted { get; private set; }
+
+    protected override void OnEnable()
+    {
+        GameManager.onLevelLoaded += m_onLoaded ??= OnLevelLoaded;
+        GameManager.onLevelEnd += m_onEnd ??= OnLevelEnd;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.onLevelLoaded -= m_onLoaded;
+        GameManager.onLevelEnd -= m_onEnd;
+    }
+
+    private void OnLevelLoaded() => StartCoroutine(StartCR());
+
+    private void OnLevelEnd(bool isWin) => StartCoroutine(NextCR(isWin ? m_nextLevelDelay : m_retryDelay));
+
+    private IEnumerator StartCR()
+    {
+        yield return new WaitForSecondsRealtime(m_startDelay);
+        var gm = GameManager.Instance;
+        if (!gm.IsAlive() || !GameManager.levelLoaded) yield break;
+        levelsStarted++;
+        gm!.StartGame();
+    }
+
+    private IEnumerator NextCR(float delay)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        var gm = GameManager.Instance;
+        if (!gm.IsAlive()) yield break;
+        // The record is written before the next level is chosen from it.
+        ApplicationManager.SaveGameDatas();
+        gm!.gameState = GameManager.GameState.InMenu;
+        gm.SetTargetLevelAndLoadLevel();
+    }
+}

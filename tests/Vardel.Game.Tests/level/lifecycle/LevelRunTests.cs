@@ -1,0 +1,48 @@
+using Vardel.Engine;
+using Vardel.Game.Tests.core;
+
+namespace Vardel.Game.Tests.level.lifecycle;
+
+public sealed class LevelRunTests : IDisposable
+{
+    private readonly TempDataFolder m_folder = new();
+
+    public void Dispose()
+    {
+        GameBoot.autostart = false;
+        GameBoot.autoplay = false;
+        m_folder.Dispose();
+    }
+
+    private HeadlessHost Boot()
+    {
+        GameBoot.autostart = true;
+        GameBoot.autoplay = true;
+        var host = new HeadlessHost(dataDir: m_folder.path, scenes: GameBoot.LoadScenes());
+        AnalyticsManager.UseSinks(new RecordingAnalyticsSink(), new RecordingAnalyticsSink());
+        return host;
+    }
+
+    [Fact]
+    public void The_first_authored_level_is_won_with_an_auto_tapper_and_the_second_then_loads()
+    {
+        using var host = Boot();
+        Assert.True(host.StepUntil(() => GameManager.levelLoaded && GameManager.Instance.IsAlive(), 10f), "no level loaded");
+        var gm = GameManager.Instance!;
+        Assert.Equal(0, gm.currentLevelIndex);
+        Assert.Equal("Back Alley", gm.level!.gameObject.name);
+        Assert.True(host.StepUntil(() => gm.gameState == GameManager.GameState.InGame, 5f), "the level never started");
+
+        Assert.True(host.StepUntil(() => gm.gameState == GameManager.GameState.EndGame, 180f),
+            "the level did not end; chunk in play " + gm.level!.chunkManager!.activeChunkIndex);
+        var datas = ApplicationManager.datas;
+        Assert.Equal(1, datas.totalLevelDoneCount);
+        Assert.Equal(1, datas.levelProgression);
+        Assert.Equal(0, datas.savedDatas.checkpointIndex);
+        Assert.Equal(Entity.LivingState.Alive, gm.level!.player!.CurrentLivingState);
+
+        Assert.True(host.StepUntil(() => GameManager.levelLoaded && gm.currentLevelIndex == 1, 10f), "the second level did not load");
+        Assert.Equal("Fish Market", gm.level!.gameObject.name);
+        Assert.True(host.StepUntil(() => gm.gameState == GameManager.GameState.InGame, 5f));
+    }
+}
