@@ -36,7 +36,8 @@ public sealed record DesktopOptions
     public bool autoplay { get; init; }
 
     /// <summary>Starts each level as soon as it has loaded (the game has no main menu yet).</summary>
-    public bool autostart { get; init; }
+    // On until the main menu exists: nothing else would start a level.
+    public bool autostart { get; init; } = true;
 
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }

@@ -10,6 +10,7 @@ public class Level : MonoBehaviour
     public CombatManager? combatManager;
     public PlayerEntity? player;
     public ChunkManager? chunkManager;
+    public EnvironmentGeneratorManager? environmentGeneratorManager;
     public VirtualCamera? m_startVirtualCamera;
     public VirtualCamera? m_levelVirtualCamera;
     public VirtualCamera? m_levelWonVirtualCamera;

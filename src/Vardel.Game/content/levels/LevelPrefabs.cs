@@ -32,6 +32,14 @@ public static class LevelPrefabs
         return result;
     }
 
+    // The street's colours follow the theme the level will be shown in.
+    private static string? CurrentThemeName()
+    {
+        // Tools and tests may build levels without the application's data; they get the night look.
+        if (ApplicationManager.config is null || ApplicationManager.datas is null || ApplicationManager.assets is null) return null;
+        return ApplicationManager.assets.theme?.name;
+    }
+
     private static FighterLook LookNamed(string name)
     {
         foreach (var look in FighterLookCatalogue.all)
@@ -53,6 +61,10 @@ public static class LevelPrefabs
         manager.m_chunksHolder = holder.transform;
         manager.m_chunksToGenerate.AddRange(chunks);
         level.chunkManager = manager;
+        var scenery = new GameObject("Scenery");
+        scenery.transform.SetParent(root.transform, false);
+        level.environmentGeneratorManager = scenery.AddComponent<EnvironmentGeneratorManager>();
+        level.environmentGeneratorManager.m_environmentLayers.AddRange(StreetCatalogue.Build(scenery.transform, CurrentThemeName()));
         var player = EngineObject.Instantiate(playerPrefab, new Vector3(PlayerStartX, 0f, 0f), Rotation.LookRotation(Vector3.UnitX), root.transform)!;
         player.m_gameCamera = camera;
         level.player = player;

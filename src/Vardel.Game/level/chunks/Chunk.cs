@@ -3,11 +3,29 @@ using Vardel.Engine;
 namespace Vardel;
 
 /// <summary>One segment of a level, laid end to end along X; each kind decides when it is complete.</summary>
-public abstract class Chunk : MonoBehaviour
+public abstract class Chunk : MonoBehaviour, IEnvironmentChunk
 {
     public const string PlayerTag = "Player";
 
     public event Action<Chunk>? onChunkComplete;
+
+    // The scenery layers listen through the interface; they are told with the chunk's other observers.
+    private event Action<IEnvironmentChunk>? m_onEnvironmentChunkComplete;
+
+    event Action<IEnvironmentChunk>? IEnvironmentChunk.onChunkComplete
+    {
+        add => m_onEnvironmentChunkComplete += value;
+        remove => m_onEnvironmentChunkComplete -= value;
+    }
+
+    /// <summary>Background layers that are not generated over this chunk.</summary>
+    public EnvironmentLayer.Layer layersToOverride;
+
+    EnvironmentLayer.Layer IEnvironmentChunk.layersToOverride => layersToOverride;
+
+    IEnvironmentChunk? IEnvironmentChunk.rightNeighbour => rightChunk.IsAlive() ? rightChunk : null;
+
+    IEnvironmentChunk? IEnvironmentChunk.leftNeighbour => leftChunk.IsAlive() ? leftChunk : null;
 
     public Transform? m_leftPoint;
     public Transform? m_rightPoint;
@@ -19,7 +37,11 @@ public abstract class Chunk : MonoBehaviour
 
     public abstract void InitChunk();
 
-    public virtual void OnChunkComplete() => onChunkComplete?.Invoke(this);
+    public virtual void OnChunkComplete()
+    {
+        onChunkComplete?.Invoke(this);
+        m_onEnvironmentChunkComplete?.Invoke(this);
+    }
 
     public virtual void CheckChunkComplete()
     {

@@ -107,6 +107,8 @@ public class ChunkManager : MonoBehaviour
     {
         chunk.gameObject.SetActive(true);
         chunk.SetupChunk();
+        var scenery = GetComponentInParent<Level>()?.environmentGeneratorManager;
+        if (scenery != null) scenery.GenerateEnvironment(chunk);
     }
 
     private void SetupFirstChunks()

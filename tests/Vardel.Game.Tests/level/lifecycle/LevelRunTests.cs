@@ -45,4 +45,23 @@ public sealed class LevelRunTests : IDisposable
         Assert.Equal("Fish Market", gm.level!.gameObject.name);
         Assert.True(host.StepUntil(() => gm.gameState == GameManager.GameState.InGame, 5f));
     }
+
+    [Fact]
+    public void Every_chunk_in_play_gets_street_scenery_over_its_own_length()
+    {
+        using var host = Boot();
+        Assert.True(host.StepUntil(() => GameManager.levelLoaded && GameManager.Instance.IsAlive(), 10f), "no level loaded");
+        var level = GameManager.Instance!.level!;
+        var scenery = level.environmentGeneratorManager;
+        Assert.NotNull(scenery);
+        var placed = new List<EnvironmentElement>();
+        level.gameObject.GetComponentsInChildren(placed);
+        Assert.NotEmpty(placed);
+        // Nothing is placed beyond the chunks that have been set up.
+        float end = 0f;
+        foreach (var chunk in level.GetComponentsInChildren<Chunk>())
+            if (chunk.m_rightPoint != null) end = MathF.Max(end, chunk.m_rightPoint.position.X);
+        foreach (var e in placed)
+            Assert.True(e.m_leftPoint!.position.X <= end + 0.01f, e.name + " starts past the last chunk in play");
+    }
 }
