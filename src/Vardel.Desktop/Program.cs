@@ -24,4 +24,5 @@ var commandLine = new CommandLine(options =>
     return new RaylibHost(options, scenes).Run();
 });
 commandLine.AddSubcommand("save show", SaveCommand.Usage, SaveCommand.Show);
+commandLine.AddSubcommand("simulate", SimulateCommand.Usage, SimulateCommand.Run);
 return commandLine.Run(args);

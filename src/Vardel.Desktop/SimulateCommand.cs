@@ -1,0 +1,55 @@
+using System.Globalization;
+using Vardel;
+using Vardel.Engine;
+
+namespace Vardel.Desktop;
+
+/// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR]`: plays levels headless for balancing.</summary>
+public static class SimulateCommand
+{
+    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR]";
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        int levels = 0, seed = DesktopOptions.DefaultSeed;
+        float taps = 4f;
+        string? dir = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string? value = i + 1 < args.Count ? args[i + 1] : null;
+            bool ok = flag switch
+            {
+                "--levels" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out levels) && levels > 0,
+                "--taps-per-second" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out taps) && taps >= 0f,
+                "--seed" => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed),
+                "--data-dir" => !string.IsNullOrWhiteSpace(dir = value),
+                _ => false,
+            };
+            if (!ok) return UsageError(flag + (value == null ? "" : " " + value));
+            i++;
+        }
+        if (levels <= 0) return UsageError("--levels is required");
+        // Same save and analytics files as the desktop game unless a folder is given.
+        dir ??= Application.persistentDataPath;
+        Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + ", data in " + dir);
+        try
+        {
+            var sim = new BalanceSimulator { tapsPerSecond = taps, seed = seed };
+            var summary = sim.Run(levels, dir, Console.Out);
+            return summary.levels.Count == levels && summary.levels.All(l => l.result == "won") ? 0 : 1;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(CommandLine.ProgramName + ": the game's content cannot be loaded: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static int UsageError(string what)
+    {
+        Console.Error.WriteLine(CommandLine.ProgramName + ": simulate: bad or missing argument: " + what);
+        Console.Error.WriteLine("usage: " + CommandLine.ProgramName + " simulate " + Usage);
+        return CommandLine.UsageError;
+    }
+}
