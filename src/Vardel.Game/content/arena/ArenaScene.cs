@@ -18,7 +18,6 @@ public static class ArenaScene
     public const float BossX = 16.5f;
 
     /// <summary>Camera offset from the ground anchor under the player: to the side, a little up, looking slightly ahead.</summary>
-    public static readonly Vector3 CameraOffset = new(0.9f, 2.7f, -9.8f);
 
     /// <summary>Whether the next build adds the tapping bot.</summary>
     public static bool autoplay { get; set; }
@@ -43,13 +42,13 @@ public static class ArenaScene
         datas.LoadDatas();
         datas.Initialize();
 
-        Lighting();
+        StreetRig.Lighting();
         var shading = new GameObject("Shading");
         shading.SetActive(false);
         shading.AddComponent<ShadingManager>().selectedShadingSetting = FighterShowcase.Settings();
         shading.SetActive(true);
 
-        var vcam = Cameras();
+        var vcam = StreetRig.SideCamera(PlayerStartX);
         ArenaStreet.Build();
 
         var pools = WidgetPools.Build();
@@ -98,52 +97,4 @@ public static class ArenaScene
 
     private static T Spawn<T>(Prefab<T> prefab, Vector3 at, Vector3 facing, Transform parent) where T : Component =>
         EngineObject.Instantiate(prefab, at, Rotation.LookRotation(facing), parent)!;
-
-    private static void Lighting()
-    {
-        RenderSettings.ambientLight = ShowcasePalette.Ambient;
-        RenderSettings.skyColor = ShowcasePalette.SkyTop;
-        RenderSettings.skyHorizonColor = ShowcasePalette.SkyHorizon;
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = ShowcasePalette.Fog;
-        RenderSettings.fogStartDistance = 16f;
-        RenderSettings.fogEndDistance = 60f;
-        var sun = new GameObject("Moonlight");
-        sun.transform.rotation = Rotation.Euler(38f, 35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.color = ShowcasePalette.Moon;
-        light.intensity = 0.95f;
-    }
-
-    private static VirtualCamera Cameras()
-    {
-        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        camGo.SetActive(false);
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 42f;
-        cam.nearClipPlane = 0.3f;
-        cam.farClipPlane = 120f;
-        cam.clearFlags = CameraClearFlags.Skybox;
-        var brain = camGo.AddComponent<CameraBrain>();
-        var shaker = camGo.AddComponent<ScreenShaker>();
-        shaker.m_brain = brain;
-
-        var vGo = new GameObject("Game Virtual Camera");
-        vGo.SetActive(false);
-        vGo.transform.position = new Vector3(PlayerStartX, 0f, 0f) + CameraOffset;
-        vGo.transform.rotation = Rotation.Euler(8f, 0f, 0f);
-        var noise = vGo.AddComponent<CameraNoise>();
-        noise.profile = NoiseProfile.Shake;
-        noise.amplitudeGain = 0f;
-        var vcam = vGo.AddComponent<VirtualCamera>();
-        vcam.followOffset = CameraOffset;
-        vcam.followDamping = new Vector3(0.25f, 0.4f, 0.4f);
-        vcam.lens.fieldOfView = 42f;
-        vcam.priority = CameraManager.ShownPriority;
-        shaker.m_cameraSetupList.Add((vcam, noise));
-        shaker.m_currentMultiChannelPerlin = noise;
-        vGo.SetActive(true);
-        camGo.SetActive(true);
-        return vcam;
-    }
 }
