@@ -116,11 +116,14 @@ public static class ChunkPrefabs
 
     private static void Post(GameObject parent, float x)
     {
-        var r = Solid(parent, "Checkpoint Post", s_post ??= new Material(Shader.lit) { name = "Checkpoint Post", color = Color.white });
+        var material = s_post ??= ToonShader.CreateMaterial("Checkpoint Post");
+        var r = Solid(parent, "Checkpoint Post", material);
         r.transform.localPosition = new Vector3(x, 1.4f, 2.2f);
         r.transform.localScale = new Vector3(0.25f, 2.8f, 0.25f);
         var instanced = r.gameObject.AddComponent<InstancedRenderer>();
         instanced.attachedRenderer = [r];
+        // The post is recoloured when the checkpoint locks and unlocks, so its table holds the colour.
+        instanced.AddSerializedProperty(ToonShader.IndexOf(CheckpointChunk.ColorProperty), material);
         ((CheckpointChunk)parent.GetComponent<Chunk>()!).m_instancedRenderer = instanced;
     }
 

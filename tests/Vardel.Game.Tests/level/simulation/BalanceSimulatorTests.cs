@@ -9,11 +9,13 @@ public sealed class BalanceSimulatorTests : IDisposable
     public void Dispose() => m_folder.Dispose();
 
     [Fact]
-    public void The_first_level_is_played_to_a_win_and_reported_and_the_save_moves_on()
+    public void The_first_levels_are_played_to_a_win_and_reported_and_the_save_moves_on()
     {
         var output = new StringWriter();
-        var summary = new BalanceSimulator { tapsPerSecond = 5f }.Run(1, m_folder.path, output);
-        var level = Assert.Single(summary.levels);
+        // The second level has a checkpoint: passing it must not stall the run.
+        var summary = new BalanceSimulator { tapsPerSecond = 5f }.Run(2, m_folder.path, output);
+        Assert.Equal(new[] { "won", "won" }, summary.levels.Select(l => l.result));
+        var level = summary.levels[0];
         Assert.Equal("won", level.result);
         Assert.Equal("Back Alley", level.name);
         Assert.InRange(level.gameSeconds, 5f, 300f);
@@ -22,11 +24,11 @@ public sealed class BalanceSimulatorTests : IDisposable
         Assert.True(summary.timesRealTime > 1);
         var text = output.ToString();
         Assert.Contains("Back Alley", text);
-        Assert.Contains("total: 1 levels", text);
+        Assert.Contains("total: 2 levels", text);
         Assert.True(File.Exists(m_folder.File("product.sav")));
 
         // A second run on the same folder continues from the saved progress.
         var again = new BalanceSimulator { maxSecondsPerLevel = 5f }.Run(1, m_folder.path);
-        Assert.Equal(1, again.levels[0].index);
+        Assert.Equal(2, again.levels[0].index);
     }
 }
