@@ -78,15 +78,15 @@ public class GameAssetsTests
         ThemeManager.onSetupTheme += t => seen.Add(t.name + " " + SceneEnvironment.skybox);
 
         manager.ApplyTheme();
-        Assert.True(SceneEnvironment.fog);
-        Assert.Equal(new Color(0.1f, 0.1f, 0.2f), SceneEnvironment.fogColor);
-        Assert.Equal((15f, 60f), (SceneEnvironment.fogStartDistance, SceneEnvironment.fogEndDistance));
+        Assert.True(RenderSettings.fog);
+        Assert.Equal(new Color(0.1f, 0.1f, 0.2f), RenderSettings.fogColor);
+        Assert.Equal((15f, 60f), (RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
 
         datas.savedDatas.totalLevelDoneCount = 1;
         manager.ApplyTheme();
-        Assert.False(SceneEnvironment.fog);
+        Assert.False(RenderSettings.fog);
         // Fog values are only set while fog is on.
-        Assert.Equal(new Color(0.1f, 0.1f, 0.2f), SceneEnvironment.fogColor);
+        Assert.Equal(new Color(0.1f, 0.1f, 0.2f), RenderSettings.fogColor);
         Assert.Equal(["night sky_night", "clear sky_clear"], seen);
     }
 }

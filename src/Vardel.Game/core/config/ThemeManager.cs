@@ -15,13 +15,27 @@ public class ThemeManager : MonoBehaviour
         var theme = ApplicationManager.assets.theme;
         if (theme == null) return;
         SceneEnvironment.skybox = theme.skybox;
-        SceneEnvironment.fog = theme.enableFog;
+        if (SkyColours(theme.skybox) is var (top, horizon))
+        {
+            RenderSettings.skyColor = top;
+            RenderSettings.skyHorizonColor = horizon;
+        }
+        RenderSettings.fog = theme.enableFog;
         if (theme.enableFog)
         {
-            SceneEnvironment.fogColor = theme.fogColor;
-            SceneEnvironment.fogStartDistance = theme.fogStartDistance;
-            SceneEnvironment.fogEndDistance = theme.fogEndDistance;
+            RenderSettings.fogColor = theme.fogColor;
+            RenderSettings.fogStartDistance = theme.fogStartDistance;
+            RenderSettings.fogEndDistance = theme.fogEndDistance;
         }
         onSetupTheme?.Invoke(theme);
     }
+
+    // The renderer draws the sky as a vertical gradient; each sky of the content has its two colours.
+    private static (Color top, Color horizon)? SkyColours(string skybox) => skybox switch
+    {
+        "sky_night" => (Color.FromBytes(18, 14, 38), Color.FromBytes(58, 30, 70)),
+        "sky_dusk" => (Color.FromBytes(52, 40, 92), Color.FromBytes(222, 120, 98)),
+        "sky_day" => (Color.FromBytes(96, 156, 222), Color.FromBytes(198, 222, 240)),
+        _ => null,
+    };
 }
