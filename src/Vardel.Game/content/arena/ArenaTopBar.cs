@@ -72,6 +72,15 @@ public sealed class ArenaTopBar : MonoBehaviour, ICurrencyCounterTargets
     private static RectTransform Counter(RectTransform bar, string currency, Vector2 at, Color color, out Text text)
     {
         var icon = UIBuild.Image(currency + " Icon", bar, new Vector2(84f, 84f), color);
+        // The currency's own icon from the UI art; the tint colour stays as the fallback look.
+        // Looked up in the authored list: the scene may be built before the registry initialises.
+        var asset = ApplicationManager.assets?.mainCurrencyAssetList.Find(c => c.name == currency);
+        if (asset != null && !string.IsNullOrEmpty(asset.sprite))
+        {
+            icon.sprite = UIArt.GetSprite(asset.sprite);
+            icon.preserveAspect = true;
+            icon.color = Color.white;
+        }
         icon.rectTransform.anchorMin = icon.rectTransform.anchorMax = new Vector2(0.5f, 1f);
         icon.rectTransform.anchoredPosition = at;
         var rt = UIBuild.Rect(currency + " Amount", bar, new Vector2(300f, 90f));
