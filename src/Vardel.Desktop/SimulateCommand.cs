@@ -4,19 +4,25 @@ using Vardel.Engine;
 
 namespace Vardel.Desktop;
 
-/// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR]`: plays levels headless for balancing.</summary>
+/// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--phases]`: plays levels headless for balancing; `--phases` also prints where the frame time went.</summary>
 public static class SimulateCommand
 {
-    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR]";
+    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--phases]";
 
     public static int Run(IReadOnlyList<string> args)
     {
         int levels = 0, seed = DesktopOptions.DefaultSeed;
         float taps = 4f;
         string? dir = null;
+        bool phases = false;
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
+            if (flag == "--phases")
+            {
+                phases = true;
+                continue;
+            }
             string? value = i + 1 < args.Count ? args[i + 1] : null;
             bool ok = flag switch
             {
@@ -36,7 +42,18 @@ public static class SimulateCommand
         try
         {
             var sim = new BalanceSimulator { tapsPerSecond = taps, seed = seed };
-            var summary = sim.Run(levels, dir, Console.Out);
+            var timer = phases ? new FramePhaseTimes() : null;
+            EngineLoop.phaseTimes = timer;
+            BalanceSimulator.Summary summary;
+            try
+            {
+                summary = sim.Run(levels, dir, Console.Out);
+            }
+            finally
+            {
+                EngineLoop.phaseTimes = null;
+            }
+            if (timer != null) Console.WriteLine("frame passes:\n" + timer.Report());
             return summary.levels.Count == levels && summary.levels.All(l => l.result == "won") ? 0 : 1;
         }
         catch (ContentException e)

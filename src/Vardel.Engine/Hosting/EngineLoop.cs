@@ -21,6 +21,16 @@ public sealed class EngineLoop
         Application.isPlaying = true;
     }
 
+    /// <summary>When set, every frame's passes are timed into it (profiling tools only).</summary>
+    public static FramePhaseTimes? phaseTimes { get; set; }
+
+    /// <summary>
+    /// Whether anything reads the UI's draw lists after the frame. A host that draws nothing
+    /// (the balance simulator) clears it: layout, hit areas and event routing still run as
+    /// always, only the meshes and draw commands meant for a renderer are left unbuilt.
+    /// </summary>
+    public bool drawsUI { get; set; } = true;
+
     /// <summary>What the host feeds in: touches and keys since the last frame.</summary>
     public InputFeed input { get; } = new();
 
@@ -41,10 +51,15 @@ public sealed class EngineLoop
         Time.deltaTime = MathF.Min(realDelta, Time.maximumDeltaTime) * Time.timeScale;
         Time.time += Time.deltaTime;
 
+        var timer = phaseTimes;
+        timer?.BeginFrame();
         SceneManager.ProcessPendingLoad();
         Input.BeginFrame(input);
+        timer?.Mark(FramePhaseTimes.Phase.SceneAndInput);
         UISystem.ProcessEvents();
+        timer?.Mark(FramePhaseTimes.Phase.UIEvents);
         World.RunPendingStarts();
+        timer?.Mark(FramePhaseTimes.Phase.Starts);
 
         m_fixedAccumulator += Time.deltaTime;
         float fixedDt = Time.fixedDeltaTime;
@@ -61,24 +76,36 @@ public sealed class EngineLoop
             Time.inFixedTimeStep = true;
             Time.fixedTime += fixedDt;
             PhysicsWorld.Step(fixedDt);
+            timer?.Mark(FramePhaseTimes.Phase.Physics);
             World.RunPhase(World.Phase.FixedUpdate);
             Time.inFixedTimeStep = false;
             Routines.Tick(Coroutine.WaitKind.FixedUpdate);
+            timer?.Mark(FramePhaseTimes.Phase.FixedUpdate);
         }
 
         World.RunPendingStarts();
+        timer?.Mark(FramePhaseTimes.Phase.Starts);
         World.RunPhase(World.Phase.Update);
+        timer?.Mark(FramePhaseTimes.Phase.Update);
         Routines.Tick(Coroutine.WaitKind.None);
+        timer?.Mark(FramePhaseTimes.Phase.Routines);
         TweenEngine.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        timer?.Mark(FramePhaseTimes.Phase.Tweens);
         AnimatorSystem.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        timer?.Mark(FramePhaseTimes.Phase.Animators);
         ParticleSystems.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        timer?.Mark(FramePhaseTimes.Phase.Particles);
         World.RunPhase(World.Phase.LateUpdate);
+        timer?.Mark(FramePhaseTimes.Phase.LateUpdate);
         CameraBrains.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        timer?.Mark(FramePhaseTimes.Phase.Cameras);
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
         World.ProcessDestroys();
-        UISystem.Update();
+        timer?.Mark(FramePhaseTimes.Phase.Destroys);
+        UISystem.Update(drawsUI);
         World.EndFrame();
         Routines.EndFrame();
+        timer?.Mark(FramePhaseTimes.Phase.UI);
 
         if (Application.quitRequested) RunQuit();
     }

@@ -111,16 +111,38 @@ public sealed class Camera : Behaviour
 
     public static int allCamerasCount => RenderRegistry.s_cameras.Count;
 
+    // UI pinned to world points projects through these many times a frame: each is rebuilt only
+    // when what it is made of changes (compared bit for bit, so the result is exactly as if rebuilt).
+    private Matrix4x4 m_view, m_projection;
+    private Vector3 m_viewPosition;
+    private Quaternion m_viewRotation;
+    private bool m_viewValid, m_projectionValid;
+    private float m_projectionNear, m_projectionFar, m_projectionFov, m_projectionSize, m_projectionAspect;
+    private bool m_projectionOrthographic;
+
     public Matrix4x4 worldToCameraMatrix
     {
         get
         {
             var t = transform;
-            return Matrix4x4.CreateTranslation(-t.position)
-                * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(t.rotation))
+            var position = t.position;
+            var rotation = t.rotation;
+            if (m_viewValid && Same(position, m_viewPosition) && Same(rotation, m_viewRotation)) return m_view;
+            m_view = Matrix4x4.CreateTranslation(-position)
+                * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation))
                 * Matrix4x4.CreateScale(1f, 1f, -1f);
+            m_viewPosition = position;
+            m_viewRotation = rotation;
+            m_viewValid = true;
+            return m_view;
         }
     }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
 
     public Matrix4x4 cameraToWorldMatrix
     {
@@ -136,27 +158,44 @@ public sealed class Camera : Behaviour
         get
         {
             float n = m_near, f = m_far, a = aspect;
-            var p = new Matrix4x4();
-            if (orthographic)
-            {
-                float size = m_orthographicSize;
-                p.M11 = 1f / (size * a);
-                p.M22 = 1f / size;
-                p.M33 = -2f / (f - n);
-                p.M43 = -(f + n) / (f - n);
-                p.M44 = 1f;
-            }
-            else
-            {
-                float cot = 1f / MathF.Tan(m_fieldOfView * 0.5f * Mathf.Deg2Rad);
-                p.M11 = cot / a;
-                p.M22 = cot;
-                p.M33 = (f + n) / (n - f);
-                p.M34 = -1f;
-                p.M43 = 2f * f * n / (n - f);
-            }
-            return p;
+            bool ortho = orthographic;
+            if (m_projectionValid && m_projectionOrthographic == ortho && Same(n, m_projectionNear) && Same(f, m_projectionFar)
+                && Same(a, m_projectionAspect) && Same(m_fieldOfView, m_projectionFov) && Same(m_orthographicSize, m_projectionSize))
+                return m_projection;
+            m_projectionValid = true;
+            m_projectionOrthographic = ortho;
+            m_projectionNear = n;
+            m_projectionFar = f;
+            m_projectionAspect = a;
+            m_projectionFov = m_fieldOfView;
+            m_projectionSize = m_orthographicSize;
+            m_projection = Projection(n, f, a);
+            return m_projection;
         }
+    }
+
+    private Matrix4x4 Projection(float n, float f, float a)
+    {
+        var p = new Matrix4x4();
+        if (orthographic)
+        {
+            float size = m_orthographicSize;
+            p.M11 = 1f / (size * a);
+            p.M22 = 1f / size;
+            p.M33 = -2f / (f - n);
+            p.M43 = -(f + n) / (f - n);
+            p.M44 = 1f;
+        }
+        else
+        {
+            float cot = 1f / MathF.Tan(m_fieldOfView * 0.5f * Mathf.Deg2Rad);
+            p.M11 = cot / a;
+            p.M22 = cot;
+            p.M33 = (f + n) / (n - f);
+            p.M34 = -1f;
+            p.M43 = 2f * f * n / (n - f);
+        }
+        return p;
     }
 
     /// <summary>World point → viewport (0..1 across <see cref="rect"/>), z = distance along the view direction.</summary>

@@ -55,9 +55,16 @@ public static class UISystem
     /// <summary>Routes this frame's pointers to the UI (called by the loop right after input).</summary>
     public static void ProcessEvents() => CurrentEventSystem()?.Process();
 
+    // False while the host draws nothing: graphics keep their hit areas but build no meshes or commands.
+    private static bool s_buildDrawLists = true;
+
     /// <summary>Layout, then the draw lists of every canvas (called by the loop after the frame's updates).</summary>
-    public static void Update()
+    public static void Update() => Update(true);
+
+    /// <summary>Layout and hit areas; the draw lists too when <paramref name="buildDrawLists"/> (a renderer will read them).</summary>
+    public static void Update(bool buildDrawLists)
     {
+        s_buildDrawLists = buildDrawLists;
         s_layoutFrame++;
         s_drawOrder.Clear();
         s_discovery = 0;
@@ -94,7 +101,7 @@ public static class UISystem
     }
 
     /// <summary>Brings layout and draw lists up to date now (for code that reads positions right after changing them).</summary>
-    public static void ForceUpdateCanvases() => Update();
+    public static void ForceUpdateCanvases() => Update(s_buildDrawLists);
 
     /// <summary>Every raycast target under a screen point, topmost first.</summary>
     public static void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
@@ -319,13 +326,15 @@ public static class UISystem
         g.AdvanceTint(dt, udt);
         var sorting = st.sorting;
         g.m_depth = sorting.m_graphicCounter++;
+        g.m_clip = st.clip && g.maskable;
+        g.m_clipRect = st.clipRect;
+        // Undrawn, a graphic that catches no pointer needs no place on screen.
+        if (!s_buildDrawLists && !(g.raycastTarget && st.blocksRaycasts)) return;
         g.GetWorldQuad(st.root, out var q0, out var q1, out var q2, out var q3, out bool visible);
         g.m_q0 = new Vector2(q0.X, q0.Y);
         g.m_q1 = new Vector2(q1.X, q1.Y);
         g.m_q2 = new Vector2(q2.X, q2.Y);
         g.m_q3 = new Vector2(q3.X, q3.Y);
-        g.m_clip = st.clip && g.maskable;
-        g.m_clipRect = st.clipRect;
         if (!visible)
         {
             g.m_depth = -1;
@@ -341,7 +350,7 @@ public static class UISystem
         if (g.raycastTarget && st.blocksRaycasts) sorting.m_raycastables.Add(g);
         var tint = g.transitionTint;
         tint.a *= st.alpha;
-        if (hide || tint.a <= 0f) return;
+        if (hide || tint.a <= 0f || !s_buildDrawLists) return;
         sorting.drawList.NoteGraphic(g);
         g.Draw(sorting.drawList, st.root, tint, g.m_clip, st.clipRect);
     }

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Vardel.Engine;
+
+/// <summary>
+/// Wall time spent in each pass of <see cref="EngineLoop.Step"/>, summed over the frames stepped
+/// while it is installed as <see cref="EngineLoop.phaseTimes"/>. For profiling tools; the loop
+/// reads no clock when none is installed.
+/// </summary>
+public sealed class FramePhaseTimes
+{
+    public enum Phase
+    {
+        SceneAndInput,
+        UIEvents,
+        Starts,
+        Physics,
+        FixedUpdate,
+        Update,
+        Routines,
+        Tweens,
+        Animators,
+        Particles,
+        LateUpdate,
+        Cameras,
+        Destroys,
+        UI,
+    }
+
+    private static readonly string[] s_names = Enum.GetNames<Phase>();
+    private readonly long[] m_ticks = new long[s_names.Length];
+    private long m_last;
+
+    public int frames { get; private set; }
+
+    public TimeSpan Of(Phase phase) => Stopwatch.GetElapsedTime(0, m_ticks[(int)phase]);
+
+    public TimeSpan total
+    {
+        get
+        {
+            long sum = 0;
+            for (int i = 0; i < m_ticks.Length; i++) sum += m_ticks[i];
+            return Stopwatch.GetElapsedTime(0, sum);
+        }
+    }
+
+    public void Clear()
+    {
+        Array.Clear(m_ticks);
+        frames = 0;
+    }
+
+    internal void BeginFrame()
+    {
+        frames++;
+        m_last = Stopwatch.GetTimestamp();
+    }
+
+    internal void Mark(Phase phase)
+    {
+        long now = Stopwatch.GetTimestamp();
+        m_ticks[(int)phase] += now - m_last;
+        m_last = now;
+    }
+
+    /// <summary>One line per pass: total milliseconds, microseconds per frame and share of the whole.</summary>
+    public string Report()
+    {
+        var sb = new StringBuilder();
+        double all = total.TotalMilliseconds;
+        for (int i = 0; i < s_names.Length; i++)
+        {
+            double ms = Of((Phase)i).TotalMilliseconds;
+            sb.Append(string.Format(CultureInfo.InvariantCulture, "  {0,-14} {1,9:F1} ms {2,8:F2} us/frame {3,5:F1}%",
+                s_names[i], ms, frames == 0 ? 0 : ms * 1000.0 / frames, all <= 0 ? 0 : 100.0 * ms / all)).Append('\n');
+        }
+        sb.Append(string.Format(CultureInfo.InvariantCulture, "  {0,-14} {1,9:F1} ms {2,8:F2} us/frame over {3} frames",
+            "all", all, frames == 0 ? 0 : all * 1000.0 / frames, frames));
+        return sb.ToString();
+    }
+}
