@@ -15,5 +15,6 @@ public static class BenchCatalogue
         new("coins", CoinsBench.Run),
         new("particles", ParticleBench.Run),
         new("fight", FightBench.Run),
+        new("levels", LevelsBench.Run),
     };
 }
