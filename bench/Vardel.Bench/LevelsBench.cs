@@ -66,8 +66,8 @@ public static class LevelsBench
         public readonly HeadlessHost host;
         public readonly GameManager manager;
         public readonly int chunkCount;
-        public long combatBytes;
-        public int combatFrames;
+        public long combatBytes, steadyBytes;
+        public int combatFrames, steadyFrames;
         public double buildMs;
 
         public LevelRun(int chunks)
@@ -118,28 +118,39 @@ public static class LevelsBench
             GC.Collect();
             var times = new double[frames];
             int first = activeChunk, n = 0;
+            var phases = new FramePhaseTimes();
+            EngineLoop.phaseTimes = phases;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long total = Stopwatch.GetTimestamp();
             for (; n < frames && playing; n++) StepCounted(times, n);
             double totalMs = Stopwatch.GetElapsedTime(total).TotalMilliseconds;
+            EngineLoop.phaseTimes = null;
+            if (Environment.GetEnvironmentVariable("LEVELS_PHASES") != null) Console.WriteLine(phases.Report());
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Array.Sort(times, 0, n);
             return new Stretch(n == 0 ? 0 : totalMs / n, n == 0 ? 0 : times[(int)(n * 0.99)], n == 0 ? 0 : (double)allocated / n, n, first, activeChunk);
         }
 
+        /// <summary>
+        /// One frame. A frame that starts with the player in a combat chunk past the first eight
+        /// counts towards the combat figure; if the chunk in play is still the same after it, it
+        /// also counts as a steady one (no chunk completed, nothing set up ahead).
+        /// </summary>
         public void StepCounted(double[]? times = null, int i = 0)
         {
-            bool combat = activeChunk >= 8 && inCombat;
+            int chunk = activeChunk;
+            bool combat = chunk >= 8 && inCombat;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             if (times != null) times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long a1 = GC.GetAllocatedBytesForCurrentThread();
-            if (combat && activeChunk >= 8 && inCombat)
-            {
-                combatBytes += a1 - a0;
-                combatFrames++;
-            }
+            if (!combat) return;
+            combatBytes += a1 - a0;
+            combatFrames++;
+            if (activeChunk != chunk || !playing) return;
+            steadyBytes += a1 - a0;
+            steadyFrames++;
         }
 
         public void Dispose()
@@ -182,8 +193,10 @@ public static class LevelsBench
                 var late = run.Measure(StretchFrames);
                 lateMeans.Add(late.meanMs);
                 yield return Result("levels: 200 chunks, after walking to chunk " + late.firstChunk + " (" + walked + " frames, " + F(walkMs / Math.Max(1, walked)) + " ms/frame on the way)", late);
-                yield return new FrameBench.Result("levels: 200 chunks, frames inside combat chunks past chunk 8 (" + run.combatFrames + " frames)",
+                yield return new FrameBench.Result("levels: 200 chunks, every frame that starts inside a combat chunk past chunk 8, completions included",
                     run.combatFrames, 0, 0, 0, run.combatFrames == 0 ? 0 : (double)run.combatBytes / run.combatFrames);
+                yield return new FrameBench.Result("levels: 200 chunks, the same frames without a chunk completing",
+                    run.steadyFrames, 0, 0, 0, run.steadyFrames == 0 ? 0 : (double)run.steadyBytes / run.steadyFrames);
             }
         }
         double shortMedian = Median(shortMeans), longMedian = Median(longMeans), lateMedian = Median(lateMeans);

@@ -47,7 +47,7 @@ public sealed class ArenaTopBar : MonoBehaviour, ICurrencyCounterTargets
         if (m_goldText != null) m_goldText.text = EngineeringNotation(datas.GetCurrencyValue("Gold"));
     }
 
-    private static string EngineeringNotation(float v) => Vardel.Helpers.MathHelper.ConvertToEngineeringNotation(v, 3, 1);
+    private static string EngineeringNotation(float v) => Vardel.Helpers.CounterTexts.Of(v);
 
     /// <summary>Builds the bar on its own overlay canvas at the top of the screen.</summary>
     public static ArenaTopBar Build(int sortingOrder)

@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace Vardel.Helpers;
+
+/// <summary>
+/// Wallet counters as <see cref="MathHelper.ConvertToEngineeringNotation(float,int,int)"/> with
+/// three significant digits and one decimal would print them, each text made once: a counter
+/// changes with every coin that lands, and building the text anew each time is garbage.
+/// Whole amounts up to 2^24 (exact in a float) share one text per shown value; above 1,000 only
+/// the first three digits show, so 12,345 and 12,399 are both "12.3K". Anything else (fractions,
+/// negatives, larger amounts) is formatted each time.
+/// </summary>
+public static class CounterTexts
+{
+    private const long ExactLimit = 1L << 24;
+    private static readonly Dictionary<long, string> s_texts = new();
+    private static CultureInfo? s_culture;
+
+    public static string Of(float value)
+    {
+        if (!(value >= 0f) || value >= ExactLimit || value != MathF.Floor(value)) return MathHelper.ConvertToEngineeringNotation(value, 3, 1);
+        // The decimal separator follows the player's culture.
+        var culture = CultureInfo.CurrentCulture;
+        if (!ReferenceEquals(culture, s_culture))
+        {
+            s_texts.Clear();
+            s_culture = culture;
+        }
+        long key = Shown((long)value);
+        if (!s_texts.TryGetValue(key, out var text))
+        {
+            text = MathHelper.ConvertToEngineeringNotation((float)key, 3, 1);
+            s_texts.Add(key, text);
+        }
+        return text;
+    }
+
+    // The amount with every digit past the third zeroed: the digits the text does not show.
+    private static long Shown(long n)
+    {
+        long scale = 1;
+        while (n / scale >= 1000) scale *= 10;
+        return n / scale * scale;
+    }
+}
