@@ -62,6 +62,7 @@ public sealed class ArenaTopBar : MonoBehaviour, ICurrencyCounterTargets
         rt.anchoredPosition = Vector2.Zero;
 
         var top = bar.gameObject.AddComponent<ArenaTopBar>();
+        Vardel.Helpers.CounterTexts.Prepare();
         top.enabled = false;
         top.m_cashIcon = Counter(rt, "Cash", new Vector2(-300f, -75f), new Color(1f, 0.82f, 0.2f), out top.m_cashText);
         top.m_goldIcon = Counter(rt, "Gold", new Vector2(200f, -75f), new Color(1f, 0.55f, 0.1f), out top.m_goldText);

@@ -16,6 +16,12 @@ public static class CounterTexts
     private static readonly Dictionary<long, string> s_texts = new();
     private static CultureInfo? s_culture;
 
+    /// <summary>Makes the texts of the whole amounts below 1,000 now, so the first coins of a fresh game build none.</summary>
+    public static void Prepare()
+    {
+        for (int i = 0; i < 1000; i++) Of(i);
+    }
+
     public static string Of(float value)
     {
         if (!(value >= 0f) || value >= ExactLimit || value != MathF.Floor(value)) return MathHelper.ConvertToEngineeringNotation(value, 3, 1);
