@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 
 namespace Vardel.Engine;
 
@@ -15,6 +16,39 @@ public abstract class Behaviour : Component
     internal int m_updateIndex = -1;
     internal bool m_startQueued;
     internal List<Coroutine>? m_routines;
+
+    /// <summary>Which of Update, LateUpdate and FixedUpdate this type overrides: the loop calls no empty one.</summary>
+    internal readonly int m_phases;
+
+    internal const int UpdatePhase = 1, LateUpdatePhase = 2, FixedUpdatePhase = 4;
+
+    private static readonly Dictionary<Type, int> s_phasesByType = new();
+
+    protected Behaviour() => m_phases = PhasesOf(GetType());
+
+    internal static int PhasesOf(Type type)
+    {
+        lock (s_phasesByType)
+        {
+            if (s_phasesByType.TryGetValue(type, out int known)) return known;
+            int phases = (Overrides(type, nameof(Update)) ? UpdatePhase : 0)
+                | (Overrides(type, nameof(LateUpdate)) ? LateUpdatePhase : 0)
+                | (Overrides(type, nameof(FixedUpdate)) ? FixedUpdatePhase : 0);
+            s_phasesByType.Add(type, phases);
+            return phases;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, flags, null, Type.EmptyTypes, null);
+            if (m != null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
+    }
 
     public bool enabled
     {

@@ -149,10 +149,18 @@ internal static class World
 
     internal static void RunPhase(Phase phase)
     {
+        // Behaviours that keep the empty base method are skipped: nothing would run.
+        int bit = phase switch
+        {
+            Phase.Update => Behaviour.UpdatePhase,
+            Phase.LateUpdate => Behaviour.LateUpdatePhase,
+            Phase.FixedUpdate => Behaviour.FixedUpdatePhase,
+            _ => -1,
+        };
         for (int i = 0; i < s_live.Count; i++)
         {
             var b = s_live[i];
-            if (b != null) Call(b, phase);
+            if (b != null && (b.m_phases & bit) != 0) Call(b, phase);
         }
     }
 
