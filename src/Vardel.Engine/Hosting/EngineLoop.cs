@@ -25,11 +25,13 @@ public sealed class EngineLoop
     public static FramePhaseTimes? phaseTimes { get; set; }
 
     /// <summary>
-    /// Whether anything reads the UI's draw lists after the frame. A host that draws nothing
-    /// (the balance simulator) clears it: layout, hit areas and event routing still run as
-    /// always, only the meshes and draw commands meant for a renderer are left unbuilt.
+    /// Whether a renderer reads what the frame leaves behind. A host that draws nothing (the
+    /// balance simulator) clears it, and the work only a renderer reads is left out: the UI's
+    /// meshes and draw commands (layout, hit areas and event routing still run as always) and
+    /// the particles' positions, sizes and colours (they are still born, aged and retired as
+    /// always, so stop actions come at the same moment). What the game does is the same.
     /// </summary>
-    public bool drawsUI { get; set; } = true;
+    public bool drawn { get; set; } = true;
 
     /// <summary>What the host feeds in: touches and keys since the last frame.</summary>
     public InputFeed input { get; } = new();
@@ -93,7 +95,7 @@ public sealed class EngineLoop
         timer?.Mark(FramePhaseTimes.Phase.Tweens);
         AnimatorSystem.Update(Time.deltaTime, Time.unscaledDeltaTime);
         timer?.Mark(FramePhaseTimes.Phase.Animators);
-        ParticleSystems.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        ParticleSystems.Update(Time.deltaTime, Time.unscaledDeltaTime, drawn);
         timer?.Mark(FramePhaseTimes.Phase.Particles);
         World.RunPhase(World.Phase.LateUpdate);
         timer?.Mark(FramePhaseTimes.Phase.LateUpdate);
@@ -102,7 +104,7 @@ public sealed class EngineLoop
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
         World.ProcessDestroys();
         timer?.Mark(FramePhaseTimes.Phase.Destroys);
-        UISystem.Update(drawsUI);
+        UISystem.Update(drawn);
         World.EndFrame();
         Routines.EndFrame();
         timer?.Mark(FramePhaseTimes.Phase.UI);

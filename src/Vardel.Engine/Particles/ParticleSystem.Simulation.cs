@@ -245,7 +245,7 @@ public sealed partial class ParticleSystem
         p.age = 0f;
         p.randomSeed = seed;
         if (age > 0f) p.age = age;
-        Integrate(ref p, age);
+        if (ParticleSystems.s_moveParticles) Integrate(ref p, age);
         return true;
     }
 
@@ -282,6 +282,7 @@ public sealed partial class ParticleSystem
     private void StepParticles(float dt)
     {
         var particles = m_particles;
+        bool move = ParticleSystems.s_moveParticles;
         int i = 0;
         while (i < m_count)
         {
@@ -292,7 +293,7 @@ public sealed partial class ParticleSystem
                 particles[i] = particles[--m_count];
                 continue;
             }
-            Integrate(ref p, dt);
+            if (move) Integrate(ref p, dt);
             i++;
         }
     }

@@ -28,10 +28,21 @@ public static class ParticleSystems
 
     public static int count => s_live.Count - s_holes;
 
+    /// <summary>
+    /// False while nothing draws the particles: they are still born, aged and retired exactly
+    /// as always (so systems stop, and their stop actions run, at the same moment), but their
+    /// positions, sizes, colours and rotations, which only a renderer reads, are not worked out.
+    /// </summary>
+    internal static bool s_moveParticles = true;
+
     /// <summary>Steps every active system by its own clock, then runs the stop actions that came due.</summary>
-    public static void Update(float deltaTime, float unscaledDeltaTime)
+    public static void Update(float deltaTime, float unscaledDeltaTime) => Update(deltaTime, unscaledDeltaTime, true);
+
+    /// <summary>As <see cref="Update(float, float)"/>; with <paramref name="drawn"/> false the particles are aged but not moved.</summary>
+    public static void Update(float deltaTime, float unscaledDeltaTime, bool drawn)
     {
         if (s_updating) return;
+        s_moveParticles = drawn;
         s_updating = true;
         try
         {
@@ -67,6 +78,7 @@ public static class ParticleSystems
         s_holes = 0;
         s_updating = false;
         s_stopActionsPending = false;
+        s_moveParticles = true;
         s_generation++;
     }
 

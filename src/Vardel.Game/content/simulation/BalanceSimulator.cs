@@ -35,7 +35,7 @@ public sealed class BalanceSimulator
         try
         {
             using var host = new HeadlessHost(seed: seed, dataDir: dataFolder, scenes: GameBoot.LoadScenes(contentFolder));
-            host.loop.drawsUI = false; // nothing renders a simulated run
+            host.loop.drawn = false; // nothing renders a simulated run
             var tapper = new GameObject("Simulated Tapper").AddComponent<SimulatedTapper>();
             tapper.tapsPerSecond = tapsPerSecond;
             EngineObject.DontDestroyOnLoad(tapper.gameObject);
