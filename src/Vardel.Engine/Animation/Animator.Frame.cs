@@ -35,7 +35,7 @@ public sealed partial class Animator
         if (generation == m_generation && !m_inTransition) TakeTransition(controller);
         // A handler may have swapped the controller: its bones are bound at the next update.
         if (m_destroyed || m_current.state == null || m_controller != controller || !m_bound) return;
-        WritePose(controller);
+        if (AnimatorSystem.s_writePoses) WritePose(controller);
         CallIK();
     }
 

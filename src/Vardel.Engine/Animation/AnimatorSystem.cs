@@ -28,7 +28,27 @@ internal static class AnimatorSystem
         s_holes++;
     }
 
-    internal static void Update(float deltaTime, float unscaledDeltaTime)
+    /// <summary>
+    /// False during a pass nobody draws: states, transitions and events run as always, but the
+    /// bones are not posed (only a renderer looks at them; the game's colliders sit on the
+    /// fighters' roots, which no animation moves).
+    /// </summary>
+    internal static bool s_writePoses = true;
+
+    internal static void Update(float deltaTime, float unscaledDeltaTime, bool drawn = true)
+    {
+        s_writePoses = drawn;
+        try
+        {
+            Tick(deltaTime, unscaledDeltaTime);
+        }
+        finally
+        {
+            s_writePoses = true;
+        }
+    }
+
+    private static void Tick(float deltaTime, float unscaledDeltaTime)
     {
         // Animators enabled during the pass start next frame.
         int n = s_animators.Count;

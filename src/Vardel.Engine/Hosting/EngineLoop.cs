@@ -27,9 +27,10 @@ public sealed class EngineLoop
     /// <summary>
     /// Whether a renderer reads what the frame leaves behind. A host that draws nothing (the
     /// balance simulator) clears it, and the work only a renderer reads is left out: the UI's
-    /// meshes and draw commands (layout, hit areas and event routing still run as always) and
-    /// the particles' positions, sizes and colours (they are still born, aged and retired as
-    /// always, so stop actions come at the same moment). What the game does is the same.
+    /// meshes and draw commands (layout, hit areas and event routing still run as always), the
+    /// animated bones' poses (states, transitions and events run as always) and the particles'
+    /// positions, sizes and colours (they are still born, aged and retired as always, so stop
+    /// actions come at the same moment). What the game does is the same.
     /// </summary>
     public bool drawn { get; set; } = true;
 
@@ -93,7 +94,7 @@ public sealed class EngineLoop
         timer?.Mark(FramePhaseTimes.Phase.Routines);
         TweenEngine.Update(Time.deltaTime, Time.unscaledDeltaTime);
         timer?.Mark(FramePhaseTimes.Phase.Tweens);
-        AnimatorSystem.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        AnimatorSystem.Update(Time.deltaTime, Time.unscaledDeltaTime, drawn);
         timer?.Mark(FramePhaseTimes.Phase.Animators);
         ParticleSystems.Update(Time.deltaTime, Time.unscaledDeltaTime, drawn);
         timer?.Mark(FramePhaseTimes.Phase.Particles);

@@ -43,6 +43,18 @@ public static class ParticleSystems
     {
         if (s_updating) return;
         s_moveParticles = drawn;
+        try
+        {
+            Tick(deltaTime, unscaledDeltaTime);
+        }
+        finally
+        {
+            s_moveParticles = true;
+        }
+    }
+
+    private static void Tick(float deltaTime, float unscaledDeltaTime)
+    {
         s_updating = true;
         try
         {
