@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     internal bool m_started;
     internal bool m_isLive; // active in hierarchy, enabled and OnEnable has run
     internal int m_updateIndex = -1;
+    internal int m_updateSlot = -1, m_lateUpdateSlot = -1, m_fixedUpdateSlot = -1; // places in the loop's per-phase lists
     internal bool m_startQueued;
     internal List<Coroutine>? m_routines;
 

@@ -12,6 +12,10 @@ internal static class World
     private static int s_stagingDepth;
     private static readonly List<Behaviour?> s_live = new(1024);
     private static int s_holes;
+    // Per phase (Update, LateUpdate, FixedUpdate), the live behaviours that override it, in the
+    // order they went live: the loop never touches one whose method is the empty base one.
+    private static readonly List<Behaviour?>[] s_phaseLists = { new(512), new(256), new(256) };
+    private static readonly int[] s_phaseHoles = new int[3];
     private static readonly List<Behaviour> s_pendingStart = new(256);
     private static readonly List<EngineObject> s_destroyQueue = new(64);
     private static readonly List<EngineObject> s_destroyBatch = new(64);
@@ -120,6 +124,17 @@ internal static class World
         if (b.m_updateIndex >= 0) return;
         b.m_updateIndex = s_live.Count;
         s_live.Add(b);
+        int phases = b.m_phases;
+        if ((phases & Behaviour.UpdatePhase) != 0) b.m_updateSlot = AddTo(0, b);
+        if ((phases & Behaviour.LateUpdatePhase) != 0) b.m_lateUpdateSlot = AddTo(1, b);
+        if ((phases & Behaviour.FixedUpdatePhase) != 0) b.m_fixedUpdateSlot = AddTo(2, b);
+    }
+
+    private static int AddTo(int list, Behaviour b)
+    {
+        var l = s_phaseLists[list];
+        l.Add(b);
+        return l.Count - 1;
     }
 
     private static void RemoveLive(Behaviour b)
@@ -128,6 +143,17 @@ internal static class World
         s_live[b.m_updateIndex] = null;
         b.m_updateIndex = -1;
         s_holes++;
+        RemoveFrom(0, ref b.m_updateSlot);
+        RemoveFrom(1, ref b.m_lateUpdateSlot);
+        RemoveFrom(2, ref b.m_fixedUpdateSlot);
+    }
+
+    private static void RemoveFrom(int list, ref int slot)
+    {
+        if (slot < 0) return;
+        s_phaseLists[list][slot] = null;
+        slot = -1;
+        s_phaseHoles[list]++;
     }
 
     // ---- frame phases ---------------------------------------------------------------------
@@ -147,20 +173,21 @@ internal static class World
         s_pendingStart.Clear();
     }
 
+    /// <summary>Update, LateUpdate or FixedUpdate of every live behaviour that has one, in the order they went live.</summary>
     internal static void RunPhase(Phase phase)
     {
-        // Behaviours that keep the empty base method are skipped: nothing would run.
-        int bit = phase switch
+        var list = phase switch
         {
-            Phase.Update => Behaviour.UpdatePhase,
-            Phase.LateUpdate => Behaviour.LateUpdatePhase,
-            Phase.FixedUpdate => Behaviour.FixedUpdatePhase,
-            _ => -1,
+            Phase.Update => s_phaseLists[0],
+            Phase.LateUpdate => s_phaseLists[1],
+            Phase.FixedUpdate => s_phaseLists[2],
+            _ => throw new ArgumentOutOfRangeException(nameof(phase)),
         };
-        for (int i = 0; i < s_live.Count; i++)
+        // Behaviours going live during the pass are appended, and run in it.
+        for (int i = 0; i < list.Count; i++)
         {
-            var b = s_live[i];
-            if (b != null && (b.m_phases & bit) != 0) Call(b, phase);
+            var b = list[i];
+            if (b != null) Call(b, phase);
         }
     }
 
@@ -317,6 +344,9 @@ internal static class World
 
     internal static void EndFrame()
     {
+        CompactPhase(0);
+        CompactPhase(1);
+        CompactPhase(2);
         if (s_holes == 0) return;
         int w = 0;
         for (int r = 0; r < s_live.Count; r++)
@@ -330,11 +360,37 @@ internal static class World
         s_holes = 0;
     }
 
+    private static void CompactPhase(int list)
+    {
+        if (s_phaseHoles[list] == 0) return;
+        var l = s_phaseLists[list];
+        int w = 0;
+        for (int r = 0; r < l.Count; r++)
+        {
+            var b = l[r];
+            if (b == null) continue;
+            switch (list)
+            {
+                case 0: b.m_updateSlot = w; break;
+                case 1: b.m_lateUpdateSlot = w; break;
+                default: b.m_fixedUpdateSlot = w; break;
+            }
+            l[w++] = b;
+        }
+        l.RemoveRange(w, l.Count - w);
+        s_phaseHoles[list] = 0;
+    }
+
     internal static void Reset()
     {
         s_stagingDepth = 0;
         s_live.Clear();
         s_holes = 0;
+        for (int i = 0; i < s_phaseLists.Length; i++)
+        {
+            s_phaseLists[i].Clear();
+            s_phaseHoles[i] = 0;
+        }
         s_pendingStart.Clear();
         s_destroyQueue.Clear();
         s_destroyBatch.Clear();

@@ -57,4 +57,51 @@ public class PhaseSkipTests
         var frame = new[] { "d.FixedUpdate", "a.Update", "b.Update", "c.Update", "c.LateUpdate" };
         Assert.Equal(frame.Concat(frame), s_calls);
     }
+
+    private sealed class DisablesOther : MonoBehaviour
+    {
+        public Behaviour? other;
+
+        protected override void Update()
+        {
+            s_calls.Add(name + ".Update");
+            if (other != null) other.enabled = false;
+            other = null;
+        }
+    }
+
+    [Fact]
+    public void Going_off_and_back_on_moves_a_behaviour_to_the_end_and_a_switched_off_one_is_skipped_at_once()
+    {
+        using var host = new HeadlessHost();
+        s_calls.Clear();
+        var a = new GameObject("a").AddComponent<Updates>();
+        var b = new GameObject("b").AddComponent<LatesOverUpdates>();
+        var c = new GameObject("c").AddComponent<Updates>();
+        host.Step();
+        s_calls.Clear();
+
+        b.enabled = false;
+        host.Step();
+        Assert.Equal(new[] { "a.Update", "c.Update" }, s_calls);
+
+        s_calls.Clear();
+        b.enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "a.Update", "c.Update", "b.Update", "b.LateUpdate" }, s_calls);
+
+        // Switched off by an earlier behaviour in the same pass: not called, then or later.
+        var killer = new GameObject("k").AddComponent<DisablesOther>();
+        var victim = new GameObject("v").AddComponent<Updates>();
+        host.Step();
+        s_calls.Clear();
+        killer.other = victim;
+        host.Step();
+        var frame = new[] { "a.Update", "c.Update", "b.Update", "k.Update", "b.LateUpdate" };
+        Assert.Equal(frame, s_calls);
+        s_calls.Clear();
+        host.Step();
+        Assert.Equal(frame, s_calls);
+    }
+
 }
