@@ -8,6 +8,7 @@ namespace Vardel.Engine;
 public abstract class UIBehaviour : MonoBehaviour
 {
     private RectTransform? m_rectTransform;
+    private int m_countedIn; // the UI generation whose layout-controller count includes this one
 
     /// <summary>The object's rect transform; a UI component on a plain transform is an authoring error.</summary>
     public RectTransform rectTransform =>
@@ -19,7 +20,15 @@ public abstract class UIBehaviour : MonoBehaviour
     {
         base.OnAttached();
         m_rectTransform = transform as RectTransform;
-        if (m_rectTransform != null) m_rectTransform.m_ui.Add(this);
+        if (m_rectTransform != null)
+        {
+            m_rectTransform.m_ui.Add(this);
+            if (this is ILayoutController)
+            {
+                UISystem.s_layoutControllers++;
+                m_countedIn = UISystem.s_generation;
+            }
+        }
         else if (requiresRectTransform) Log.Error(GetType().Name + " on '" + name + "' needs a RectTransform: make UI objects with GameObject.Create<RectTransform>(name). It will not be laid out or drawn.");
         OnUIAttached();
     }
@@ -28,6 +37,12 @@ public abstract class UIBehaviour : MonoBehaviour
     {
         base.OnComponentDestroyed();
         m_rectTransform?.m_ui.Remove(this);
+        // Only from the count it was added to: the engine's statics may have been reset since.
+        if (m_countedIn == UISystem.s_generation && m_countedIn != 0)
+        {
+            UISystem.s_layoutControllers--;
+            m_countedIn = 0;
+        }
     }
 
     /// <summary>Whether this component only makes sense on a rect (graphics, layout); the event system does not need one.</summary>

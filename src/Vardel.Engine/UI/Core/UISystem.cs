@@ -14,6 +14,9 @@ namespace Vardel.Engine;
 public static class UISystem
 {
     internal static int s_layoutPass;
+    /// <summary>Layout controllers on rects, live or not: while there are none, no tree is searched for them.</summary>
+    internal static int s_layoutControllers;
+    internal static int s_generation = 1;
     internal static int s_layoutFrame;
 
     private static readonly List<Canvas> s_canvases = new(32);
@@ -168,6 +171,8 @@ public static class UISystem
         s_discovery = 0;
         s_layoutPass = 0;
         s_layoutFrame = 0;
+        s_layoutControllers = 0;
+        s_generation++;
         Font.Reset();
     }
 
@@ -179,7 +184,7 @@ public static class UISystem
         if (root.renderMode == RenderMode.ScreenSpaceOverlay) FitToScreen(root, rt);
 
         s_controllers.Clear();
-        CollectControllers(rt);
+        if (s_layoutControllers > 0) CollectControllers(rt);
         if (s_controllers.Count > 0)
         {
             s_layoutPass++;
@@ -245,6 +250,17 @@ public static class UISystem
         }
     }
 
+    private static void LayOutBelow(RectTransform node)
+    {
+        var children = node.m_children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is not RectTransform child || !child.gameObject.activeSelf) continue;
+            child.EnsureLayout();
+            LayOutBelow(child);
+        }
+    }
+
     private static void BeginSorting(Canvas c)
     {
         c.drawList.Clear();
@@ -262,8 +278,13 @@ public static class UISystem
         bool hideGraphic = false, masks = false;
         for (int i = 0; i < list.Count; i++)
         {
-            // A switched-off canvas hides everything under it.
-            if (list[i] is Canvas off && !off.enabled && !off.m_destroyed) return;
+            // A switched-off canvas hides everything under it (laid out all the same, as the
+            // search for layout controllers would have done).
+            if (list[i] is Canvas off && !off.enabled && !off.m_destroyed)
+            {
+                if (s_layoutControllers == 0) LayOutBelow(node);
+                return;
+            }
         }
         for (int i = 0; i < list.Count; i++)
         {
