@@ -8,6 +8,21 @@ namespace Vardel.Engine;
 public abstract class UIBehaviour : MonoBehaviour
 {
     private RectTransform? m_rectTransform;
+
+    /// <summary>What the UI walk does with this component, decided once rather than tested by type on every node of every frame.</summary>
+    internal enum Kind : byte { Other, Canvas, CanvasGroup, Mask, RectMask2D, Graphic }
+
+    internal readonly Kind m_kind;
+
+    protected UIBehaviour() => m_kind = this switch
+    {
+        Canvas => Kind.Canvas,
+        CanvasGroup => Kind.CanvasGroup,
+        Mask => Kind.Mask,
+        RectMask2D => Kind.RectMask2D,
+        Graphic => Kind.Graphic,
+        _ => Kind.Other,
+    };
     private int m_countedIn; // the UI generation whose layout-controller count includes this one
 
     /// <summary>The object's rect transform; a UI component on a plain transform is an authoring error.</summary>

@@ -276,11 +276,14 @@ public static class UISystem
         node.EnsureLayout();
         var list = node.m_ui;
         bool hideGraphic = false, masks = false;
+        bool graphics = false;
         for (int i = 0; i < list.Count; i++)
         {
+            var kind = list[i].m_kind;
+            graphics |= kind == UIBehaviour.Kind.Graphic;
             // A switched-off canvas hides everything under it (laid out all the same, as the
             // search for layout controllers would have done).
-            if (list[i] is Canvas off && !off.enabled && !off.m_destroyed)
+            if (kind == UIBehaviour.Kind.Canvas && !list[i].enabled && !list[i].m_destroyed)
             {
                 if (s_layoutControllers == 0) LayOutBelow(node);
                 return;
@@ -289,10 +292,13 @@ public static class UISystem
         for (int i = 0; i < list.Count; i++)
         {
             var ui = list[i];
-            if (!ui.isLive) continue;
-            switch (ui)
+            var kind = ui.m_kind;
+            if (kind is UIBehaviour.Kind.Other or UIBehaviour.Kind.Graphic || !ui.isLive) continue;
+            switch (kind)
             {
-                case Canvas c when !ReferenceEquals(c, st.root):
+                case UIBehaviour.Kind.Canvas:
+                    var c = (Canvas)ui;
+                    if (ReferenceEquals(c, st.root)) break;
                     c.m_rootCanvas = st.root;
                     st.canvas = c;
                     if (c.overrideSorting)
@@ -302,7 +308,8 @@ public static class UISystem
                         st.clip = false; // a canvas that sorts on its own leaves its parents' masks
                     }
                     break;
-                case CanvasGroup g:
+                case UIBehaviour.Kind.CanvasGroup:
+                    var g = (CanvasGroup)ui;
                     if (g.ignoreParentGroups)
                     {
                         st.alpha = g.alpha;
@@ -314,18 +321,21 @@ public static class UISystem
                         st.blocksRaycasts &= g.blocksRaycasts;
                     }
                     break;
-                case Mask m:
+                case UIBehaviour.Kind.Mask:
                     masks = true;
-                    hideGraphic |= !m.showMaskGraphic;
+                    hideGraphic |= !((Mask)ui).showMaskGraphic;
                     break;
-                case RectMask2D:
+                case UIBehaviour.Kind.RectMask2D:
                     masks = true;
                     break;
             }
         }
-        for (int i = 0; i < list.Count; i++)
+        if (graphics)
         {
-            if (list[i] is Graphic g && g.isLive) DrawGraphic(g, st, hideGraphic, dt, udt);
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i].m_kind == UIBehaviour.Kind.Graphic && list[i].isLive) DrawGraphic((Graphic)list[i], st, hideGraphic, dt, udt);
+            }
         }
         if (masks)
         {
