@@ -18,6 +18,7 @@ public static class LevelsBench
 {
     private const int WarmupFrames = 600;
     private const int StretchFrames = 1500;
+    private const int Rounds = 5;
 
     // One run of chunk kinds, repeated along the level.
     private static readonly (LevelLoader.ChunkKind kind, string[] enemies, int crates)[] s_cycle =
@@ -125,7 +126,7 @@ public static class LevelsBench
             for (; n < frames && playing; n++) StepCounted(times, n);
             double totalMs = Stopwatch.GetElapsedTime(total).TotalMilliseconds;
             EngineLoop.phaseTimes = null;
-            if (Environment.GetEnvironmentVariable("LEVELS_PHASES") != null) Console.WriteLine(phases.Report());
+            if (Environment.GetEnvironmentVariable("VARDEL_BENCH_PHASES") != null) Console.WriteLine(phases.Report());
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Array.Sort(times, 0, n);
             return new Stretch(n == 0 ? 0 : totalMs / n, n == 0 ? 0 : times[(int)(n * 0.99)], n == 0 ? 0 : (double)allocated / n, n, first, activeChunk);
@@ -167,7 +168,7 @@ public static class LevelsBench
         var shortMeans = new List<double>();
         var longMeans = new List<double>();
         var lateMeans = new List<double>();
-        for (int round = 0; round < 3; round++)
+        for (int round = 0; round < Rounds; round++)
         {
             using (var run = new LevelRun(10))
             {
@@ -199,11 +200,14 @@ public static class LevelsBench
                     run.steadyFrames, 0, 0, 0, run.steadyFrames == 0 ? 0 : (double)run.steadyBytes / run.steadyFrames);
             }
         }
-        double shortMedian = Median(shortMeans), longMedian = Median(longMeans), lateMedian = Median(lateMeans);
-        yield return new FrameBench.Result(string.Format(CultureInfo.InvariantCulture,
-            "levels: ratio 200/10 chunks, median of 3: same stretch {0:F3} ({1:F4} / {2:F4} ms), late stretch {3:F3} ({4:F4} ms)",
-            longMedian / shortMedian, longMedian, shortMedian, lateMedian / shortMedian, lateMedian), 0, 0, 0, 0, 0);
+        // Other work on the machine only ever adds time: the fastest round is the steadiest figure.
+        yield return Ratio("median", Median(shortMeans), Median(longMeans), Median(lateMeans));
+        yield return Ratio("fastest", shortMeans.Min(), longMeans.Min(), lateMeans.Min());
     }
+
+    private static FrameBench.Result Ratio(string which, double shortMs, double longMs, double lateMs) => new(string.Format(CultureInfo.InvariantCulture,
+        "levels: ratio 200/10 chunks, {0} of {1} rounds: same stretch {2:F3} ({3:F4} / {4:F4} ms), late stretch {5:F3} ({6:F4} ms)",
+        which, Rounds, longMs / shortMs, longMs, shortMs, lateMs / shortMs, lateMs), 0, 0, 0, 0, 0);
 
     private static FrameBench.Result Result(string name, Stretch s) => new(name, s.frames, s.meanMs, 0, s.p99Ms, s.bytesPerFrame);
 
