@@ -58,7 +58,12 @@ public static class LevelsBench
         return level;
     }
 
-    private readonly record struct Stretch(double meanMs, double p99Ms, double bytesPerFrame, int frames, int firstChunk, int lastChunk);
+    private readonly record struct Stretch(double meanMs, double p99Ms, double bytesPerFrame, int frames, int firstChunk, int lastChunk, string live);
+
+    // What the engine holds at the end of a stretch: nothing here may grow with the distance walked.
+    private static string Live() => "live: behaviours " + World.LiveCount + ", colliders " + PhysicsWorld.colliderCount
+        + ", animators " + AnimatorSystem.count + ", particle systems " + ParticleSystems.count + ", tweens " + TweenEngine.count
+        + ", routines " + Routines.RunningCount + ", scene roots " + SceneManager.GetActiveScene().rootCount;
 
     private sealed class LevelRun : IDisposable
     {
@@ -129,7 +134,7 @@ public static class LevelsBench
             if (Environment.GetEnvironmentVariable("VARDEL_BENCH_PHASES") != null) Console.WriteLine(phases.Report());
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Array.Sort(times, 0, n);
-            return new Stretch(n == 0 ? 0 : totalMs / n, n == 0 ? 0 : times[(int)(n * 0.99)], n == 0 ? 0 : (double)allocated / n, n, first, activeChunk);
+            return new Stretch(n == 0 ? 0 : totalMs / n, n == 0 ? 0 : times[(int)(n * 0.99)], n == 0 ? 0 : (double)allocated / n, n, first, activeChunk, Live());
         }
 
         /// <summary>
@@ -209,7 +214,7 @@ public static class LevelsBench
         "levels: ratio 200/10 chunks, {0} of {1} rounds: same stretch {2:F3} ({3:F4} / {4:F4} ms), late stretch {5:F3} ({6:F4} ms)",
         which, Rounds, longMs / shortMs, longMs, shortMs, lateMs / shortMs, lateMs), 0, 0, 0, 0, 0);
 
-    private static FrameBench.Result Result(string name, Stretch s) => new(name, s.frames, s.meanMs, 0, s.p99Ms, s.bytesPerFrame);
+    private static FrameBench.Result Result(string name, Stretch s) => new(name + "; " + s.live, s.frames, s.meanMs, 0, s.p99Ms, s.bytesPerFrame);
 
     private static string F(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
 

@@ -71,6 +71,34 @@ public partial class CharacterVisual : IAnimationEventReceiver
     public int HitParticleCount(int comboIndex) =>
         (uint)comboIndex < (uint)m_hitParticlePool.Length ? m_hitParticlePool[comboIndex]?.Count ?? 0 : 0;
 
+    // The sparks live beside the visual, not under it: they go with it, a playing one once it has
+    // played out. Left behind, every fighter that ever fought kept its sparks for the whole session.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        for (int i = 0; i < m_hitParticlePool.Length; i++)
+        {
+            var pool = m_hitParticlePool[i];
+            if (pool == null) continue;
+            for (int k = 0; k < pool.Count; k++)
+            {
+                var spark = pool[k];
+                if (!spark.IsAlive()) continue;
+                var ps = spark.activeSelf ? spark.GetComponent<ParticleSystem>() : null;
+                if (ps != null && ps.isPlaying)
+                {
+                    var main = ps.main;
+                    main.stopAction = ParticleSystemStopAction.Destroy;
+                }
+                else
+                {
+                    Destroy(spark);
+                }
+            }
+            pool.Clear();
+        }
+    }
+
     private void PlayHitParticle(int index, System.Numerics.Vector3 position)
     {
         if (m_hitParticlePool.Length != m_hitParticleSystem.Length) Array.Resize(ref m_hitParticlePool, m_hitParticleSystem.Length);

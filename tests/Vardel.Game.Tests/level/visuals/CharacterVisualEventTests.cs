@@ -112,6 +112,33 @@ public class CharacterVisualEventTests
     }
 
     [Fact]
+    public void A_visual_that_goes_takes_its_sparks_the_idle_ones_at_once_a_playing_one_once_played_out()
+    {
+        using var host = new HeadlessHost();
+        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 5f)));
+        CharacterVisual.s_hitEffectParent = null; // the sparks lie at the scene's root, outside the visual
+        f.visual.m_hitParticleSystem = [FighterEffects.hits[0]];
+        host.Step();
+        f.visual.PlayAnimation("Punch left 0", false, null, null);
+        var roots = new List<GameObject>();
+        int Sparks()
+        {
+            roots.Clear();
+            SceneManager.GetActiveScene().GetRootGameObjects(roots);
+            return roots.Count(r => r.name.StartsWith("Hit Effect 0", StringComparison.Ordinal));
+        }
+
+        f.visual.OnAnimationHitEvent();
+        f.visual.OnAnimationHitEvent();
+        Assert.True(host.StepUntil(() => Sparks() == 2 && !roots.Any(r => r.name.StartsWith("Hit Effect 0", StringComparison.Ordinal) && r.activeSelf), 3f));
+        f.visual.OnAnimationHitEvent(); // one of the two plays again, the other waits switched off
+        EngineObject.Destroy(f.root);
+        host.Step();
+        Assert.Equal(1, Sparks());
+        Assert.True(host.StepUntil(() => Sparks() == 0, 3f), "the playing spark stayed after it played out");
+    }
+
+    [Fact]
     public void Sparks_are_pooled_per_combo_index_a_burst_restarts_one_and_a_lost_level_takes_its_sparks()
     {
         using var host = new HeadlessHost();
