@@ -4,19 +4,25 @@ using Vardel.Engine;
 
 namespace Vardel.Desktop;
 
-/// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR]`: plays levels headless for balancing.</summary>
+/// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades]`: plays levels headless for balancing.</summary>
 public static class SimulateCommand
 {
-    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR]";
+    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades]";
 
     public static int Run(IReadOnlyList<string> args)
     {
         int levels = 0, seed = DesktopOptions.DefaultSeed;
         float taps = 4f;
         string? dir = null;
+        bool upgrades = true;
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
+            if (flag == "--no-upgrades")
+            {
+                upgrades = false;
+                continue;
+            }
             string? value = i + 1 < args.Count ? args[i + 1] : null;
             bool ok = flag switch
             {
@@ -32,10 +38,10 @@ public static class SimulateCommand
         if (levels <= 0) return UsageError("--levels is required");
         // Same save and analytics files as the desktop game unless a folder is given.
         dir ??= Application.persistentDataPath;
-        Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + ", data in " + dir);
+        Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", data in " + dir);
         try
         {
-            var sim = new BalanceSimulator { tapsPerSecond = taps, seed = seed };
+            var sim = new BalanceSimulator { tapsPerSecond = taps, seed = seed, buyUpgrades = upgrades };
             var summary = sim.Run(levels, dir, Console.Out);
             return summary.levels.Count == levels && summary.levels.All(l => l.result == "won") ? 0 : 1;
         }
