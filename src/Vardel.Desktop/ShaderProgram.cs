@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Vardel.Engine;
+using Shader = Raylib_cs.Shader;
 
 namespace Vardel.Desktop;
 
@@ -78,6 +80,15 @@ internal abstract class ShaderProgram
     public void Set(int location, Vector2 v) => Raylib.SetShaderValue(shader, location, v, ShaderUniformDataType.Vec2);
     public void Set(int location, float v) => Raylib.SetShaderValue(shader, location, v, ShaderUniformDataType.Float);
     public void Set(int location, Matrix4x4 m) => Raylib.SetShaderValueMatrix(shader, location, m);
+
+    /// <summary>The eye position and the scene's fog settings, for <see cref="FogSource"/>.</summary>
+    public void SetFog(Vector3 eye)
+    {
+        Set(cameraPos, eye);
+        Set(fog, new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f));
+        var c = RenderSettings.fogColor;
+        Set(fogColor, new Vector3(c.r, c.g, c.b));
+    }
 
     public void Unload() => Raylib.UnloadShader(shader);
 }
