@@ -6,69 +6,16 @@ using GpuMesh = Raylib_cs.Mesh;
 namespace Vardel.Desktop;
 
 /// <summary>
-/// The GPU copies of engine meshes. A mesh is uploaded on first use and again only when its
-/// change counter moved; copies nobody drew for a while are freed.
+/// The GPU copies of engine meshes for the lit and toon programs: positions, normals (computed
+/// when the mesh has none), uvs and vertex colours.
 /// </summary>
-internal sealed unsafe class MeshCache : IDisposable
+internal sealed unsafe class MeshCache : GpuMeshCache
 {
-    private const int EvictAfterFrames = 600;
-
-    private sealed class Entry
-    {
-        public GpuMesh gpu;
-        public bool uploaded;
-        public int version;
-        public bool hasColors;
-        public int lastUsed;
-    }
-
-    private readonly Dictionary<EngineMesh, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> m_stale = new();
     private readonly HashSet<EngineMesh> m_warned = new(ReferenceEqualityComparer.Instance);
-    private int m_frame;
 
     public int uploads { get; private set; }
 
-    /// <summary>The mesh ready to draw, or false when it has nothing to draw.</summary>
-    public bool TryGet(EngineMesh mesh, out GpuMesh gpu, out bool hasColors)
-    {
-        if (!m_entries.TryGetValue(mesh, out var e))
-        {
-            e = new Entry();
-            m_entries.Add(mesh, e);
-        }
-        e.lastUsed = m_frame;
-        if (e.version != mesh.version)
-        {
-            if (e.uploaded) Raylib.UnloadMesh(e.gpu);
-            e.uploaded = Upload(mesh, out e.gpu);
-            e.version = mesh.version;
-            e.hasColors = mesh.colors.Length > 0;
-        }
-        gpu = e.gpu;
-        hasColors = e.hasColors;
-        return e.uploaded;
-    }
-
-    /// <summary>Call once per frame: frees copies of meshes unused for <see cref="EvictAfterFrames"/> frames.</summary>
-    public void EndFrame()
-    {
-        m_frame++;
-        if (m_frame % 120 != 0) return;
-        foreach (var pair in m_entries)
-        {
-            if (m_frame - pair.Value.lastUsed > EvictAfterFrames) m_stale.Add(pair.Key);
-        }
-        for (int i = 0; i < m_stale.Count; i++)
-        {
-            var e = m_entries[m_stale[i]];
-            if (e.uploaded) Raylib.UnloadMesh(e.gpu);
-            m_entries.Remove(m_stale[i]);
-        }
-        m_stale.Clear();
-    }
-
-    private bool Upload(EngineMesh mesh, out GpuMesh gpu)
+    protected override bool Upload(EngineMesh mesh, out GpuMesh gpu)
     {
         gpu = default;
         var vertices = mesh.vertices;
@@ -118,12 +65,4 @@ internal sealed unsafe class MeshCache : IDisposable
         (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 
-    public void Dispose()
-    {
-        foreach (var e in m_entries.Values)
-        {
-            if (e.uploaded) Raylib.UnloadMesh(e.gpu);
-        }
-        m_entries.Clear();
-    }
 }

@@ -50,16 +50,14 @@ internal sealed class MeshRenderPass : IRenderPass
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         int fbWidth = Raylib.GetRenderWidth(), fbHeight = Raylib.GetRenderHeight();
-        float scaleX = width > 0 ? (float)fbWidth / width : 1f, scaleY = height > 0 ? (float)fbHeight / height : 1f;
+        var viewport = new CameraViewport(width, height, fbWidth, fbHeight);
         drawnLastFrame = 0;
 
         for (int c = 0; c < m_cameras.Count; c++)
         {
             var cam = m_cameras[c];
             var px = cam.pixelRect;
-            int x = (int)MathF.Round(px.x * scaleX), y = (int)MathF.Round(px.y * scaleY);
-            int w = (int)MathF.Round(px.width * scaleX), h = (int)MathF.Round(px.height * scaleY);
-            if (w <= 0 || h <= 0) continue;
+            if (!viewport.TryGet(cam, out int x, out int y, out int w, out int h)) continue;
 
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(x, y, w, h);
@@ -121,9 +119,7 @@ internal sealed class MeshRenderPass : IRenderPass
         shader.Set(shader.lightColor, lightColor);
         shader.Set(shader.ambient, ToVector3(RenderSettings.ambientLight));
         shader.Set(shader.rimColor, ToVector3(RenderSettings.skyHorizonColor));
-        shader.Set(shader.cameraPos, cam.transform.position);
-        shader.Set(shader.fog, new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f));
-        shader.Set(shader.fogColor, ToVector3(RenderSettings.fogColor));
+        shader.SetFog(cam.transform.position);
         shader.Set(shader.grade, new Vector3(
             Shader.GetGlobalFloatOr(s_brightness, 0f),
             Shader.GetGlobalFloatOr(s_contrast, 1f),

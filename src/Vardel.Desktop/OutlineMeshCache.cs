@@ -8,58 +8,10 @@ namespace Vardel.Desktop;
 /// <summary>
 /// GPU copies of meshes for the outline hull: positions with normals averaged over every corner
 /// at the same place, so the pushed-out hull of a faceted mesh stays closed at its edges.
-/// Uploaded on first use and when the mesh changes; unused copies are freed after a while.
 /// </summary>
-internal sealed class OutlineMeshCache : IDisposable
+internal sealed class OutlineMeshCache : GpuMeshCache
 {
-    private const int EvictAfterFrames = 600;
-
-    private sealed class Entry
-    {
-        public GpuMesh gpu;
-        public bool uploaded;
-        public int version;
-        public int lastUsed;
-    }
-
-    private readonly Dictionary<EngineMesh, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> m_stale = new();
-    private int m_frame;
-
-    public bool TryGet(EngineMesh mesh, out GpuMesh gpu)
-    {
-        if (!m_entries.TryGetValue(mesh, out var e))
-        {
-            e = new Entry();
-            m_entries.Add(mesh, e);
-        }
-        e.lastUsed = m_frame;
-        if (e.version != mesh.version)
-        {
-            if (e.uploaded) Raylib.UnloadMesh(e.gpu);
-            e.uploaded = Upload(mesh, out e.gpu);
-            e.version = mesh.version;
-        }
-        gpu = e.gpu;
-        return e.uploaded;
-    }
-
-    public void EndFrame()
-    {
-        m_frame++;
-        if (m_frame % 120 != 0) return;
-        foreach (var pair in m_entries)
-        {
-            if (m_frame - pair.Value.lastUsed > EvictAfterFrames) m_stale.Add(pair.Key);
-        }
-        foreach (var mesh in m_stale)
-        {
-            var e = m_entries[mesh];
-            if (e.uploaded) Raylib.UnloadMesh(e.gpu);
-            m_entries.Remove(mesh);
-        }
-        m_stale.Clear();
-    }
+    public bool TryGet(EngineMesh mesh, out GpuMesh gpu) => TryGet(mesh, out gpu, out _);
 
     /// <summary>Per-vertex normals averaged over the corners that share a position (to a tenth of a millimetre).</summary>
     internal static Vector3[] SmoothNormals(Vector3[] vertices, int[] triangles)
@@ -84,7 +36,7 @@ internal sealed class OutlineMeshCache : IDisposable
         return smooth;
     }
 
-    private static unsafe bool Upload(EngineMesh mesh, out GpuMesh gpu)
+    protected override unsafe bool Upload(EngineMesh mesh, out GpuMesh gpu)
     {
         gpu = default;
         var vertices = mesh.vertices;
@@ -103,12 +55,4 @@ internal sealed class OutlineMeshCache : IDisposable
         return true;
     }
 
-    public void Dispose()
-    {
-        foreach (var e in m_entries.Values)
-        {
-            if (e.uploaded) Raylib.UnloadMesh(e.gpu);
-        }
-        m_entries.Clear();
-    }
 }

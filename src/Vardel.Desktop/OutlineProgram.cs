@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Vardel.Desktop;
@@ -9,7 +8,7 @@ namespace Vardel.Desktop;
 /// vertex's depth), in a flat colour. The body in front hides all of it but a rim at the
 /// silhouette and along folds where one part passes in front of another.
 /// </summary>
-internal sealed class OutlineProgram
+internal sealed class OutlineProgram : ShaderProgram
 {
     private const string VertexSource = """
         #version 330
@@ -34,55 +33,30 @@ internal sealed class OutlineProgram
         }
         """;
 
-    private const string FragmentSource = """
+    private const string FragmentSource = $$"""
         #version 330
         in vec3 worldPos;
         uniform vec4 u_outlineColor;
-        uniform vec3 u_cameraPos;
-        uniform vec3 u_fog;
-        uniform vec3 u_fogColor;
+        {{FogSource}}
         out vec4 finalColor;
         void main()
         {
             vec3 rgb = u_outlineColor.rgb;
-            if (u_fog.z > 0.5)
-            {
-                float d = distance(worldPos, u_cameraPos);
-                float f = clamp((d - u_fog.x) / max(u_fog.y - u_fog.x, 0.0001), 0.0, 1.0);
-                rgb = mix(rgb, u_fogColor, f);
-            }
+            if (u_fog.z > 0.5) rgb = mix(rgb, u_fogColor, fogAmount(worldPos));
             finalColor = vec4(rgb, u_outlineColor.a);
         }
         """;
 
-    private OutlineProgram(Shader shader)
+    private OutlineProgram(Shader shader) : base(shader)
     {
-        this.shader = shader;
-        width = Raylib.GetShaderLocation(shader, "u_width");
-        projScale = Raylib.GetShaderLocation(shader, "u_projScale");
-        outlineColor = Raylib.GetShaderLocation(shader, "u_outlineColor");
-        cameraPos = Raylib.GetShaderLocation(shader, "u_cameraPos");
-        fog = Raylib.GetShaderLocation(shader, "u_fog");
-        fogColor = Raylib.GetShaderLocation(shader, "u_fogColor");
+        width = Loc("u_width");
+        projScale = Loc("u_projScale");
+        outlineColor = Loc("u_outlineColor");
     }
 
-    public Shader shader { get; }
     public int width { get; }
     public int projScale { get; }
     public int outlineColor { get; }
-    public int cameraPos { get; }
-    public int fog { get; }
-    public int fogColor { get; }
 
-    public static OutlineProgram Load()
-    {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The outline shader did not compile; see the raylib log above");
-        return new OutlineProgram(shader);
-    }
-
-    public void Set(int location, Vector4 v) => Raylib.SetShaderValue(shader, location, v, ShaderUniformDataType.Vec4);
-    public void Set(int location, Vector3 v) => Raylib.SetShaderValue(shader, location, v, ShaderUniformDataType.Vec3);
-    public void Set(int location, float v) => Raylib.SetShaderValue(shader, location, v, ShaderUniformDataType.Float);
+    public static OutlineProgram Load() => new OutlineProgram(Compile(VertexSource, FragmentSource, "outline"));
 }

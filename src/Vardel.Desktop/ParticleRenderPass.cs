@@ -81,27 +81,21 @@ internal sealed unsafe class ParticleRenderPass : IRenderPass, IParticleBatchSin
         RenderRegistry.GetCamerasByDepth(m_cameras);
         Rlgl.DrawRenderBatchActive();
         int fbWidth = Raylib.GetRenderWidth(), fbHeight = Raylib.GetRenderHeight();
-        float scaleX = width > 0 ? (float)fbWidth / width : 1f, scaleY = height > 0 ? (float)fbHeight / height : 1f;
+        var viewport = new CameraViewport(width, height, fbWidth, fbHeight);
         var sun = RenderRegistry.GetSun();
         m_batcher.lightDirection = sun != null ? sun.direction : new Vector3(0f, -1f, 0f);
 
         for (int c = 0; c < m_cameras.Count; c++)
         {
             var cam = m_cameras[c];
-            var px = cam.pixelRect;
-            int x = (int)MathF.Round(px.x * scaleX), y = (int)MathF.Round(px.y * scaleY);
-            int w = (int)MathF.Round(px.width * scaleX), h = (int)MathF.Round(px.height * scaleY);
-            if (w <= 0 || h <= 0) continue;
+            if (!viewport.TryGet(cam, out int x, out int y, out int w, out int h)) continue;
 
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(x, y, w, h);
             Rlgl.Viewport(x, y, w, h);
             // Row vectors in the engine (p × view × projection), column vectors on the GPU.
             shader.Set(shader.mvp, Matrix4x4.Transpose(cam.worldToCameraMatrix * cam.projectionMatrix));
-            shader.Set(shader.cameraPos, cam.transform.position);
-            shader.Set(shader.fog, new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f));
-            var fog = RenderSettings.fogColor;
-            shader.Set(shader.fogColor, new Vector3(fog.r, fog.g, fog.b));
+            shader.SetFog(cam.transform.position);
             Rlgl.EnableDepthTest();
             Rlgl.DisableDepthMask();
 

@@ -4,23 +4,24 @@ using Vardel.Engine;
 
 namespace Vardel.Desktop;
 
-/// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--phases]`: plays levels headless for balancing; `--phases` also prints where the frame time went.</summary>
+/// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases]`: plays levels headless for balancing; `--phases` also prints where the frame time went.</summary>
 public static class SimulateCommand
 {
-    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--phases]";
+    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases]";
 
     public static int Run(IReadOnlyList<string> args)
     {
         int levels = 0, seed = DesktopOptions.DefaultSeed;
         float taps = 4f;
         string? dir = null;
-        bool phases = false;
+        bool upgrades = true, phases = false;
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
-            if (flag == "--phases")
+            if (flag == "--no-upgrades" || flag == "--phases")
             {
-                phases = true;
+                if (flag == "--phases") phases = true;
+                else upgrades = false;
                 continue;
             }
             string? value = i + 1 < args.Count ? args[i + 1] : null;
@@ -38,10 +39,10 @@ public static class SimulateCommand
         if (levels <= 0) return UsageError("--levels is required");
         // Same save and analytics files as the desktop game unless a folder is given.
         dir ??= Application.persistentDataPath;
-        Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + ", data in " + dir);
+        Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", data in " + dir);
         try
         {
-            var sim = new BalanceSimulator { tapsPerSecond = taps, seed = seed };
+            var sim = new BalanceSimulator { tapsPerSecond = taps, seed = seed, buyUpgrades = upgrades };
             var timer = phases ? new FramePhaseTimes() : null;
             EngineLoop.phaseTimes = timer;
             BalanceSimulator.Summary summary;

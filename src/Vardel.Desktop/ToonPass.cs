@@ -57,15 +57,11 @@ internal sealed class ToonPass
         var sun = RenderRegistry.GetSun();
         var lightDir = sun != null ? Vector3.Normalize(sun.direction) : new Vector3(0f, -1f, 0f);
         var lightColor = sun != null ? ToVector3(sun.color) * sun.intensity : Vector3.Zero;
-        var fog = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f);
-        var fogColor = ToVector3(RenderSettings.fogColor);
         var eye = cam.transform.position;
         toon.Set(toon.lightDir, lightDir);
         toon.Set(toon.lightColor, lightColor);
         toon.Set(toon.ambient, ToVector3(RenderSettings.ambientLight));
-        toon.Set(toon.cameraPos, eye);
-        toon.Set(toon.fog, fog);
-        toon.Set(toon.fogColor, fogColor);
+        toon.SetFog(eye);
         toon.Set(toon.ramp, new Vector4(Global(0), Global(1), Global(3), Global(2)));
         toon.Set(toon.specular, new Vector4(Global(4), Global(5), Global(6), Global(7)));
         toon.Set(toon.rim, new Vector4(Global(8), Global(9), Global(10), Global(13)));
@@ -74,9 +70,7 @@ internal sealed class ToonPass
 
         var p = cam.projectionMatrix;
         outline.Set(outline.projScale, new Vector3(MathF.Abs(p.M11), MathF.Abs(p.M22), viewportHeight > 0 ? (float)viewportWidth / viewportHeight : 1f));
-        outline.Set(outline.cameraPos, eye);
-        outline.Set(outline.fog, fog);
-        outline.Set(outline.fogColor, fogColor);
+        outline.SetFog(eye);
     }
 
     public void Draw(MeshRenderer r, Raylib_cs.Mesh gpu, bool hasColors)

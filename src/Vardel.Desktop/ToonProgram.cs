@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Vardel.Desktop;
@@ -9,29 +8,9 @@ namespace Vardel.Desktop;
 /// toward the lit side and either added or blended in, the highlight flash, fog, and the colour
 /// grade (contrast, brightness, saturation, gamma). Per-object colours come from the renderer.
 /// </summary>
-internal sealed class ToonProgram
+internal sealed class ToonProgram : ShaderProgram
 {
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 worldPos;
-        out vec3 worldNormal;
-        out vec4 vertColor;
-        void main()
-        {
-            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            vertColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
+    private const string FragmentSource = $$"""
         #version 330
         in vec3 worldPos;
         in vec3 worldNormal;
@@ -46,9 +25,7 @@ internal sealed class ToonProgram
         uniform vec3 u_lightDir;
         uniform vec3 u_lightColor;
         uniform vec3 u_ambient;
-        uniform vec3 u_cameraPos;
-        uniform vec3 u_fog;          // start, end, on
-        uniform vec3 u_fogColor;
+        {{FogSource}}
         uniform vec4 u_ramp;         // threshold, smoothness, shadow intensity, casted shadow intensity
         uniform vec4 u_specular;         // distance, power, smoothness, intensity
         uniform vec4 u_rim;          // threshold, power, smoothness, intensity
@@ -94,12 +71,7 @@ internal sealed class ToonProgram
             float hl = u_highlightPower <= 0.0 ? 1.0 : pow(max(1.0 - ndv, 0.0001), u_highlightPower);
             rgb = mix(rgb, u_highlight.rgb, clamp(u_highlight.a * hl, 0.0, 1.0));
 
-            if (u_fog.z > 0.5)
-            {
-                float d = distance(worldPos, u_cameraPos);
-                float f = clamp((d - u_fog.x) / max(u_fog.y - u_fog.x, 0.0001), 0.0, 1.0);
-                rgb = mix(rgb, u_fogColor, f);
-            }
+            if (u_fog.z > 0.5) rgb = mix(rgb, u_fogColor, fogAmount(worldPos));
             rgb = (rgb - 0.5) * u_grade.x + 0.5 + u_grade.y;
             float luma = dot(rgb, vec3(0.299, 0.587, 0.114));
             rgb = mix(vec3(luma), rgb, u_grade.z);
@@ -108,9 +80,8 @@ internal sealed class ToonProgram
         }
         """;
 
-    private ToonProgram(Shader shader)
+    private ToonProgram(Shader shader) : base(shader)
     {
-        this.shader = shader;
         color = Loc("u_color");
         shadowColor = Loc("u_shadowColor");
         specularColor = Loc("u_specularColor");
@@ -121,9 +92,6 @@ internal sealed class ToonProgram
         lightDir = Loc("u_lightDir");
         lightColor = Loc("u_lightColor");
         ambient = Loc("u_ambient");
-        cameraPos = Loc("u_cameraPos");
-        fog = Loc("u_fog");
-        fogColor = Loc("u_fogColor");
         ramp = Loc("u_ramp");
         specular = Loc("u_specular");
         rim = Loc("u_rim");
@@ -131,7 +99,6 @@ internal sealed class ToonProgram
         grade = Loc("u_grade");
     }
 
-    public Shader shader { get; }
     public int color { get; }
     public int shadowColor { get; }
     public int specularColor { get; }
@@ -142,26 +109,11 @@ internal sealed class ToonProgram
     public int lightDir { get; }
     public int lightColor { get; }
     public int ambient { get; }
-    public int cameraPos { get; }
-    public int fog { get; }
-    public int fogColor { get; }
     public int ramp { get; }
     public int specular { get; }
     public int rim { get; }
     public int rimShadow { get; }
     public int grade { get; }
 
-    private int Loc(string name) => Raylib.GetShaderLocation(shader, name);
-
-    public static ToonProgram Load()
-    {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The toon shader did not compile; see the raylib log above");
-        return new ToonProgram(shader);
-    }
-
-    public void Set(int location, Vector4 v) => Raylib.SetShaderValue(shader, location, v, ShaderUniformDataType.Vec4);
-    public void Set(int location, Vector3 v) => Raylib.SetShaderValue(shader, location, v, ShaderUniformDataType.Vec3);
-    public void Set(int location, float v) => Raylib.SetShaderValue(shader, location, v, ShaderUniformDataType.Float);
+    public static ToonProgram Load() => new ToonProgram(Compile(MeshVertexSource, FragmentSource, "toon"));
 }

@@ -153,10 +153,7 @@ internal sealed class UIShader
         var pick = new System.Text.StringBuilder();
         Pick(pick, 0, TextureUnits - 1);
         var fragment = FragmentSource.Replace("@SAMPLERS@", samplers.ToString()).Replace("@PICK@", pick.ToString());
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The UI shader did not compile; see the raylib log above");
-        return new UIShader(shader);
+        return new UIShader(ShaderProgram.Compile(VertexSource, fragment, "UI"));
     }
 
     private static void Pick(System.Text.StringBuilder sb, int lo, int hi)

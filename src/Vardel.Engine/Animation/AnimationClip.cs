@@ -86,44 +86,43 @@ public sealed class AnimationClip : Motion
     /// </summary>
     public AnimationClip Rotate(string path, params (float time, Vector3 euler)[] keys) => Rotate(path, defaultInterpolation, keys);
 
-    public AnimationClip Rotate(string path, KeyInterpolation interpolation, params (float time, Vector3 euler)[] keys)
-    {
-        var c = Curve(path);
-        foreach (var (time, euler) in keys) c.AddRotationKey(time, euler, interpolation);
-        return this;
-    }
+    public AnimationClip Rotate(string path, KeyInterpolation interpolation, params (float time, Vector3 euler)[] keys) =>
+        AddKeys(path, s_rotation, interpolation, keys);
 
-    public AnimationClip Rotate(string path, params (float time, Vector3 euler, KeyInterpolation interpolation)[] keys)
-    {
-        var c = Curve(path);
-        foreach (var (time, euler, interpolation) in keys) c.AddRotationKey(time, euler, interpolation);
-        return this;
-    }
+    public AnimationClip Rotate(string path, params (float time, Vector3 euler, KeyInterpolation interpolation)[] keys) =>
+        AddKeys(path, s_rotation, keys);
 
     /// <summary>Position keys: offsets from the bind position, in the parent's space.</summary>
     public AnimationClip Move(string path, params (float time, Vector3 offset)[] keys) => Move(path, defaultInterpolation, keys);
 
-    public AnimationClip Move(string path, KeyInterpolation interpolation, params (float time, Vector3 offset)[] keys)
-    {
-        var c = Curve(path);
-        foreach (var (time, offset) in keys) c.AddPositionKey(time, offset, interpolation);
-        return this;
-    }
+    public AnimationClip Move(string path, KeyInterpolation interpolation, params (float time, Vector3 offset)[] keys) =>
+        AddKeys(path, s_position, interpolation, keys);
 
-    public AnimationClip Move(string path, params (float time, Vector3 offset, KeyInterpolation interpolation)[] keys)
-    {
-        var c = Curve(path);
-        foreach (var (time, offset, interpolation) in keys) c.AddPositionKey(time, offset, interpolation);
-        return this;
-    }
+    public AnimationClip Move(string path, params (float time, Vector3 offset, KeyInterpolation interpolation)[] keys) =>
+        AddKeys(path, s_position, keys);
 
     /// <summary>Scale keys: factors on the bind scale.</summary>
     public AnimationClip Scale(string path, params (float time, Vector3 factor)[] keys) => Scale(path, defaultInterpolation, keys);
 
-    public AnimationClip Scale(string path, KeyInterpolation interpolation, params (float time, Vector3 factor)[] keys)
+    public AnimationClip Scale(string path, KeyInterpolation interpolation, params (float time, Vector3 factor)[] keys) =>
+        AddKeys(path, s_scale, interpolation, keys);
+
+    // Each channel's key adder, made once, so the builders above share their loops.
+    private static readonly Action<BoneCurve, float, Vector3, KeyInterpolation> s_rotation = static (c, t, v, i) => c.AddRotationKey(t, v, i);
+    private static readonly Action<BoneCurve, float, Vector3, KeyInterpolation> s_position = static (c, t, v, i) => c.AddPositionKey(t, v, i);
+    private static readonly Action<BoneCurve, float, Vector3, KeyInterpolation> s_scale = static (c, t, v, i) => c.AddScaleKey(t, v, i);
+
+    private AnimationClip AddKeys(string path, Action<BoneCurve, float, Vector3, KeyInterpolation> add, KeyInterpolation interpolation, (float time, Vector3 value)[] keys)
     {
         var c = Curve(path);
-        foreach (var (time, factor) in keys) c.AddScaleKey(time, factor, interpolation);
+        foreach (var (time, value) in keys) add(c, time, value, interpolation);
+        return this;
+    }
+
+    private AnimationClip AddKeys(string path, Action<BoneCurve, float, Vector3, KeyInterpolation> add, (float time, Vector3 value, KeyInterpolation interpolation)[] keys)
+    {
+        var c = Curve(path);
+        foreach (var (time, value, interpolation) in keys) add(c, time, value, interpolation);
         return this;
     }
 

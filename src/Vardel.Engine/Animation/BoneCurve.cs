@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Vardel.Engine;
 
@@ -71,12 +73,9 @@ public sealed class BoneCurve
         var keys = m_rotations;
         int n = keys.Count;
         if (n == 0) return Quaternion.Identity;
-        if (time <= keys[0].time) return keys[0].rotation;
-        if (time >= keys[n - 1].time) return keys[n - 1].rotation;
-        int i = FindSegment(keys, time);
+        if (!Locate(keys, time, out int i, out float u)) return keys[i].rotation;
         var a = keys[i];
         var b = keys[i + 1];
-        float u = (time - a.time) / (b.time - a.time);
         switch (a.interpolation)
         {
             case KeyInterpolation.Step:
@@ -110,12 +109,9 @@ public sealed class BoneCurve
     {
         int n = keys.Count;
         if (n == 0) return none;
-        if (time <= keys[0].time) return keys[0].value;
-        if (time >= keys[n - 1].time) return keys[n - 1].value;
-        int i = FindSegment(keys, time);
+        if (!Locate(keys, time, out int i, out float u)) return keys[i].value;
         var a = keys[i];
         var b = keys[i + 1];
-        float u = (time - a.time) / (b.time - a.time);
         switch (a.interpolation)
         {
             case KeyInterpolation.Step:
@@ -149,29 +145,38 @@ public sealed class BoneCurve
 
     private static Vector4 Align(Vector4 q, Vector4 reference) => Vector4.Dot(q, reference) < 0f ? -q : q;
 
-    // The last key at or before time; callers have checked that time lies strictly inside the keys.
-    private static int FindSegment(List<RotationKey> keys, float time)
+    /// <summary>
+    /// Where time falls in a non-empty key list: false with the key to hold at or beyond either
+    /// end, else true with the segment's first key and the fraction u through it. Generic over
+    /// the key structs, so the JIT builds one copy per kind and nothing boxes on the frame path.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Locate<TKey>(List<TKey> list, float time, out int i, out float u) where TKey : struct, ITimedKey
     {
-        int lo = 0, hi = keys.Count - 1;
+        var keys = CollectionsMarshal.AsSpan(list);
+        int n = keys.Length;
+        u = 0f;
+        if (time <= keys[0].time)
+        {
+            i = 0;
+            return false;
+        }
+        if (time >= keys[n - 1].time)
+        {
+            i = n - 1;
+            return false;
+        }
+        int lo = 0, hi = n - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
             if (keys[mid].time <= time) lo = mid;
             else hi = mid;
         }
-        return lo;
-    }
-
-    private static int FindSegment(List<VectorKey> keys, float time)
-    {
-        int lo = 0, hi = keys.Count - 1;
-        while (hi - lo > 1)
-        {
-            int mid = (lo + hi) >> 1;
-            if (keys[mid].time <= time) lo = mid;
-            else hi = mid;
-        }
-        return lo;
+        i = lo;
+        float t0 = keys[lo].time;
+        u = (time - t0) / (keys[lo + 1].time - t0);
+        return true;
     }
 
     private void CheckKey(float time, Vector3 value)
@@ -183,15 +188,7 @@ public sealed class BoneCurve
             throw new ArgumentException("Key value of '" + path + "' in clip '" + m_clip.name + "' at " + time + " s is not a finite number", nameof(value));
     }
 
-    private static void Insert(List<RotationKey> keys, RotationKey key, float time)
-    {
-        int i = keys.Count;
-        while (i > 0 && keys[i - 1].time > time) i--;
-        if (i > 0 && keys[i - 1].time == time) keys[i - 1] = key;
-        else keys.Insert(i, key);
-    }
-
-    private static void Insert(List<VectorKey> keys, VectorKey key, float time)
+    private static void Insert<TKey>(List<TKey> keys, TKey key, float time) where TKey : struct, ITimedKey
     {
         int i = keys.Count;
         while (i > 0 && keys[i - 1].time > time) i--;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vardel.Engine;
 
 /// <summary>A rotation key: authored as Euler degrees, interpolated as a quaternion.</summary>
-public readonly struct RotationKey
+public readonly struct RotationKey : ITimedKey
 {
     public RotationKey(float time, Vector3 euler, KeyInterpolation interpolation)
     {

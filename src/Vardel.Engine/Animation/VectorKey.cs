@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vardel.Engine;
 
 /// <summary>A position or scale key.</summary>
-public readonly struct VectorKey
+public readonly struct VectorKey : ITimedKey
 {
     public VectorKey(float time, Vector3 value, KeyInterpolation interpolation)
     {

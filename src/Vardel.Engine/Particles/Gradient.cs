@@ -90,30 +90,21 @@ public sealed class Gradient
         return a.alpha + (b.alpha - a.alpha) * f;
     }
 
-    private static GradientColorKey[] SortedCopy(GradientColorKey[] keys)
+    private static GradientColorKey[] SortedCopy(GradientColorKey[] keys) => SortedCopy(keys, static k => k.time);
+
+    private static GradientAlphaKey[] SortedCopy(GradientAlphaKey[] keys) => SortedCopy(keys, static k => k.time);
+
+    private static T[] SortedCopy<T>(T[] keys, Func<T, float> timeOf)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        var copy = (GradientColorKey[])keys.Clone();
+        var copy = (T[])keys.Clone();
         // Stable, so two keys at one time keep their authored order (a hard edge).
         for (int i = 1; i < copy.Length; i++)
         {
             var k = copy[i];
+            float t = timeOf(k);
             int j = i - 1;
-            while (j >= 0 && copy[j].time > k.time) { copy[j + 1] = copy[j]; j--; }
-            copy[j + 1] = k;
-        }
-        return copy;
-    }
-
-    private static GradientAlphaKey[] SortedCopy(GradientAlphaKey[] keys)
-    {
-        ArgumentNullException.ThrowIfNull(keys);
-        var copy = (GradientAlphaKey[])keys.Clone();
-        for (int i = 1; i < copy.Length; i++)
-        {
-            var k = copy[i];
-            int j = i - 1;
-            while (j >= 0 && copy[j].time > k.time) { copy[j + 1] = copy[j]; j--; }
+            while (j >= 0 && timeOf(copy[j]) > t) { copy[j + 1] = copy[j]; j--; }
             copy[j + 1] = k;
         }
         return copy;

@@ -20,28 +20,9 @@ public static class ShowcaseScene
     /// <summary>Builds the street and its shapes into the scene being built.</summary>
     public static void Build(Scene scene)
     {
-        RenderSettings.ambientLight = ShowcasePalette.Ambient;
-        RenderSettings.skyColor = ShowcasePalette.SkyTop;
-        RenderSettings.skyHorizonColor = ShowcasePalette.SkyHorizon;
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = ShowcasePalette.Fog;
-        RenderSettings.fogStartDistance = 10f;
-        RenderSettings.fogEndDistance = 58f;
-
-        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        camGo.transform.position = new Vector3(0f, 3.4f, -8.6f);
-        camGo.transform.LookAt(new Vector3(0f, 1.5f, 1f));
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 52f;
-        cam.nearClipPlane = 0.3f;
-        cam.farClipPlane = 120f;
-        cam.clearFlags = CameraClearFlags.Skybox;
-
-        var sun = new GameObject("Moonlight");
-        sun.transform.rotation = Rotation.Euler(42f, 28f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.color = ShowcasePalette.Moon;
-        light.intensity = 0.95f;
+        StreetRig.Sky(10f, 58f);
+        StreetRig.FixedCamera(new Vector3(0f, 3.4f, -8.6f), new Vector3(0f, 1.5f, 1f), 52f);
+        StreetRig.Moonlight(42f, 28f);
 
         Solid("Street", ShowcaseCity.BuildStreet(), Shader.lit, Color.white, Vector3.Zero);
         Solid("Buildings", ShowcaseCity.BuildBlocks(out var windows), Shader.lit, Color.white, Vector3.Zero);

@@ -56,6 +56,7 @@ public class GameManager : Singleton<GameManager>
     protected int m_levelLoop = 1;
     protected float m_levelTime;
     private Action? m_onConfigReady;
+    private bool m_tasksConnected;
 
     public GameState gameState
     {
@@ -77,6 +78,40 @@ public class GameManager : Singleton<GameManager>
     public float levelTime => m_levelTime;
     public int adsWatchedToContinue => m_currentLevelAdsWatchedToContinue;
     public int levelTemplateCount => m_levelTemplates.Count;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!ReferenceEquals(instance, this)) return;
+        AwakeVDTask();
+    }
+
+    // Task milestones live in the save record; the hooks are static, so they are removed with
+    // this manager and a reloaded scene does not stack a second set.
+    private void AwakeVDTask()
+    {
+        m_tasksConnected = true;
+        Tasking.Task.onMilestoneClear += OnMilestoneClear;
+        Tasking.Task.onMilestoneSet += OnMilestoneSet;
+        Tasking.Task.onMilestoneRead += OnMilestoneRead;
+        Tasking.Task.onTaskCompletedPermanent += OnTaskCompletedPermanent;
+    }
+
+    protected override void OnDestroy()
+    {
+        // A duplicate that destroyed itself in Awake never connected the hooks.
+        if (!m_tasksConnected) return;
+        m_tasksConnected = false;
+        Tasking.Task.onMilestoneClear -= OnMilestoneClear;
+        Tasking.Task.onMilestoneSet -= OnMilestoneSet;
+        Tasking.Task.onMilestoneRead -= OnMilestoneRead;
+        Tasking.Task.onTaskCompletedPermanent -= OnTaskCompletedPermanent;
+    }
+
+    private static void OnMilestoneClear(string key) => ApplicationManager.datas.OnMilestoneClear(key);
+    private static void OnMilestoneSet(string key, int value) => ApplicationManager.datas.OnMilestoneSet(key, value);
+    private static int OnMilestoneRead(string key) => ApplicationManager.datas.OnMilestoneRead(key);
+    private static void OnTaskCompletedPermanent(string key) => ApplicationManager.datas.OnTaskCompletedPermanent(key);
 
     protected override void Start()
     {

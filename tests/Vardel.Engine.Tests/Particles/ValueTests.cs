@@ -40,6 +40,19 @@ public class ValueTests
         Near(new Color(r, g, b, c.a), c);
     }
 
+    // Two keys at one time make a hard edge, in the order they were given (not the order of the
+    // others around them): green then blue at 0.5, 0.2 then 0.8 alpha at 0.5.
+    [Theory]
+    [InlineData(0.49f, 0.02f, 0.98f, 0f, 0.196f)]
+    [InlineData(0.51f, 0.02f, 0.02f, 1f, 0.804f)]
+    public void Keys_sharing_a_time_keep_their_given_order(float t, float r, float g, float b, float a)
+    {
+        var gradient = new Gradient(
+            new[] { new GradientColorKey(Color.white, 1f), new GradientColorKey(Color.green, 0.5f), new GradientColorKey(Color.blue, 0.5f), new GradientColorKey(Color.red, 0f) },
+            new[] { new GradientAlphaKey(1f, 1f), new GradientAlphaKey(0.2f, 0.5f), new GradientAlphaKey(0.8f, 0.5f), new GradientAlphaKey(0f, 0f) });
+        Near(new Color(r, g, b, a), gradient.Evaluate(t));
+    }
+
     [Fact]
     public void Gradient_keys_are_copies_and_empty_key_lists_read_white_and_opaque()
     {

@@ -57,7 +57,7 @@ public class ContentLoaderTests
         Assert.Equal(new[] { "Cash", "Gold" }, datas.currencyDictionary.Keys.Order());
         Assert.Equal(3, datas.savedDatas.unlockableContentDataList!.Count);
         Assert.NotNull(content.assets.theme);
-        Assert.Equal(50ul, datas.GetCurrentUpgradePrice(0));
+        Assert.Equal(30ul, datas.GetCurrentUpgradePrice(0));
         Assert.Equal(1f, datas.GetCurrentUpgradeValue(0));
     }
 

@@ -2,8 +2,38 @@ using Vardel.Engine;
 
 namespace Vardel.Game.Tests.ui;
 
-public sealed class PanelNavigationTests
+public sealed class PanelNavigationTests : IDisposable
 {
+    private readonly HeadlessHost m_host = new();
+    private readonly Log.Capture m_log = new();
+
+    public void Dispose()
+    {
+        m_log.Dispose();
+        m_host.Dispose();
+    }
+
+    /// <summary>The standard screens with home opened as the shown root.</summary>
+    private (UIScene ui, HomePanel home) HomeAsRoot()
+    {
+        var ui = UIScene.Standard();
+        return (ui, ui.OpenRoot<HomePanel>(m_host));
+    }
+
+    // Half a second lets every hide and show of one change finish.
+    private T NavigateAndSettle<T>(UIScene ui) where T : TestPanel
+    {
+        var panel = ui.Navigate<T>();
+        m_host.Step(0.5f);
+        return panel;
+    }
+
+    private void BackAndSettle(UIScene ui, bool force)
+    {
+        ui.manager.Back(force);
+        m_host.Step(0.5f);
+    }
+
     public static TheoryData<bool, bool, bool, bool> FlagSets => new()
     {
         { false, false, false, false },
@@ -16,8 +46,6 @@ public sealed class PanelNavigationTests
     [MemberData(nameof(FlagSets))]
     public void The_first_panel_opened_becomes_root_and_shows_at_once_whatever_the_flags(bool push, bool additive, bool closeInstant, bool simultaneous)
     {
-        using var host = new HeadlessHost();
-        using var log = new Log.Capture();
         var ui = UIScene.Standard();
         var shop = ui.Get<ShopPanel>();
 
@@ -28,7 +56,7 @@ public sealed class PanelNavigationTests
         Assert.Same(shop, ui.manager.currentPanel);
         Assert.Same(shop, ui.manager.rootPanel);
         Assert.Empty(ui.History());
-        Assert.Empty(log.Lines);
+        Assert.Empty(m_log.Lines);
     }
 
     // Home is the shown root; Shop opens with the flags. "At once" is right after the call,
@@ -46,10 +74,7 @@ public sealed class PanelNavigationTests
         bool push, bool additive, bool closeInstant, bool simultaneous,
         bool shopOpenAtOnce, bool homeOpenAtOnce, bool homeOpenAfter, bool shopOpenAfter, int historyDepth)
     {
-        using var host = new HeadlessHost();
-        using var log = new Log.Capture();
-        var ui = UIScene.Standard();
-        var home = ui.OpenRoot<HomePanel>(host);
+        var (ui, home) = HomeAsRoot();
         var shop = ui.Get<ShopPanel>();
 
         Assert.Same(shop, ui.manager.OpenPanel<ShopPanel>(0f, false, push, additive, closeInstant, simultaneous));
@@ -59,34 +84,32 @@ public sealed class PanelNavigationTests
         Assert.Same(shopOpenAtOnce ? shop : home, ui.manager.currentPanel);
         Assert.Equal(historyDepth == 1 ? new[] { "HomePanel" } : Array.Empty<string>(), ui.History());
 
-        host.Step(1f);
+        m_host.Step(1f);
 
         Assert.Equal(homeOpenAfter, home.isOpen);
         Assert.Equal(shopOpenAfter, shop.isOpen);
         Assert.Same(shopOpenAfter ? shop : home, ui.manager.currentPanel);
         Assert.Same(home, ui.manager.rootPanel);
         Assert.Equal(shopOpenAfter ? 1 : 0, shop.showFinished);
-        Assert.Empty(log.Lines);
+        Assert.Empty(m_log.Lines);
     }
 
     [Fact]
     public void A_deferred_open_shows_the_new_panel_only_after_the_previous_hide_finished()
     {
-        using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
-        var home = ui.OpenRoot<HomePanel>(host);
+        var (ui, home) = HomeAsRoot();
         var shop = ui.Get<ShopPanel>();
         float closedAt = -1f;
         home.OnCloseAnimationFinishedAction += () => closedAt = Time.realtimeSinceStartup;
 
         ui.manager.OpenPanel<ShopPanel>(0f, true, true, false, false, false);
-        host.Step(0.3f);
+        m_host.Step(0.3f);
         Assert.True(home.isOpen);
         Assert.False(shop.isOpen);
         Assert.Equal(0, shop.showRoutines);
         Assert.Same(home, ui.manager.currentPanel);
 
-        Assert.True(host.StepUntil(() => shop.isOpen, 1f));
+        Assert.True(m_host.StepUntil(() => shop.isOpen, 1f));
         Assert.Same(shop, ui.manager.currentPanel);
         // The waiting open keeps its show arguments: this one asked for an instant show.
         Assert.Equal(1, shop.showFinished);
@@ -102,39 +125,32 @@ public sealed class PanelNavigationTests
     [Fact]
     public void Back_walks_the_history_then_leaves_the_root()
     {
-        using var host = new HeadlessHost();
-        using var log = new Log.Capture();
-        var ui = UIScene.Standard();
-        var home = ui.OpenRoot<HomePanel>(host);
-        var shop = ui.Navigate<ShopPanel>();
-        host.Step(0.5f);
-        var profile = ui.Navigate<ProfilePanel>();
-        host.Step(0.5f);
+        var (ui, home) = HomeAsRoot();
+        var shop = NavigateAndSettle<ShopPanel>(ui);
+        var profile = NavigateAndSettle<ProfilePanel>(ui);
         Assert.Equal(new[] { "HomePanel", "ShopPanel" }, ui.History());
 
         ui.manager.Back(false);
         Assert.Same(shop, ui.manager.currentPanel);
         Assert.True(shop.isOpen);
-        host.Step(0.5f);
+        m_host.Step(0.5f);
         Assert.False(profile.isOpen);
         Assert.Equal(2, shop.showFinished);
         Assert.Equal(new[] { "HomePanel" }, ui.History());
 
-        ui.manager.Back(false);
-        host.Step(0.5f);
+        BackAndSettle(ui, false);
         Assert.Same(home, ui.manager.currentPanel);
         Assert.True(home.isOpen);
         Assert.False(shop.isOpen);
         Assert.Empty(ui.History());
         Assert.Equal(0, ui.manager.leftRoot);
 
-        ui.manager.Back(false);
-        host.Step(0.5f);
+        BackAndSettle(ui, false);
         Assert.Equal(1, ui.manager.leftRoot);
         Assert.Same(home, ui.manager.currentPanel);
         Assert.True(home.isOpen);
         Assert.Same(home, ui.manager.rootPanel);
-        Assert.Empty(log.Lines);
+        Assert.Empty(m_log.Lines);
     }
 
     [Theory]
@@ -144,12 +160,10 @@ public sealed class PanelNavigationTests
     [InlineData(true, true, 1)]   // ... unless forced
     public void Back_on_the_root_leaves_it_when_the_panel_allows_or_when_forced(bool locked, bool force, int leaves)
     {
-        using var host = new HeadlessHost();
         var ui = UIScene.Standard();
-        TestPanel root = locked ? ui.OpenRoot<LockedPanel>(host) : ui.OpenRoot<HomePanel>(host);
+        TestPanel root = locked ? ui.OpenRoot<LockedPanel>(m_host) : ui.OpenRoot<HomePanel>(m_host);
 
-        ui.manager.Back(force);
-        host.Step(0.5f);
+        BackAndSettle(ui, force);
 
         Assert.Equal(leaves, ui.manager.leftRoot);
         // The panel is asked even when the request is forced.
@@ -161,20 +175,15 @@ public sealed class PanelNavigationTests
     [Fact]
     public void A_panel_that_refuses_back_keeps_its_history_unless_the_back_is_forced()
     {
-        using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
-        var home = ui.OpenRoot<HomePanel>(host);
-        var locked = ui.Navigate<LockedPanel>();
-        host.Step(0.5f);
+        var (ui, home) = HomeAsRoot();
+        var locked = NavigateAndSettle<LockedPanel>(ui);
 
-        ui.manager.Back(false);
-        host.Step(0.5f);
+        BackAndSettle(ui, false);
         Assert.Same(locked, ui.manager.currentPanel);
         Assert.True(locked.isOpen);
         Assert.Equal(new[] { "HomePanel" }, ui.History());
 
-        ui.manager.Back(true);
-        host.Step(0.5f);
+        BackAndSettle(ui, true);
         Assert.Same(home, ui.manager.currentPanel);
         Assert.True(home.isOpen);
         Assert.False(locked.isOpen);
@@ -184,17 +193,12 @@ public sealed class PanelNavigationTests
     [Fact]
     public void Going_back_removes_the_current_panels_class_from_the_history_before_popping()
     {
-        using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
-        var home = ui.OpenRoot<HomePanel>(host);
-        var shop = ui.Navigate<ShopPanel>();
-        host.Step(0.5f);
-        ui.Navigate<HomePanel>();
-        host.Step(0.5f);
+        var (ui, home) = HomeAsRoot();
+        var shop = NavigateAndSettle<ShopPanel>(ui);
+        NavigateAndSettle<HomePanel>(ui);
         Assert.Equal(new[] { "HomePanel", "ShopPanel" }, ui.History());
 
-        ui.manager.Back(false);
-        host.Step(0.5f);
+        BackAndSettle(ui, false);
 
         // Home's own entry went with it, so the shop is now at the bottom of the navigation.
         Assert.Same(shop, ui.manager.currentPanel);
@@ -208,15 +212,12 @@ public sealed class PanelNavigationTests
     [Fact]
     public void Going_back_to_a_panel_still_open_under_an_overlay_does_not_show_it_again()
     {
-        using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
-        var home = ui.OpenRoot<HomePanel>(host);
+        var (ui, home) = HomeAsRoot();
         var shop = ui.manager.OpenPanel<ShopPanel>(0f, false, true, true, false, true)!;
-        host.Step(0.5f);
+        m_host.Step(0.5f);
         Assert.True(ui.manager.HasMultiplePanelsOpen());
 
-        ui.manager.Back(false);
-        host.Step(0.5f);
+        BackAndSettle(ui, false);
 
         Assert.Same(home, ui.manager.currentPanel);
         Assert.True(home.isOpen);
@@ -229,52 +230,45 @@ public sealed class PanelNavigationTests
     [Fact]
     public void Back_before_any_panel_is_open_does_nothing()
     {
-        using var host = new HeadlessHost();
-        using var log = new Log.Capture();
         var ui = UIScene.Standard();
         ui.manager.Back(false);
         ui.manager.Back(true);
-        host.Step();
+        m_host.Step();
         Assert.Equal(0, ui.manager.leftRoot);
         Assert.Null(ui.manager.currentPanel);
-        Assert.Empty(log.Lines);
+        Assert.Empty(m_log.Lines);
     }
 
     [Fact]
     public void The_escape_key_asks_for_one_back_per_press()
     {
-        using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
-        ui.OpenRoot<HomePanel>(host);
+        var (ui, _) = HomeAsRoot();
         var popup = ui.manager.OpenPopup<ClosablePopup>(0f, true)!;
-        host.Step();
+        m_host.Step();
 
-        host.PressKey(KeyCode.Escape);
+        m_host.PressKey(KeyCode.Escape);
         Assert.Null(ui.manager.active);
-        host.Step(0.5f);
+        m_host.Step(0.5f);
         Assert.False(popup.isOpen);
         Assert.Equal(0, ui.manager.leftRoot);
 
         // Held down for several frames, it still counts once.
-        host.loop.input.Key(KeyCode.Escape, true);
-        host.StepFrames(5);
-        host.loop.input.Key(KeyCode.Escape, false);
-        host.Step(0.5f);
+        m_host.loop.input.Key(KeyCode.Escape, true);
+        m_host.StepFrames(5);
+        m_host.loop.input.Key(KeyCode.Escape, false);
+        m_host.Step(0.5f);
         Assert.Equal(1, ui.manager.leftRoot);
     }
 
     [Fact]
     public void Closing_the_root_by_hand_warns_and_closes_nothing()
     {
-        using var host = new HeadlessHost();
-        using var log = new Log.Capture();
-        var ui = UIScene.Standard();
-        var home = ui.OpenRoot<HomePanel>(host);
+        var (ui, home) = HomeAsRoot();
 
         ui.manager.ClosePanel<HomePanel>();
-        host.Step(1f);
+        m_host.Step(1f);
 
-        Assert.Equal(new[] { (LogLevel.Warning, "RecordingUIManager - You attempting to close manually the root panel") }, log.Lines.ToArray());
+        Assert.Equal(new[] { (LogLevel.Warning, "RecordingUIManager - You attempting to close manually the root panel") }, m_log.Lines.ToArray());
         Assert.True(home.isOpen);
         Assert.Equal(0, home.hideRoutines);
         Assert.Same(home, ui.manager.currentPanel);
@@ -283,15 +277,12 @@ public sealed class PanelNavigationTests
     [Fact]
     public void ClosePanel_closes_an_open_panel_drops_its_history_entry_and_leaves_the_current_panel()
     {
-        using var host = new HeadlessHost();
-        using var log = new Log.Capture();
-        var ui = UIScene.Standard();
-        var home = ui.OpenRoot<HomePanel>(host);
+        var (ui, home) = HomeAsRoot();
         var shop = ui.manager.OpenPanel<ShopPanel>(0f, false, true, true, false, true)!;
-        host.Step(0.5f);
+        m_host.Step(0.5f);
 
         ui.manager.ClosePanel<HomePanel>();
-        host.Step(0.5f);
+        m_host.Step(0.5f);
         Assert.False(home.isOpen);
         Assert.Empty(ui.History());
         Assert.Same(shop, ui.manager.currentPanel);
@@ -301,25 +292,20 @@ public sealed class PanelNavigationTests
         // that may not be closed by hand.
         ui.manager.ClosePanel<HomePanel>();
         ui.manager.ClosePanel<ShopPanel>();
-        host.Step(0.5f);
+        m_host.Step(0.5f);
         Assert.Equal(1, home.hideRoutines);
         Assert.True(shop.isOpen);
-        Assert.Equal(new[] { "RecordingUIManager - You attempting to close manually the root panel" }, log.Warnings.ToArray());
-        Assert.Empty(log.Errors);
+        Assert.Equal(new[] { "RecordingUIManager - You attempting to close manually the root panel" }, m_log.Warnings.ToArray());
+        Assert.Empty(m_log.Errors);
     }
 
     [Fact]
     public void ClosePanel_removes_the_first_occurrence_counted_from_the_bottom()
     {
-        using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
-        ui.OpenRoot<HomePanel>(host);
-        ui.Navigate<ShopPanel>();
-        host.Step(0.5f);
-        ui.Navigate<HomePanel>();
-        host.Step(0.5f);
-        ui.Navigate<ProfilePanel>();
-        host.Step(0.5f);
+        var (ui, _) = HomeAsRoot();
+        NavigateAndSettle<ShopPanel>(ui);
+        NavigateAndSettle<HomePanel>(ui);
+        NavigateAndSettle<ProfilePanel>(ui);
         Assert.Equal(new[] { "HomePanel", "ShopPanel", "HomePanel" }, ui.History());
 
         ui.manager.ClosePanel<HomePanel>();
@@ -330,36 +316,29 @@ public sealed class PanelNavigationTests
     [Fact]
     public void SetCurrentPanelAsRoot_forgets_the_history()
     {
-        using var host = new HeadlessHost();
-        using var log = new Log.Capture();
-        var ui = UIScene.Standard();
-        var home = ui.OpenRoot<HomePanel>(host);
-        var shop = ui.Navigate<ShopPanel>();
-        host.Step(0.5f);
+        var (ui, home) = HomeAsRoot();
+        var shop = NavigateAndSettle<ShopPanel>(ui);
         Assert.Same(home, ui.manager.rootPanel);
 
         ui.manager.SetCurrentPanelAsRoot();
 
         Assert.Same(shop, ui.manager.rootPanel);
         Assert.Empty(ui.History());
-        ui.manager.Back(false);
-        host.Step(0.5f);
+        BackAndSettle(ui, false);
         Assert.Equal(1, ui.manager.leftRoot);
         Assert.False(home.isOpen);
         ui.manager.ClosePanel<ShopPanel>();
-        Assert.Single(log.Warnings);
+        Assert.Single(m_log.Warnings);
     }
 
     [Fact]
     public void OpenPanelAllTime_activates_without_showing_navigating_or_remembering()
     {
-        using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
-        var home = ui.OpenRoot<HomePanel>(host);
+        var (ui, home) = HomeAsRoot();
         var profile = ui.Get<ProfilePanel>();
 
         Assert.Same(profile, ui.manager.OpenPanelAllTime<ProfilePanel>());
-        host.Step(0.5f);
+        m_host.Step(0.5f);
 
         Assert.True(profile.isOpen);
         Assert.Equal(0, profile.showRoutines);
@@ -371,16 +350,15 @@ public sealed class PanelNavigationTests
     [Fact]
     public void HasMultiplePanelsOpen_counts_the_active_panels()
     {
-        using var host = new HeadlessHost();
         var ui = UIScene.Standard();
         Assert.False(ui.manager.HasMultiplePanelsOpen());
-        ui.OpenRoot<HomePanel>(host);
+        ui.OpenRoot<HomePanel>(m_host);
         Assert.False(ui.manager.HasMultiplePanelsOpen());
 
         ui.Navigate<ShopPanel>();
         // Home is still hiding: two panels are open until its hide finishes.
         Assert.True(ui.manager.HasMultiplePanelsOpen());
-        host.Step(0.5f);
+        m_host.Step(0.5f);
         Assert.False(ui.manager.HasMultiplePanelsOpen());
 
         ui.manager.OpenPanel<ProfilePanel>(0f, true, true, true, false, false);
@@ -390,8 +368,6 @@ public sealed class PanelNavigationTests
     [Fact]
     public void A_panel_registered_under_its_base_class_navigates_by_that_class()
     {
-        using var host = new HeadlessHost();
-        using var log = new Log.Capture();
         var ui = UIScene.Build(b =>
         {
             b.Panel<SkinnedHomePanel>();
@@ -401,14 +377,12 @@ public sealed class PanelNavigationTests
 
         // The instance form looks the panel up by its registration class too.
         Assert.Same(skinned, ui.manager.OpenPanel(skinned, 0f, true, false, false, false, false));
-        ui.Navigate<ShopPanel>();
-        host.Step(0.5f);
+        NavigateAndSettle<ShopPanel>(ui);
         Assert.Equal(new[] { "HomePanel" }, ui.History());
 
-        ui.manager.Back(false);
-        host.Step(0.5f);
+        BackAndSettle(ui, false);
         Assert.Same(skinned, ui.manager.currentPanel);
         Assert.True(skinned.isOpen);
-        Assert.Empty(log.Lines);
+        Assert.Empty(m_log.Lines);
     }
 }

@@ -119,16 +119,7 @@ public static class UISystem
             {
                 var g = list[i];
                 if (!g.isLive || !g.raycastTarget || !g.HitTest(screenPoint)) continue;
-                results.Add(new RaycastResult
-                {
-                    gameObject = g.gameObject,
-                    graphic = g,
-                    canvas = canvas,
-                    screenPosition = screenPoint,
-                    depth = g.m_depth,
-                    sortingOrder = canvas.sortingOrder,
-                    index = results.Count,
-                });
+                results.Add(Hit(g, canvas, screenPoint, results.Count));
             }
         }
     }
@@ -145,21 +136,24 @@ public static class UISystem
             {
                 var g = list[i];
                 if (!g.isLive || !g.raycastTarget || !g.HitTest(screenPoint)) continue;
-                result = new RaycastResult
-                {
-                    gameObject = g.gameObject,
-                    graphic = g,
-                    canvas = canvas,
-                    screenPosition = screenPoint,
-                    depth = g.m_depth,
-                    sortingOrder = canvas.sortingOrder,
-                };
+                result = Hit(g, canvas, screenPoint, 0);
                 return true;
             }
         }
         result = default;
         return false;
     }
+
+    private static RaycastResult Hit(Graphic g, Canvas canvas, Vector2 screenPoint, int index) => new()
+    {
+        gameObject = g.gameObject,
+        graphic = g,
+        canvas = canvas,
+        screenPosition = screenPoint,
+        depth = g.m_depth,
+        sortingOrder = canvas.sortingOrder,
+        index = index,
+    };
 
     public static void Reset()
     {

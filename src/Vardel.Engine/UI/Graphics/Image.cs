@@ -166,7 +166,7 @@ public class Image : Graphic, ILayoutElement
                 ImageMesh.Simple(this, vh, m_preserveAspect);
                 break;
             case Type.Sliced:
-                if (hasBorder) ImageMesh.Sliced(this, vh);
+                if (hasBorder) ImageMesh.Sliced(this, vh, m_fillCenter);
                 else ImageMesh.Simple(this, vh, false);
                 break;
             case Type.Tiled:

@@ -2,15 +2,18 @@ using System.Numerics;
 
 namespace Vardel.Engine;
 
-/// <summary>The mesh shapes of <see cref="Image"/>: simple, nine-sliced, tiled and filled.</summary>
-internal static class ImageMesh
+/// <summary>
+/// The mesh shapes of <see cref="Image"/>: simple, nine-sliced, tiled and filled. The sprite
+/// rect and the sliced cells are public for images that build meshes of their own.
+/// </summary>
+public static class ImageMesh
 {
     /// <summary>
     /// The rect the sprite covers inside the image: the sprite's padding cut off and, with
     /// <paramref name="preserveAspect"/>, shrunk to the sprite's shape around the pivot.
     /// Returns (x0, y0, x1, y1).
     /// </summary>
-    internal static Vector4 DrawingDimensions(Image image, bool preserveAspect)
+    public static Vector4 DrawingDimensions(Image image, bool preserveAspect)
     {
         var sprite = image.sprite!;
         var p = sprite.padding;
@@ -69,7 +72,11 @@ internal static class ImageMesh
         return border;
     }
 
-    internal static void Sliced(Image image, VertexHelper vh)
+    /// <summary>
+    /// The nine cells of a sliced image in its colour, borders kept at their size (scaled down
+    /// together when they do not fit); the centre cell only with <paramref name="fillCenter"/>.
+    /// </summary>
+    public static void Sliced(Image image, VertexHelper vh, bool fillCenter)
     {
         var sprite = image.sprite!;
         var outer = sprite.outerUV;
@@ -91,7 +98,7 @@ internal static class ImageMesh
         {
             for (int y = 0; y < 3; y++)
             {
-                if (!image.fillCenter && x == 1 && y == 1) continue;
+                if (!fillCenter && x == 1 && y == 1) continue;
                 vh.AddQuad(new Vector2(xs[x], ys[y]), new Vector2(xs[x + 1], ys[y + 1]),
                     new Vector2(us[x], vs[y]), new Vector2(us[x + 1], vs[y + 1]), color);
             }

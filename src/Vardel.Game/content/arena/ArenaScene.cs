@@ -17,8 +17,6 @@ public static class ArenaScene
     public static readonly float[] CrateX = [7.5f, 8.6f, 9.7f, 10.8f];
     public const float BossX = 16.5f;
 
-    /// <summary>Camera offset from the ground anchor under the player: to the side, a little up, looking slightly ahead.</summary>
-
     /// <summary>Whether the next build adds the tapping bot.</summary>
     public static bool autoplay { get; set; }
 
@@ -57,17 +55,7 @@ public static class ArenaScene
 
         new GameObject("Combat Manager").AddComponent<CombatManager>();
         var clicker = new GameObject("Clicker").AddComponent<ClickerController>();
-        new GameObject("Input").AddComponent<InputSwipeHandler>();
-        var fx = new GameObject("FxSpawner");
-        fx.SetActive(false);
-        EffectTemplates.FillSpawner(fx.AddComponent<FxSpawner>());
-        fx.SetActive(true);
-        var feedbacks = new GameObject("Feedbacks");
-        feedbacks.SetActive(false);
-        var fb = feedbacks.AddComponent<FeedBacksManager>();
-        fb.m_hitEffect = EffectTemplates.HitImpact();
-        fb.m_speedLinesPS = EffectTemplates.SpeedLines(vcam.transform);
-        feedbacks.SetActive(true);
+        StreetRig.InputAndFeedback(vcam.transform);
 
         var level = new GameObject("Level");
         var player = Spawn(FighterPrefabs.Player(), new Vector3(PlayerStartX, 0f, 0f), Vector3.UnitX, level.transform);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vardel.Engine;
+using static Vardel.StreetProps;
 
 namespace Vardel;
 
@@ -48,29 +49,4 @@ public static class ArenaStreet
         Solid("Windows", windows.ToMesh("Windows"), Shader.Find(Shader.UnlitName));
         for (int x = FromX + 4; x < ToX; x += 7) Lamp(new Vector3(x, 0f, 3.2f));
     }
-
-    private static void Lamp(Vector3 foot)
-    {
-        var pole = Solid("Lamp Pole", Mesh.GetPrimitive(PrimitiveType.Cylinder), Shader.lit, ShowcasePalette.Pole);
-        pole.transform.position = foot + new Vector3(0f, 1.6f, 0f);
-        pole.transform.localScale = new Vector3(0.12f, 1.6f, 0.12f);
-        var bulb = Solid("Lamp", Mesh.GetPrimitive(PrimitiveType.Sphere), Shader.Find(Shader.UnlitName), ShowcasePalette.Lamp);
-        bulb.transform.position = foot + new Vector3(0f, 3.3f, 0f);
-        bulb.transform.localScale = new Vector3(0.38f, 0.38f, 0.38f);
-        var pool = Solid("Lamp Light", Mesh.GetPrimitive(PrimitiveType.Cylinder), Shader.lit, ShowcasePalette.LampPool);
-        pool.transform.position = foot + new Vector3(0f, 0.006f, 0f);
-        pool.transform.localScale = new Vector3(2.4f, 0.005f, 2.4f);
-    }
-
-    private static MeshRenderer Solid(string name, Mesh mesh, Shader shader, Color? color = null)
-    {
-        var go = new GameObject(name);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = new Material(shader) { name = name, color = color ?? Color.white };
-        r.castShadows = false;
-        return r;
-    }
-
-    private static Color Shade(Color c, float amount) => new(c.r + amount, c.g + amount, c.b + amount, c.a);
 }

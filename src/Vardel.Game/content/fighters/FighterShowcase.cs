@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vardel.Engine;
+using static Vardel.StreetProps;
 
 namespace Vardel;
 
@@ -48,13 +49,7 @@ public static class FighterShowcase
 
     public static void Build(Scene scene)
     {
-        RenderSettings.ambientLight = ShowcasePalette.Ambient;
-        RenderSettings.skyColor = ShowcasePalette.SkyTop;
-        RenderSettings.skyHorizonColor = ShowcasePalette.SkyHorizon;
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = ShowcasePalette.Fog;
-        RenderSettings.fogStartDistance = 14f;
-        RenderSettings.fogEndDistance = 60f;
+        StreetRig.Sky(14f, 60f);
 
         // Set up inactive so the manager's creation step already sees its settings.
         var shading = new GameObject("Shading");
@@ -62,20 +57,8 @@ public static class FighterShowcase
         shading.AddComponent<ShadingManager>().selectedShadingSetting = Settings();
         shading.SetActive(true);
 
-        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        camGo.transform.position = new Vector3(0f, 3.1f, -6.3f);
-        camGo.transform.LookAt(new Vector3(0f, 0.95f, 2.4f));
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
-        cam.nearClipPlane = 0.3f;
-        cam.farClipPlane = 120f;
-        cam.clearFlags = CameraClearFlags.Skybox;
-
-        var sun = new GameObject("Moonlight");
-        sun.transform.rotation = Rotation.Euler(38f, 35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.color = ShowcasePalette.Moon;
-        light.intensity = 0.95f;
+        StreetRig.FixedCamera(new Vector3(0f, 3.1f, -6.3f), new Vector3(0f, 0.95f, 2.4f), 50f);
+        StreetRig.Moonlight(38f, 35f);
 
         Backdrop();
 
@@ -149,29 +132,4 @@ public static class FighterShowcase
         Solid("Windows", windows.ToMesh("Windows"), Shader.Find(Shader.UnlitName));
         for (int x = -6; x <= 6; x += 6) Lamp(new Vector3(x + 3f, 0f, 3.2f));
     }
-
-    private static void Lamp(Vector3 foot)
-    {
-        var pole = Solid("Lamp Pole", Mesh.GetPrimitive(PrimitiveType.Cylinder), Shader.lit, ShowcasePalette.Pole);
-        pole.transform.position = foot + new Vector3(0f, 1.6f, 0f);
-        pole.transform.localScale = new Vector3(0.12f, 1.6f, 0.12f);
-        var bulb = Solid("Lamp", Mesh.GetPrimitive(PrimitiveType.Sphere), Shader.Find(Shader.UnlitName), ShowcasePalette.Lamp);
-        bulb.transform.position = foot + new Vector3(0f, 3.3f, 0f);
-        bulb.transform.localScale = new Vector3(0.38f, 0.38f, 0.38f);
-        var pool = Solid("Lamp Light", Mesh.GetPrimitive(PrimitiveType.Cylinder), Shader.lit, ShowcasePalette.LampPool);
-        pool.transform.position = foot + new Vector3(0f, 0.006f, 0f);
-        pool.transform.localScale = new Vector3(2.4f, 0.005f, 2.4f);
-    }
-
-    private static MeshRenderer Solid(string name, Mesh mesh, Shader shader, Color? color = null)
-    {
-        var go = new GameObject(name);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = new Material(shader) { name = name, color = color ?? Color.white };
-        r.castShadows = false;
-        return r;
-    }
-
-    private static Color Shade(Color c, float amount) => new(c.r + amount, c.g + amount, c.b + amount, c.a);
 }

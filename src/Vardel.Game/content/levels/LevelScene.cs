@@ -11,8 +11,6 @@ namespace Vardel;
 /// </summary>
 public static class LevelScene
 {
-    /// <summary>Camera offset from the player's ground anchor: to the side, a little up.</summary>
-
     public static DRXGameManager Build(GameContent content, bool autostart, bool autoplay)
     {
         StreetRig.Lighting();
@@ -23,17 +21,7 @@ public static class LevelScene
         pools.uiToUI.uiTarget = [top.m_cashIcon!, top.m_goldIcon!];
 
         new GameObject("Clicker").AddComponent<ClickerController>();
-        new GameObject("Input").AddComponent<InputSwipeHandler>();
-        var fx = new GameObject("FxSpawner");
-        fx.SetActive(false);
-        EffectTemplates.FillSpawner(fx.AddComponent<FxSpawner>());
-        fx.SetActive(true);
-        var feedbacks = new GameObject("Feedbacks");
-        feedbacks.SetActive(false);
-        var fb = feedbacks.AddComponent<FeedBacksManager>();
-        fb.m_hitEffect = EffectTemplates.HitImpact();
-        fb.m_speedLinesPS = EffectTemplates.SpeedLines(vcam.transform);
-        feedbacks.SetActive(true);
+        StreetRig.InputAndFeedback(vcam.transform);
 
         var go = new GameObject("Game Manager");
         go.SetActive(false);
@@ -46,5 +34,4 @@ public static class LevelScene
         if (autoplay) new GameObject("Auto Tapper").AddComponent<ArenaAutoTapper>();
         return manager;
     }
-
 }

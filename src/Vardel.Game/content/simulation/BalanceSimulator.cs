@@ -10,7 +10,7 @@ namespace Vardel;
 /// </summary>
 public sealed class BalanceSimulator
 {
-    public sealed record LevelResult(int index, string name, string result, float gameSeconds, int kills, int coins, int deaths);
+    public sealed record LevelResult(int index, string name, string result, float gameSeconds, int kills, int coins, int deaths, int upgrades = 0);
 
     public sealed record Summary(IReadOnlyList<LevelResult> levels, float gameSeconds, double wallSeconds)
     {
@@ -23,6 +23,9 @@ public sealed class BalanceSimulator
     public float tapsPerSecond { get; init; } = 4f;
 
     public int seed { get; init; } = 12345;
+
+    /// <summary>Whether the simulated player spends its coins on the in-level upgrades.</summary>
+    public bool buyUpgrades { get; init; } = true;
 
     public Summary Run(int levelCount, string dataFolder, TextWriter? output = null, string? contentFolder = null)
     {
@@ -39,6 +42,8 @@ public sealed class BalanceSimulator
             var tapper = new GameObject("Simulated Tapper").AddComponent<SimulatedTapper>();
             tapper.tapsPerSecond = tapsPerSecond;
             EngineObject.DontDestroyOnLoad(tapper.gameObject);
+            var shopper = tapper.gameObject.AddComponent<SimulatedShopper>();
+            shopper.enabled = buyUpgrades;
 
             bool ended = false, won = false;
             GameManager.onLevelEnd += w => { ended = true; won = w; };
@@ -54,14 +59,14 @@ public sealed class BalanceSimulator
                 int index = gm.currentLevelIndex;
                 string name = gm.level.IsAlive() ? gm.level!.gameObject.name : "?";
                 float levelGame = 0f;
-                int kills = 0, coins = 0, deaths = 0;
+                int kills = 0, coins = 0, deaths = 0, upgradesBefore = shopper.purchases;
                 string result = "gave up";
                 while (levelGame < maxSecondsPerLevel)
                 {
                     if (!host.StepUntil(() => gm.gameState == GameManager.GameState.InGame, 30f)) break;
                     var level = gm.level!;
                     int startIndex = level.combatManager != null ? level.combatManager.combatIndex : 0;
-                    float startMoney = Money();
+                    float startMoney = Money() + shopper.spent;
                     float start = Time.time;
                     ended = false;
                     host.StepUntil(() => ended, maxSecondsPerLevel - levelGame);
@@ -69,7 +74,7 @@ public sealed class BalanceSimulator
                     if (level.IsAlive())
                     {
                         if (level.combatManager != null) kills += Math.Max(0, level.combatManager.combatIndex - startIndex);
-                        coins += (int)MathF.Round(Money() - startMoney);
+                        coins += (int)MathF.Round(Money() + shopper.spent - startMoney);
                     }
                     if (!ended)
                     {
@@ -92,7 +97,7 @@ public sealed class BalanceSimulator
                     if (!host.StepUntil(() => GameManager.levelLoaded && !gm.inLoading && !ReferenceEquals(gm.level, level), 30f)) break;
                 }
                 totalGame += levelGame;
-                var r = new LevelResult(index, name, result, levelGame, kills, coins, deaths);
+                var r = new LevelResult(index, name, result, levelGame, kills, coins, deaths, shopper.purchases - upgradesBefore);
                 results.Add(r);
                 output?.WriteLine(Format(r));
                 if (result != "won") break;
@@ -121,6 +126,6 @@ public sealed class BalanceSimulator
     }
 
     public static string Format(LevelResult r) => string.Format(CultureInfo.InvariantCulture,
-        "level {0,3}  {1,-18} {2,-8} {3,7:F1} s  kills {4,3}  coins {5,5}  deaths {6,2}",
-        r.index, r.name, r.result, r.gameSeconds, r.kills, r.coins, r.deaths);
+        "level {0,3}  {1,-18} {2,-8} {3,7:F1} s  kills {4,3}  coins {5,5}  deaths {6,2}  upgrades {7,2}",
+        r.index, r.name, r.result, r.gameSeconds, r.kills, r.coins, r.deaths, r.upgrades);
 }

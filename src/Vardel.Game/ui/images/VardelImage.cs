@@ -12,10 +12,6 @@ public class VardelImage : Image
 {
     public enum GradientType { None = 0, Vertical = 1, Horizontal = 2 }
 
-    // Slice lines of the mesh being built; shared, the UI builds one mesh at a time.
-    internal static readonly Vector2[] s_VertScratch = new Vector2[4];
-    internal static readonly Vector2[] s_UVScratch = new Vector2[4];
-
     private Color m_outlineColor = Color.black;
     private float m_hueShift;
     private float m_saturation = 1f;

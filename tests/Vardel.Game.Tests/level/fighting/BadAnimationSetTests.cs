@@ -36,28 +36,7 @@ public sealed class BadAnimationSetTests : IDisposable
     private static Prefab<CharacterVisual> Look(CustomAnimationSet set, bool hitPoints) => new("Fixture Look", () =>
     {
         var root = new GameObject("Fixture Look");
-        var visual = root.AddComponent<CharacterVisual>();
-        HumanoidRig.Build(root.transform);
-        var animator = root.AddComponent<Animator>();
-        animator.runtimeAnimatorController = set.controller;
-        visual.m_animator = animator;
-        visual.m_animationSet = set;
-        if (hitPoints)
-        {
-            foreach (var (bone, type, dir) in new[]
-                     {
-                         (HumanoidRig.HandL, AnimationClipSettings.Type.Punch, AnimationClipSettings.Direction.Left),
-                         (HumanoidRig.HandR, AnimationClipSettings.Type.Punch, AnimationClipSettings.Direction.Right),
-                         (HumanoidRig.FootL, AnimationClipSettings.Type.Kick, AnimationClipSettings.Direction.Left),
-                         (HumanoidRig.FootR, AnimationClipSettings.Type.Kick, AnimationClipSettings.Direction.Right),
-                     })
-            {
-                var key = CharacterVisual.HitKey(type, dir)!;
-                var t = new GameObject(key).transform;
-                t.SetParent(root.transform.Find(bone)!, false);
-                visual.m_hitEffectPositions[key] = t;
-            }
-        }
+        VisualFixture.Wire(root, set, hitPoints);
         return root;
     });
 

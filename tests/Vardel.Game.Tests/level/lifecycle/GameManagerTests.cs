@@ -62,6 +62,34 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void Task_milestones_reach_the_save_record_through_the_manager_and_leave_with_it()
+    {
+        var saves = m_datas.savedDatas.taskSavesDictionary;
+        Tasking.Task.SetMilestone("tutorial_fight", 2);
+        Assert.Equal(2, saves["tutorial_fight"]);
+        Assert.Equal(2, Tasking.Task.ReadMilestone("tutorial_fight"));
+        Tasking.Task.CompletePermanent("tutorial_fight");
+        Assert.Equal(-1, Tasking.Task.ReadMilestone("tutorial_fight"));
+        Tasking.Task.ClearMilestone("tutorial_fight");
+        Assert.False(saves.ContainsKey("tutorial_fight"));
+        Assert.Equal(0, Tasking.Task.ReadMilestone("tutorial_fight"));
+
+        // A second manager destroys itself without disconnecting the live one.
+        var duplicate = new GameObject("GameManager 2").AddComponent<DRXGameManager>();
+        m_host.Step();
+        Assert.False(duplicate.IsAlive());
+        Tasking.Task.SetMilestone("tutorial_shop", 1);
+        Assert.Equal(1, saves["tutorial_shop"]);
+
+        // Once the manager is gone the hooks answer nothing.
+        EngineObject.Destroy(m_manager.gameObject);
+        m_host.Step();
+        Tasking.Task.SetMilestone("tutorial_win", 3);
+        Assert.False(saves.ContainsKey("tutorial_win"));
+        Assert.Equal(0, Tasking.Task.ReadMilestone("tutorial_shop"));
+    }
+
+    [Fact]
     public void Loading_takes_three_frames_replaces_the_old_level_and_raises_loaded_once()
     {
         int loaded = 0;

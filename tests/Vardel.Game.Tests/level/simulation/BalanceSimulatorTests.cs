@@ -27,6 +27,14 @@ public sealed class BalanceSimulatorTests : IDisposable
         Assert.Contains("total: 2 levels", text);
         Assert.True(File.Exists(m_folder.File("product.sav")));
 
+        // The run's coins went into upgrades, and the save holds them; coins spent still count as collected.
+        var saved = new GameDatas.SavedDatas();
+        saved.Overwrite(GameDatas.SavedDatas.ReadFile(m_folder.File("product.sav")));
+        int upgrades = summary.levels.Sum(l => l.upgrades);
+        Assert.True(upgrades > 0, "the simulated player bought nothing");
+        Assert.Equal(upgrades, saved.upgradeLevelsDictionary.Values.Sum());
+        Assert.Contains("upgrades", text);
+
         // A second run on the same folder continues from the saved progress.
         var again = new BalanceSimulator { maxSecondsPerLevel = 5f }.Run(1, m_folder.path);
         Assert.Equal(2, again.levels[0].index);

@@ -56,6 +56,17 @@ internal sealed class VisualFixture
         var root = new GameObject("Fixture Visual");
         root.SetActive(false);
         if (parent != null) root.transform.SetParent(parent, false);
+        var visual = Wire(root, set, hitPoints);
+        root.SetActive(true);
+        return new VisualFixture(root, visual, visual.m_animator!, set);
+    }
+
+    /// <summary>
+    /// Puts a character visual on root over a bare humanoid rig, with an animator playing the
+    /// set and, with <paramref name="hitPoints"/>, a hit point on each hand and foot.
+    /// </summary>
+    public static CharacterVisual Wire(GameObject root, CustomAnimationSet set, bool hitPoints)
+    {
         var visual = root.AddComponent<CharacterVisual>();
         HumanoidRig.Build(root.transform);
         var animator = root.AddComponent<Animator>();
@@ -78,8 +89,7 @@ internal sealed class VisualFixture
                 visual.m_hitEffectPositions[key] = t;
             }
         }
-        root.SetActive(true);
-        return new VisualFixture(root, visual, animator, set);
+        return visual;
     }
 }
 

@@ -203,6 +203,18 @@ public sealed class VardelImageMeshTests : IDisposable
     }
 
     [Fact]
+    public void A_sliced_image_fills_its_centre_cell_even_with_fill_center_off()
+    {
+        var img = Make(100, 100, AtlasSprite(border: new Vector4(16, 8, 16, 8)), Image.Type.Sliced);
+        img.fillCenter = false;
+        var vh = Mesh(img);
+        Assert.Equal(36, vh.currentVertCount);
+        // The fifth cell (middle column, middle row) spans the inner lines.
+        Near(new Vector3(16, 8, 0), vh.GetVertex(16).position);
+        Near(new Vector3(84, 92, 0), vh.GetVertex(18).position);
+    }
+
+    [Fact]
     public void A_sliced_image_without_border_is_simple_and_keeps_its_gradient()
     {
         var img = Make(100, 100, AtlasSprite(), Image.Type.Sliced);

@@ -3,8 +3,22 @@ using Vardel.UI;
 
 namespace Vardel.Game.Tests.ui.popups;
 
-public sealed class ConfirmPopupTests
+public sealed class ConfirmPopupTests : IDisposable
 {
+    private readonly HeadlessHost m_host = new();
+    private readonly PopupRig m_rig = PopupRig.Build();
+
+    public void Dispose() => m_host.Dispose();
+
+    /// <summary>Opens the popup with <paramref name="answers"/> listening and lets it show for <paramref name="settle"/> seconds.</summary>
+    private T OpenListened<T>(Answers answers, float settle = 0.5f) where T : AConfirmPopup
+    {
+        var popup = m_rig.manager.OpenPopup<T>(0f, false)!;
+        answers.Listen(popup);
+        m_host.Step(settle);
+        return popup;
+    }
+
     public enum Route { CloseButton, BackKey, ClosePopup, ForcedClose, AnotherPopupShownOnTop }
 
     [Theory]
@@ -15,26 +29,22 @@ public sealed class ConfirmPopupTests
     [InlineData(Route.AnotherPopupShownOnTop)]
     public void A_confirm_popup_closed_any_other_way_counts_as_declined_once(Route route)
     {
-        using var host = new HeadlessHost();
-        var rig = PopupRig.Build();
         var answers = new Answers();
-        var popup = rig.manager.OpenPopup<BareConfirmPopup>(0f, false)!;
-        answers.Listen(popup);
-        host.Step(0.5f);
+        var popup = OpenListened<BareConfirmPopup>(answers);
 
         switch (route)
         {
             case Route.CloseButton: popup.m_closeButton!.InvokeOnClick(); break;
-            case Route.BackKey: host.PressKey(KeyCode.Escape); break;
-            case Route.ClosePopup: rig.manager.ClosePopup<BareConfirmPopup>(0f, false); break;
-            case Route.ForcedClose: rig.manager.CloseActivePopup(true); break;
+            case Route.BackKey: m_host.PressKey(KeyCode.Escape); break;
+            case Route.ClosePopup: m_rig.manager.ClosePopup<BareConfirmPopup>(0f, false); break;
+            case Route.ForcedClose: m_rig.manager.CloseActivePopup(true); break;
             case Route.AnotherPopupShownOnTop:
                 // Asked twice while another is active: the second request shows it at once and closes the active one.
-                rig.manager.OpenPopup<InformationPopup>(0f, false);
-                rig.manager.OpenPopup<InformationPopup>(0f, false);
+                m_rig.manager.OpenPopup<InformationPopup>(0f, false);
+                m_rig.manager.OpenPopup<InformationPopup>(0f, false);
                 break;
         }
-        host.Step(1f);
+        m_host.Step(1f);
 
         Assert.False(popup.gameObject.activeSelf);
         Assert.Equal(0, answers.confirms);
@@ -49,16 +59,12 @@ public sealed class ConfirmPopupTests
     [InlineData(true, "decline", 0, 1, false)]
     public void The_answer_buttons_answer_once_and_the_plain_popup_closes_itself(bool selfClosing, string button, int confirms, int declines, bool openAfter)
     {
-        using var host = new HeadlessHost();
-        var rig = PopupRig.Build();
         var answers = new Answers();
-        AConfirmPopup popup = selfClosing ? rig.manager.OpenPopup<ConfirmPopup>(0f, false)! : rig.manager.OpenPopup<BareConfirmPopup>(0f, false)!;
-        answers.Listen(popup);
-        host.Step(0.5f);
+        AConfirmPopup popup = selfClosing ? OpenListened<ConfirmPopup>(answers) : OpenListened<BareConfirmPopup>(answers);
         var target = button == "accept" ? popup.m_acceptButton! : popup.m_declineButton!;
 
         target.InvokeOnClick();
-        host.Step(1f);
+        m_host.Step(1f);
 
         Assert.Equal(confirms, answers.confirms);
         Assert.Equal(declines, answers.declines);
@@ -68,17 +74,13 @@ public sealed class ConfirmPopupTests
     [Fact]
     public void A_decline_by_button_then_a_close_still_declines_only_once()
     {
-        using var host = new HeadlessHost();
-        var rig = PopupRig.Build();
         var answers = new Answers();
-        var popup = rig.manager.OpenPopup<BareConfirmPopup>(0f, false)!;
-        answers.Listen(popup);
-        host.Step(0.5f);
+        var popup = OpenListened<BareConfirmPopup>(answers);
 
         popup.m_declineButton!.InvokeOnClick();
         popup.m_declineButton.InvokeOnClick();
-        rig.manager.CloseActivePopup(false);
-        host.Step(1f);
+        m_rig.manager.CloseActivePopup(false);
+        m_host.Step(1f);
 
         Assert.Equal(1, answers.declines);
     }
@@ -86,21 +88,17 @@ public sealed class ConfirmPopupTests
     [Fact]
     public void Listeners_do_not_outlive_the_popup_being_closed()
     {
-        using var host = new HeadlessHost();
-        var rig = PopupRig.Build();
         var first = new Answers();
         var second = new Answers();
-        var popup = rig.manager.OpenPopup<ConfirmPopup>(0f, false)!;
-        first.Listen(popup);
-        host.Step(0.5f);
+        var popup = OpenListened<ConfirmPopup>(first);
         popup.m_acceptButton!.InvokeOnClick();
-        host.Step(1f);
+        m_host.Step(1f);
 
-        rig.manager.OpenPopup<ConfirmPopup>(0f, false);
+        m_rig.manager.OpenPopup<ConfirmPopup>(0f, false);
         second.Listen(popup);
-        host.Step(0.5f);
-        host.PressKey(KeyCode.Escape);
-        host.Step(1f);
+        m_host.Step(0.5f);
+        m_host.PressKey(KeyCode.Escape);
+        m_host.Step(1f);
 
         Assert.Equal((1, 0), (first.confirms, first.declines));
         Assert.Equal((0, 1), (second.confirms, second.declines));
@@ -109,16 +107,12 @@ public sealed class ConfirmPopupTests
     [Fact]
     public void A_real_tap_on_accept_confirms_once_the_popup_has_finished_showing()
     {
-        using var host = new HeadlessHost();
-        var rig = PopupRig.Build();
         var answers = new Answers();
-        var popup = rig.manager.OpenPopup<ConfirmPopup>(0f, false)!;
-        answers.Listen(popup);
-        host.Step(0.6f);
+        var popup = OpenListened<ConfirmPopup>(answers, 0.6f);
 
         var r = popup.m_acceptButton!.rectTransform.canvasRect;
-        host.Tap(r.center * rig.manager.canvas!.scaleFactor);
-        host.Step(1f);
+        m_host.Tap(r.center * m_rig.manager.canvas!.scaleFactor);
+        m_host.Step(1f);
 
         Assert.Equal((1, 0), (answers.confirms, answers.declines));
         Assert.False(popup.gameObject.activeSelf);
