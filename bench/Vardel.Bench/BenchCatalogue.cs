@@ -16,5 +16,6 @@ public static class BenchCatalogue
         new("particles", ParticleBench.Run),
         new("fight", FightBench.Run),
         new("levels", LevelsBench.Run),
+        new("authored", AuthoredLevelsBench.Run),
     };
 }

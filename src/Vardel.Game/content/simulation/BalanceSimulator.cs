@@ -10,7 +10,11 @@ namespace Vardel;
 /// </summary>
 public sealed class BalanceSimulator
 {
-    public sealed record LevelResult(int index, string name, string result, float gameSeconds, int kills, int coins, int deaths, int upgrades = 0);
+    public sealed record LevelResult(int index, string name, string result, float gameSeconds, int kills, int coins, int deaths, int upgrades = 0)
+    {
+        /// <summary>Wall time from the level being ready to its result (retries included, start-up not).</summary>
+        public double wallSeconds { get; init; }
+    }
 
     public sealed record Summary(IReadOnlyList<LevelResult> levels, float gameSeconds, double wallSeconds)
     {
@@ -59,6 +63,7 @@ public sealed class BalanceSimulator
                 int index = gm.currentLevelIndex;
                 string name = gm.level.IsAlive() ? gm.level!.gameObject.name : "?";
                 float levelGame = 0f;
+                double levelWallStart = wall.Elapsed.TotalSeconds;
                 int kills = 0, coins = 0, deaths = 0, upgradesBefore = shopper.purchases;
                 string result = "gave up";
                 while (levelGame < maxSecondsPerLevel)
@@ -97,7 +102,10 @@ public sealed class BalanceSimulator
                     if (!host.StepUntil(() => GameManager.levelLoaded && !gm.inLoading && !ReferenceEquals(gm.level, level), 30f)) break;
                 }
                 totalGame += levelGame;
-                var r = new LevelResult(index, name, result, levelGame, kills, coins, deaths, shopper.purchases - upgradesBefore);
+                var r = new LevelResult(index, name, result, levelGame, kills, coins, deaths, shopper.purchases - upgradesBefore)
+                {
+                    wallSeconds = wall.Elapsed.TotalSeconds - levelWallStart,
+                };
                 results.Add(r);
                 output?.WriteLine(Format(r));
                 if (result != "won") break;
