@@ -59,85 +59,12 @@ public partial class CharacterVisual : IAnimationEventReceiver
             PlayHitParticle(i, hit.position);
     }
 
-    // Sparks are pooled per combo index: one that has played out switches itself off and is the
-    // next one used, since a fight lands several blows a second.
-    private List<GameObject>?[] m_hitParticlePool = [];
-    private int m_nextHitParticle;
-
-    /// <summary>Sparks kept per combo index; a blow landing while all of them play restarts one.</summary>
-    public const int MaxHitParticles = 4;
-
-    /// <summary>The sparks made so far for combo index <paramref name="comboIndex"/> (playing or waiting to be used again).</summary>
+    /// <summary>The sparks alive now for combo index <paramref name="comboIndex"/> (shared with every fighter using the same effect).</summary>
     public int HitParticleCount(int comboIndex) =>
-        (uint)comboIndex < (uint)m_hitParticlePool.Length ? m_hitParticlePool[comboIndex]?.Count ?? 0 : 0;
+        (uint)comboIndex < (uint)m_hitParticleSystem.Length ? HitSparkPool.Count(m_hitParticleSystem[comboIndex]) : 0;
 
-    // The sparks live beside the visual, not under it: they go with it, a playing one once it has
-    // played out. Left behind, every fighter that ever fought kept its sparks for the whole session.
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        for (int i = 0; i < m_hitParticlePool.Length; i++)
-        {
-            var pool = m_hitParticlePool[i];
-            if (pool == null) continue;
-            for (int k = 0; k < pool.Count; k++)
-            {
-                var spark = pool[k];
-                if (!spark.IsAlive()) continue;
-                var ps = spark.activeSelf ? spark.GetComponent<ParticleSystem>() : null;
-                if (ps != null && ps.isPlaying)
-                {
-                    var main = ps.main;
-                    main.stopAction = ParticleSystemStopAction.Destroy;
-                }
-                else
-                {
-                    Destroy(spark);
-                }
-            }
-            pool.Clear();
-        }
-    }
-
-    private void PlayHitParticle(int index, System.Numerics.Vector3 position)
-    {
-        if (m_hitParticlePool.Length != m_hitParticleSystem.Length) Array.Resize(ref m_hitParticlePool, m_hitParticleSystem.Length);
-        var pool = m_hitParticlePool[index] ??= new List<GameObject>(4);
-        var parent = s_hitEffectParent.IsAlive() ? s_hitEffectParent : null;
-        for (int k = pool.Count - 1; k >= 0; k--)
-        {
-            var idle = pool[k];
-            if (!idle.IsAlive())
-            {
-                // Went with the level it was under.
-                pool.RemoveAt(k);
-                continue;
-            }
-            if (idle.activeSelf) continue;
-            var t = idle.transform;
-            if (!ReferenceEquals(t.parent, parent)) t.SetParent(parent, false);
-            t.SetPositionAndRotation(position, System.Numerics.Quaternion.Identity);
-            idle.SetActive(true);
-            return;
-        }
-        if (pool.Count >= MaxHitParticles)
-        {
-            // A burst beyond the pool restarts the sparks in turn instead of making more.
-            var busy = pool[m_nextHitParticle++ % pool.Count];
-            busy.SetActive(false);
-            var bt = busy.transform;
-            if (!ReferenceEquals(bt.parent, parent)) bt.SetParent(parent, false);
-            bt.SetPositionAndRotation(position, System.Numerics.Quaternion.Identity);
-            busy.SetActive(true);
-            return;
-        }
-        var effect = Instantiate(m_hitParticleSystem[index]!, position, System.Numerics.Quaternion.Identity, parent);
-        var ps = effect.GetComponent<ParticleSystem>();
-        if (ps == null) return;
-        var main = ps.main;
-        main.stopAction = ParticleSystemStopAction.Disable;
-        pool.Add(effect);
-    }
+    private void PlayHitParticle(int index, System.Numerics.Vector3 position) =>
+        HitSparkPool.Play(m_hitParticleSystem[index]!, position, s_hitEffectParent.IsAlive() ? s_hitEffectParent : null);
 
     /// <summary>The hit point of clip <paramref name="clipName"/>: stored under its type name followed by its direction name, or null.</summary>
     public Transform? GetHitTransform(string clipName)

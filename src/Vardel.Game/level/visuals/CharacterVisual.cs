@@ -93,9 +93,23 @@ public partial class CharacterVisual : AnimatedVisual
 
     public void PlayNewSkinAnimation() => PlayAnimation("CheckSelf", true, null, null);
 
+    // One level-up effect per visual, played again each time: it switches itself off when done.
+    private GameObject? m_levelUpEffect;
+
     public void LevelUpFx()
     {
-        if (m_levelUpParticleSystem != null) Instantiate(m_levelUpParticleSystem, transform);
+        if (m_levelUpParticleSystem == null) return;
+        if (m_levelUpEffect.IsAlive())
+        {
+            m_levelUpEffect!.SetActive(false);
+            m_levelUpEffect.SetActive(true);
+            return;
+        }
+        m_levelUpEffect = Instantiate(m_levelUpParticleSystem, transform);
+        var ps = m_levelUpEffect.GetComponent<ParticleSystem>();
+        if (ps == null) return;
+        var main = ps.main;
+        main.stopAction = ParticleSystemStopAction.Disable;
     }
 
     /// <summary>

@@ -112,14 +112,10 @@ public class CharacterVisualEventTests
     }
 
     [Fact]
-    public void A_visual_that_goes_takes_its_sparks_the_idle_ones_at_once_a_playing_one_once_played_out()
+    public void Sparks_outlive_the_fighter_that_made_them_and_serve_the_next_one()
     {
         using var host = new HeadlessHost();
-        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 5f)));
         CharacterVisual.s_hitEffectParent = null; // the sparks lie at the scene's root, outside the visual
-        f.visual.m_hitParticleSystem = [FighterEffects.hits[0]];
-        host.Step();
-        f.visual.PlayAnimation("Punch left 0", false, null, null);
         var roots = new List<GameObject>();
         int Sparks()
         {
@@ -127,46 +123,67 @@ public class CharacterVisualEventTests
             SceneManager.GetActiveScene().GetRootGameObjects(roots);
             return roots.Count(r => r.name.StartsWith("Hit Effect 0", StringComparison.Ordinal));
         }
+        VisualFixture Fighter()
+        {
+            var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 5f)));
+            f.visual.m_hitParticleSystem = [FighterEffects.hits[0]];
+            host.Step();
+            f.visual.PlayAnimation("Punch left 0", false, null, null);
+            return f;
+        }
 
-        f.visual.OnAnimationHitEvent();
-        f.visual.OnAnimationHitEvent();
-        Assert.True(host.StepUntil(() => Sparks() == 2 && !roots.Any(r => r.name.StartsWith("Hit Effect 0", StringComparison.Ordinal) && r.activeSelf), 3f));
-        f.visual.OnAnimationHitEvent(); // one of the two plays again, the other waits switched off
-        EngineObject.Destroy(f.root);
+        var first = Fighter();
+        first.visual.OnAnimationHitEvent();
+        first.visual.OnAnimationHitEvent();
+        Assert.Equal(2, Sparks());
+        EngineObject.Destroy(first.root);
         host.Step();
-        Assert.Equal(1, Sparks());
-        Assert.True(host.StepUntil(() => Sparks() == 0, 3f), "the playing spark stayed after it played out");
+        Assert.Equal(2, Sparks()); // a playing spark is not cut short with its fighter
+
+        // Played out, they wait switched off for the next fighter's blows: nothing new is made.
+        Assert.True(host.StepUntil(() => Sparks() == 2 && !roots.Any(r => r.name.StartsWith("Hit Effect 0", StringComparison.Ordinal) && r.activeSelf), 3f));
+        var second = Fighter();
+        second.visual.OnAnimationHitEvent();
+        second.visual.OnAnimationHitEvent();
+        Assert.Equal(2, Sparks());
+        Assert.Equal(2, roots.Count(r => r.name.StartsWith("Hit Effect 0", StringComparison.Ordinal) && r.activeSelf));
+        Assert.Equal(2, second.visual.HitParticleCount(0));
     }
 
     [Fact]
-    public void Sparks_are_pooled_per_combo_index_a_burst_restarts_one_and_a_lost_level_takes_its_sparks()
+    public void Sparks_are_bounded_per_effect_a_burst_restarts_one_and_a_lost_level_takes_its_sparks()
     {
         using var host = new HeadlessHost();
-        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 5f)));
         var level = new GameObject("Level").transform;
         CharacterVisual.s_hitEffectParent = level;
-        f.visual.m_hitParticleSystem = [FighterEffects.hits[0]];
+        var fighters = new List<VisualFixture>();
+        for (int n = 0; n < 3; n++)
+        {
+            var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 5f)));
+            f.visual.m_hitParticleSystem = [FighterEffects.hits[0]];
+            fighters.Add(f);
+        }
         host.Step();
-        f.visual.PlayAnimation("Punch left 0", false, null, null);
+        foreach (var f in fighters) f.visual.PlayAnimation("Punch left 0", false, null, null);
 
-        // A burst in one frame: the pool fills to its bound, then restarts the sparks in turn.
-        for (int i = 0; i < CharacterVisual.MaxHitParticles + 3; i++) f.visual.OnAnimationHitEvent();
-        Assert.Equal(CharacterVisual.MaxHitParticles, f.visual.HitParticleCount(0));
-        Assert.Equal(CharacterVisual.MaxHitParticles, level.childCount);
+        // A burst in one frame from three fighters: the shared pool fills to its bound, then restarts the sparks in turn.
+        for (int i = 0; i < HitSparkPool.MaxPerTemplate + 3; i++) fighters[i % 3].visual.OnAnimationHitEvent();
+        Assert.Equal(HitSparkPool.MaxPerTemplate, fighters[0].visual.HitParticleCount(0));
+        Assert.Equal(HitSparkPool.MaxPerTemplate, level.childCount);
         for (int i = 0; i < level.childCount; i++) Assert.True(level.GetChild(i).gameObject.activeSelf);
 
         // Played out, they wait switched off; the next blow takes one of them.
         Assert.True(host.StepUntil(() => !level.GetChild(0).gameObject.activeSelf && !level.GetChild(level.childCount - 1).gameObject.activeSelf, 3f));
-        f.visual.OnAnimationHitEvent();
-        Assert.Equal(CharacterVisual.MaxHitParticles, f.visual.HitParticleCount(0));
+        fighters[1].visual.OnAnimationHitEvent();
+        Assert.Equal(HitSparkPool.MaxPerTemplate, level.childCount);
 
         // The level goes with its sparks: the next one is made under the new level.
         EngineObject.Destroy(level.gameObject);
         host.Step();
         var next = new GameObject("Next level").transform;
         CharacterVisual.s_hitEffectParent = next;
-        f.visual.OnAnimationHitEvent();
-        Assert.Equal(1, f.visual.HitParticleCount(0));
+        fighters[2].visual.OnAnimationHitEvent();
+        Assert.Equal(1, fighters[0].visual.HitParticleCount(0));
         Assert.Equal(1, next.childCount);
     }
 

@@ -101,6 +101,13 @@ public class FighterVisualFactoryTests
         var ring = v.transform.GetChild(v.transform.childCount - 1).GetComponent<ParticleSystem>()!;
         host.Step();
         Assert.True(ring.isPlaying && ring.particleCount > 0);
+        // Played out, it waits switched off; the next level-up plays the same ring again.
+        Assert.True(host.StepUntil(() => !ring.gameObject.activeSelf, 5f), "the level-up ring never finished");
+        int children = v.transform.childCount;
+        v.LevelUpFx();
+        host.Step();
+        Assert.Equal(children, v.transform.childCount);
+        Assert.True(ring.gameObject.activeSelf && ring.isPlaying && ring.particleCount > 0);
 
         var dust = v.GetComponent<AnimationEventCallback>()!.m_footstepPS!;
         v.SetFight(false);
