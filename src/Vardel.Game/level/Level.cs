@@ -49,6 +49,7 @@ public class Level : MonoBehaviour
     protected override void Start()
     {
         Show(m_startVirtualCamera);
+        FrameIdlePlayer();
         if (player.IsAlive()) player!.onEntityDeath += m_playerDeath ??= OnPlayerDeath;
     }
 
@@ -75,6 +76,15 @@ public class Level : MonoBehaviour
     protected virtual void OnLevelEnd(bool isWin) => Show(isWin ? m_levelWonVirtualCamera : m_levelFailedVirtualCamera);
 
     public void Initialize() { }
+
+    // Without a start camera of its own, the game camera would keep looking where the last level
+    // ended until this one starts; it cuts to the waiting player instead.
+    private void FrameIdlePlayer()
+    {
+        if (m_startVirtualCamera.IsAlive() || !m_levelVirtualCamera.IsAlive() || !player.IsAlive()) return;
+        m_levelVirtualCamera!.follow = player!.transform;
+        m_levelVirtualCamera.SnapToTargets();
+    }
 
     public void SetGameVirtualCamera() => Show(m_levelVirtualCamera);
 

@@ -54,6 +54,10 @@ public sealed class FloatingText : MonoBehaviour, IPooledElement
     private Vector3 m_punchBase, m_punchAmount;
     private int m_punchVibrato;
     private float m_punchElasticity;
+    // A free message pops to three and a half times its size; on a portrait screen it stops
+    // growing once it spans the screen, so no word is cut off at the edges.
+    private float m_maxScale = float.PositiveInfinity;
+    private const float ScreenFill = 0.94f;
 
     public bool isShowing => m_fade.isPlaying;
 
@@ -65,6 +69,7 @@ public sealed class FloatingText : MonoBehaviour, IPooledElement
             return;
         }
         var container = Container;
+        m_maxScale = float.PositiveInfinity;
         switch (type)
         {
             case TextType.Damage:
@@ -110,6 +115,7 @@ public sealed class FloatingText : MonoBehaviour, IPooledElement
         SetTextColor(color);
         DisplayFloatingText(worldPos, text, MessageFade);
         var container = Container;
+        m_maxScale = FitScale();
         Tweens.Kill(container);
         m_moveFrom = container.position;
         m_moveTo = m_moveFrom + Vector3.UnitY * 100f;
@@ -160,7 +166,10 @@ public sealed class FloatingText : MonoBehaviour, IPooledElement
         var container = Container;
         if (m_move.Step(out float m, out _)) container.position = WidgetTween.Lerp(m_moveFrom, m_moveTo, m);
         if (m_punch.Step(out float p, out _))
-            container.localScale = m_punchBase + m_punchAmount * WidgetTween.PunchWave(p, m_punchVibrato, m_punchElasticity, m_punch.duration);
+        {
+            var scale = m_punchBase + m_punchAmount * WidgetTween.PunchWave(p, m_punchVibrato, m_punchElasticity, m_punch.duration);
+            container.localScale = new Vector3(MathF.Min(scale.X, m_maxScale), MathF.Min(scale.Y, m_maxScale), scale.Z);
+        }
         if (!m_fade.Step(out float f, out bool faded)) return;
         if (m_canvasGroup != null) m_canvasGroup.alpha = WidgetTween.Lerp(1f, 0f, f);
         if (faded) ReturnToPool();
@@ -176,6 +185,16 @@ public sealed class FloatingText : MonoBehaviour, IPooledElement
     }
 
     private Transform Container => m_container ?? transform;
+
+    // The largest scale at which the message still fits across its canvas (at least its rest size).
+    private float FitScale()
+    {
+        var canvas = GetComponentInParent<Canvas>();
+        if (m_floatingText == null || canvas == null || canvas.transform is not RectTransform area) return float.PositiveInfinity;
+        float width = MathF.Min(m_floatingText.preferredWidth, m_floatingText.rectTransform.rect.width);
+        if (width <= 0f) return float.PositiveInfinity;
+        return MathF.Max(1f, area.rect.width * ScreenFill / width);
+    }
 
     private void ReturnToPool()
     {
@@ -201,6 +220,7 @@ public sealed class FloatingText : MonoBehaviour, IPooledElement
         m_fade.Kill();
         m_move.Kill();
         m_punch.Kill();
+        m_maxScale = float.PositiveInfinity;
         Container.localScale = Vector3.One;
     }
 }

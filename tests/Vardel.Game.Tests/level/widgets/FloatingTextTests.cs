@@ -135,28 +135,47 @@ public sealed class FloatingTextTests : IDisposable
         Assert.NotEqual("-0", ft.m_floatingText!.text);
     }
 
-    [Fact]
-    public void A_free_message_lingers_four_seconds_and_rises_slowly()
+    [Theory]
+    // A short message pops to 1 + 2.5 times its size; a long one stops growing once it spans the
+    // portrait screen, and never shrinks below its rest size.
+    [InlineData("Go !", false)]
+    [InlineData("Checkpoint Unlocked !", true)]
+    public void A_free_message_pops_without_leaving_the_screen_lingers_four_seconds_and_rises_slowly(string text, bool fitted)
     {
         var ft = pool.GetElement()!;
         var green = new Color(0f, 1f, 0f, 1f);
-        ft.Init(At, "Checkpoint Unlocked !", green);
-        Assert.Equal("Checkpoint Unlocked !", ft.m_floatingText!.text);
+        ft.Init(At, text, green);
+        Assert.Equal(text, ft.m_floatingText!.text);
         Assert.Equal(green, ft.m_floatingText.color);
         var p = ft.m_container!.position;
+        var canvas = (RectTransform)ft.GetComponentInParent<Canvas>()!.transform;
+        float width = ft.m_floatingText.preferredWidth;
         float top = 0f;
         for (int i = 0; i < 60; i++)
         {
             m_scene.host.Step();
             top = MathF.Max(top, ft.m_container.localScale.X);
+            Assert.True(ft.m_container.localScale.X * width <= canvas.rect.width, "the message ran off the screen");
         }
-        Assert.Equal(3.5f, top, 1); // 1 + 2.5 at the top of the pop
+        if (fitted) Assert.InRange(top, 1.2f, 3.4f);
+        else Assert.Equal(3.5f, top, 1);
         m_scene.host.Step(2.5f);
         Assert.Equal(1f, ft.m_container.localScale.X, 4);
         float rise = ft.m_container.position.Y - p.Y;
         Assert.InRange(rise, 80f, 99f); // OutQuad over 5 s, not finished
         m_scene.host.Step(0.6f);
         Assert.False(ft.gameObject.activeSelf);
+
+        // Back in the pool, a damage number pops in full again.
+        var again = pool.GetElement()!;
+        again.Init(FloatingText.TextType.Damage, At, true, 12f);
+        float peak = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            m_scene.host.Step();
+            peak = MathF.Max(peak, again.m_container!.localScale.X);
+        }
+        Assert.True(peak > 1.2f);
     }
 
     [Fact]
