@@ -21,6 +21,8 @@ internal sealed class FrameStats
     private long m_allocStart;
     private long m_allocEnd;
     private long m_thisWork;
+    private long m_drawStart;
+    private long m_drawBytes;
 
     public int frames => m_frames;
 
@@ -31,12 +33,22 @@ internal sealed class FrameStats
         if (m_frames == WarmupFrames) m_allocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
+    /// <summary>The engine has stepped; the render passes come next.</summary>
+    public void BeginDraw()
+    {
+        if (m_frames >= WarmupFrames) m_drawStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
     /// <summary>The frame's own work is done (a screenshot or the buffer swap come after).</summary>
     public void EndWork()
     {
         m_thisWork = m_clock.ElapsedTicks - m_frameStart;
         m_workTicks += m_thisWork;
-        if (m_frames >= WarmupFrames) m_allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        if (m_frames >= WarmupFrames)
+        {
+            m_allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            m_drawBytes += m_allocEnd - m_drawStart;
+        }
     }
 
     public void EndFrame()
@@ -60,6 +72,6 @@ internal sealed class FrameStats
             return $"{m_frames} frames: {m_workTicks * toMs / m_frames:F2} ms of input, update and draw per frame (all warm-up)";
         return $"{m_frames} frames; after {WarmupFrames} warm-up frames: {m_steadyTotal * toMs / steady:F2} ms per frame, "
             + $"of which {m_steadyWork * toMs / steady:F2} ms input, update and draw (slowest {m_steadyMaxWork * toMs:F2} ms), "
-            + $"{(m_allocEnd - m_allocStart) / (double)steady:F0} bytes allocated per frame";
+            + $"{(m_allocEnd - m_allocStart) / (double)steady:F0} bytes allocated per frame ({m_drawBytes / (double)steady:F0} of them drawing)";
     }
 }

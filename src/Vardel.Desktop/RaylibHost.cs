@@ -109,6 +109,7 @@ public sealed class RaylibHost
 
             bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value);
             Raylib.BeginDrawing();
+            stats.BeginDraw();
             DrawPasses(width, height);
             stats.EndWork();
             if (last && screenshot != null)
