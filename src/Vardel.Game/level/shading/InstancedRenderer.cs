@@ -88,71 +88,63 @@ public sealed partial class InstancedRenderer : MonoBehaviour
 
     public float GetFloat(string propertyName) => serializedPropertyValues[propertyName].floatValue;
 
-    public void SetFloat(string propertyName, float value)
+    public void SetFloat(string propertyName, float value) => Set<float, FloatKind>(propertyName, value);
+
+    public void SetColor(string propertyName, Color value) => Set<Color, ColorKind>(propertyName, value);
+
+    public void SetVector(string propertyName, Vector4 value) => Set<Vector4, VectorKind>(propertyName, value);
+
+    // How one kind of value is stored, compared with the material and written into a block; the
+    // kinds are structs so each Set is compiled for its kind, with no boxing or virtual calls.
+    private interface IPropertyKind<T>
     {
-        if (propertyBlock == null)
-        {
-            Log.Error("Property block is null");
-            return;
-        }
-        var entry = serializedPropertyValues[propertyName];
-        int id = Shader.PropertyToID(propertyName);
-        var block = propertyBlock;
-        foreach (var r in attachedRenderer)
-        {
-            if (!r.IsAlive()) continue;
-            entry.floatValue = value;
-            r!.GetPropertyBlock(block);
-            var shared = r.sharedMaterial;
-            bool differs = shared == null || value != shared.GetFloat(id);
-            if (!Apply(block, id, entry, differs)) continue;
-            block.SetFloat(id, value);
-            r.SetPropertyBlock(block);
-        }
+        void Store(SerializedPropertyValue entry, T value);
+        bool Differs(Material shared, int id, T value);
+        void Write(MaterialPropertyBlock block, int id, T value);
     }
 
-    public void SetColor(string propertyName, Color value)
+    private readonly struct FloatKind : IPropertyKind<float>
     {
-        if (propertyBlock == null)
-        {
-            Log.Error("Property block is null");
-            return;
-        }
-        var entry = serializedPropertyValues[propertyName];
-        int id = Shader.PropertyToID(propertyName);
-        var block = propertyBlock;
-        foreach (var r in attachedRenderer)
-        {
-            if (!r.IsAlive()) continue;
-            entry.colorValue = value;
-            r!.GetPropertyBlock(block);
-            var shared = r.sharedMaterial;
-            bool differs = shared == null || Vector4.DistanceSquared(value.ToVector4(), shared.GetColor(id).ToVector4()) >= SameValueSquaredDistance;
-            if (!Apply(block, id, entry, differs)) continue;
-            block.SetColor(id, value);
-            r.SetPropertyBlock(block);
-        }
+        public void Store(SerializedPropertyValue entry, float value) => entry.floatValue = value;
+        public bool Differs(Material shared, int id, float value) => value != shared.GetFloat(id);
+        public void Write(MaterialPropertyBlock block, int id, float value) => block.SetFloat(id, value);
     }
 
-    public void SetVector(string propertyName, Vector4 value)
+    private readonly struct ColorKind : IPropertyKind<Color>
+    {
+        public void Store(SerializedPropertyValue entry, Color value) => entry.colorValue = value;
+        public bool Differs(Material shared, int id, Color value) =>
+            Vector4.DistanceSquared(value.ToVector4(), shared.GetColor(id).ToVector4()) >= SameValueSquaredDistance;
+        public void Write(MaterialPropertyBlock block, int id, Color value) => block.SetColor(id, value);
+    }
+
+    private readonly struct VectorKind : IPropertyKind<Vector4>
+    {
+        public void Store(SerializedPropertyValue entry, Vector4 value) => entry.vectorValue = value;
+        public bool Differs(Material shared, int id, Vector4 value) => Vector4.DistanceSquared(value, shared.GetVector(id)) >= SameValueSquaredDistance;
+        public void Write(MaterialPropertyBlock block, int id, Vector4 value) => block.SetVector(id, value);
+    }
+
+    private void Set<T, TKind>(string propertyName, T value) where TKind : struct, IPropertyKind<T>
     {
         if (propertyBlock == null)
         {
             Log.Error("Property block is null");
             return;
         }
+        var kind = default(TKind);
         var entry = serializedPropertyValues[propertyName];
         int id = Shader.PropertyToID(propertyName);
         var block = propertyBlock;
         foreach (var r in attachedRenderer)
         {
             if (!r.IsAlive()) continue;
-            entry.vectorValue = value;
+            kind.Store(entry, value);
             r!.GetPropertyBlock(block);
             var shared = r.sharedMaterial;
-            bool differs = shared == null || Vector4.DistanceSquared(value, shared.GetVector(id)) >= SameValueSquaredDistance;
+            bool differs = shared == null || kind.Differs(shared, id, value);
             if (!Apply(block, id, entry, differs)) continue;
-            block.SetVector(id, value);
+            kind.Write(block, id, value);
             r.SetPropertyBlock(block);
         }
     }
