@@ -12,6 +12,9 @@ namespace Vardel.Engine;
 /// <item>Settings other than the ease and the callbacks apply only before it starts.</item>
 /// </list>
 /// Callbacks run inside the engine's update; one that throws is logged and kills its tween.
+/// <para>A tween marked recyclable (see <see cref="TweenSettingsExtensions.SetRecyclable{T}"/>) goes
+/// back to a free list of its own kind once the engine has dropped it after its kill, and comes
+/// back from a later shortcut fully reset. Its creator must not touch it after it ends.</para>
 /// </summary>
 public abstract class Tween
 {
@@ -47,6 +50,9 @@ public abstract class Tween
     internal int m_completedLoops;
     internal int m_createdFrame;
     internal bool m_registered;
+    internal bool m_recyclable;
+    // True while the tween waits in its free list, so it is never handed back twice.
+    internal bool m_pooled;
 
     // Place in the owning sequence's timeline; children are kept in a list sorted by start.
     internal Sequence? m_sequenceParent;
@@ -60,6 +66,66 @@ public abstract class Tween
     private protected Tween(float duration)
     {
         m_duration = float.IsNaN(duration) || duration < 0f ? 0f : duration;
+    }
+
+    /// <summary>Puts every field back as a fresh tween of <paramref name="duration"/> has it, for a tween taken from a free list.</summary>
+    private protected void ResetForReuse(float duration)
+    {
+        m_duration = float.IsNaN(duration) || duration < 0f ? 0f : duration;
+        m_delay = 0f;
+        m_loops = 1;
+        m_loopType = LoopType.Restart;
+        m_ease = Ease.Unset;
+        m_unsetEase = Easing.DefaultEase;
+        m_curve = null;
+        m_isIndependentUpdate = false;
+        m_id = null;
+        m_target = null;
+        m_autoKill = true;
+        m_isRelative = false;
+        m_onStart = null;
+        m_onUpdate = null;
+        m_onComplete = null;
+        m_onKill = null;
+        m_onStepComplete = null;
+        m_active = true;
+        m_playing = true;
+        m_started = false;
+        m_complete = false;
+        m_delayComplete = false;
+        m_elapsedDelay = 0f;
+        m_position = 0f;
+        m_completedLoops = 0;
+        m_createdFrame = 0;
+        m_registered = false;
+        m_recyclable = false;
+        m_pooled = false;
+        m_sequenceParent = null;
+        m_seqStart = 0f;
+        m_seqEnd = 0f;
+        m_seqPrev = null;
+        m_seqNext = null;
+        // A wait handed out for the earlier use must not follow the tween into its next one.
+        m_completionWait = null;
+    }
+
+    /// <summary>Called once the engine has dropped a killed recyclable tween; kinds that keep a free list take it back.</summary>
+    internal void Recycle()
+    {
+        if (m_pooled || m_active || m_registered || m_sequenceParent != null) return;
+        m_pooled = true;
+        // Callbacks and ids hold game objects: let them go now rather than on reuse.
+        m_onStart = m_onUpdate = m_onComplete = m_onKill = m_onStepComplete = null;
+        m_id = null;
+        m_target = null;
+        m_curve = null;
+        m_completionWait = null;
+        OnRecycled();
+    }
+
+    /// <summary>Clears what the kind holds and puts the tween on its free list; kinds without one do nothing.</summary>
+    private protected virtual void OnRecycled()
+    {
     }
 
     public object? id => m_id;

@@ -9,6 +9,8 @@ internal static class TweenEngine
 {
     private static readonly List<Tween> s_tweens = new(256);
     private static int s_stale;
+    // Empties each kind's free list of recycled tweens, so every host starts without any.
+    private static readonly List<Action> s_freeListClears = new();
 
     internal static int count => s_tweens.Count;
 
@@ -21,6 +23,8 @@ internal static class TweenEngine
 
     /// <summary>A registered tween was killed or moved into a sequence; the next compaction drops it.</summary>
     internal static void MarkStale() => s_stale++;
+
+    internal static void AddFreeList(Action clear) => s_freeListClears.Add(clear);
 
     internal static void Update(float deltaTime, float unscaledDeltaTime)
     {
@@ -60,6 +64,7 @@ internal static class TweenEngine
             if (!t.m_active || t.m_sequenceParent != null)
             {
                 t.m_registered = false;
+                if (t.m_recyclable && !t.m_active) t.Recycle();
                 continue;
             }
             s_tweens[w++] = t;
@@ -183,5 +188,6 @@ internal static class TweenEngine
         }
         s_tweens.Clear();
         s_stale = 0;
+        for (int i = 0; i < s_freeListClears.Count; i++) s_freeListClears[i]();
     }
 }

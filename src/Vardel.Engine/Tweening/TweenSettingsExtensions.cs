@@ -25,6 +25,21 @@ public static class TweenSettingsExtensions
         return t;
     }
 
+    /// <summary>
+    /// Lets the engine reuse the tween once it has been killed or has completed and auto-killed:
+    /// the caller promises to drop every reference to it (and to its completion wait) when it
+    /// ends. Value tweens made by the shortcuts and <see cref="Tweens.To(Func{float}, Action{float}, float, float)"/>
+    /// are reused; other kinds ignore it. A tween inside a sequence goes with its sequence and is
+    /// never reused; after it has ended the mark can no longer change.
+    /// </summary>
+    public static T SetRecyclable<T>(this T t, bool recyclable = true) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        if (!t.m_active || t.m_sequenceParent != null) return t;
+        t.m_recyclable = recyclable;
+        return t;
+    }
+
     public static T SetDelay<T>(this T t, float delay) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(t);

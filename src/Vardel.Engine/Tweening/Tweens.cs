@@ -10,48 +10,48 @@ namespace Vardel.Engine;
 public static class Tweens
 {
     public static Tweener To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Make(new ValueTweener<float, FloatMath>(NotNull(getter), NotNull(setter), endValue, duration));
+        Make(ValueTweener<float, FloatMath>.Get(NotNull(getter), NotNull(setter), endValue, duration));
 
     public static Tweener To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        Make(new ValueTweener<Vector2, Vector2Math>(NotNull(getter), NotNull(setter), endValue, duration));
+        Make(ValueTweener<Vector2, Vector2Math>.Get(NotNull(getter), NotNull(setter), endValue, duration));
 
     public static Tweener To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        Make(new ValueTweener<Vector3, Vector3Math>(NotNull(getter), NotNull(setter), endValue, duration));
+        Make(ValueTweener<Vector3, Vector3Math>.Get(NotNull(getter), NotNull(setter), endValue, duration));
 
     public static Tweener To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, float duration) =>
-        Make(new ValueTweener<Vector4, Vector4Math>(NotNull(getter), NotNull(setter), endValue, duration));
+        Make(ValueTweener<Vector4, Vector4Math>.Get(NotNull(getter), NotNull(setter), endValue, duration));
 
     /// <summary>Rotates the short way round at constant angular speed.</summary>
     public static Tweener To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
-        Make(new ValueTweener<Quaternion, QuaternionMath>(NotNull(getter), NotNull(setter), endValue, duration));
+        Make(ValueTweener<Quaternion, QuaternionMath>.Get(NotNull(getter), NotNull(setter), endValue, duration));
 
     public static Tweener To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        Make(new ValueTweener<Color, ColorMath>(NotNull(getter), NotNull(setter), endValue, duration));
+        Make(ValueTweener<Color, ColorMath>.Get(NotNull(getter), NotNull(setter), endValue, duration));
 
     // Closure-free forms for shortcuts: pass static lambdas and the object they act on, which
     // also becomes the tween's target. New shortcuts (UI anchored positions, say) are one line each.
 
     public static Tweener To(object target, Func<object, float> getter, Action<object, float> setter, float endValue, float duration) =>
-        Make(new ValueTweener<float, FloatMath>(NotNull(target), NotNull(getter), NotNull(setter), endValue, duration));
+        Make(ValueTweener<float, FloatMath>.Get(NotNull(target), NotNull(getter), NotNull(setter), endValue, duration));
 
     public static Tweener To(object target, Func<object, Vector2> getter, Action<object, Vector2> setter, Vector2 endValue, float duration) =>
-        Make(new ValueTweener<Vector2, Vector2Math>(NotNull(target), NotNull(getter), NotNull(setter), endValue, duration));
+        Make(ValueTweener<Vector2, Vector2Math>.Get(NotNull(target), NotNull(getter), NotNull(setter), endValue, duration));
 
     public static Tweener To(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 endValue, float duration) =>
-        Make(new ValueTweener<Vector3, Vector3Math>(NotNull(target), NotNull(getter), NotNull(setter), endValue, duration));
+        Make(ValueTweener<Vector3, Vector3Math>.Get(NotNull(target), NotNull(getter), NotNull(setter), endValue, duration));
 
     public static Tweener To(object target, Func<object, Vector4> getter, Action<object, Vector4> setter, Vector4 endValue, float duration) =>
-        Make(new ValueTweener<Vector4, Vector4Math>(NotNull(target), NotNull(getter), NotNull(setter), endValue, duration));
+        Make(ValueTweener<Vector4, Vector4Math>.Get(NotNull(target), NotNull(getter), NotNull(setter), endValue, duration));
 
     public static Tweener To(object target, Func<object, Quaternion> getter, Action<object, Quaternion> setter, Quaternion endValue, float duration) =>
-        Make(new ValueTweener<Quaternion, QuaternionMath>(NotNull(target), NotNull(getter), NotNull(setter), endValue, duration));
+        Make(ValueTweener<Quaternion, QuaternionMath>.Get(NotNull(target), NotNull(getter), NotNull(setter), endValue, duration));
 
     public static Tweener To(object target, Func<object, Color> getter, Action<object, Color> setter, Color endValue, float duration) =>
-        Make(new ValueTweener<Color, ColorMath>(NotNull(target), NotNull(getter), NotNull(setter), endValue, duration));
+        Make(ValueTweener<Color, ColorMath>.Get(NotNull(target), NotNull(getter), NotNull(setter), endValue, duration));
 
     /// <summary>Euler angles in degrees; an absolute end is reached the short way round on each axis.</summary>
     public static Tweener ToEuler(object target, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 endEuler, float duration) =>
-        Make(new ValueTweener<Vector3, EulerMath>(NotNull(target), NotNull(getter), NotNull(setter), endEuler, duration));
+        Make(ValueTweener<Vector3, EulerMath>.Get(NotNull(target), NotNull(getter), NotNull(setter), endEuler, duration));
 
     /// <summary>Punches a value around its start (see the formula on the vibration tweener) and ends exactly on it.</summary>
     public static Tweener Punch(object target, Func<object, Vector3> getter, Action<object, Vector3> setter,
@@ -72,7 +72,7 @@ public static class Tweens
 
     /// <summary>A value that lives only in the tween: <paramref name="onVirtualUpdate"/> receives it on every update.</summary>
     public static Tweener Virtual(float from, float to, float duration, Action<float> onVirtualUpdate) =>
-        Make(new ValueTweener<float, FloatMath>(from, to, NotNull(onVirtualUpdate), duration));
+        Make(ValueTweener<float, FloatMath>.Get(from, to, NotNull(onVirtualUpdate), duration));
 
     public static Sequence Sequence() => Make(new Sequence());
 

@@ -1,35 +1,92 @@
 namespace Vardel.Engine;
 
-/// <summary>Tweens one value from its start to an end, with the arithmetic of <typeparamref name="TMath"/>.</summary>
+/// <summary>
+/// Tweens one value from its start to an end, with the arithmetic of <typeparamref name="TMath"/>.
+/// Made through <see cref="Get(object, Func{object, T}, Action{object, T}, T, float)"/> and its
+/// overloads, which reuse a recycled tween of the same kind when one is free.
+/// </summary>
 internal sealed class ValueTweener<T, TMath> : AccessorTweener<T>
     where T : struct
     where TMath : struct, ITweenMath<T>
 {
-    private readonly T m_endInput;
+    // Recyclable tweens of this kind that have ended; only ever holds tweens whose creator gave them up.
+    private static readonly Stack<ValueTweener<T, TMath>> s_free = new();
+
+    static ValueTweener() => TweenEngine.AddFreeList(s_free.Clear);
+
+    private T m_endInput;
     private T m_start;
     private T m_end;
     private bool m_endsFixed;
 
-    internal ValueTweener(Func<T> getter, Action<T> setter, T endValue, float duration)
+    private ValueTweener(Func<T> getter, Action<T> setter, T endValue, float duration)
         : base(getter, setter, duration)
     {
         m_endInput = endValue;
     }
 
-    internal ValueTweener(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration)
+    private ValueTweener(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration)
         : base(owner, getter, setter, duration)
     {
         m_endInput = endValue;
     }
 
-    /// <summary>A tween with no getter: it runs from <paramref name="from"/> to <paramref name="to"/> whatever the setter does.</summary>
-    internal ValueTweener(T from, T to, Action<T> setter, float duration)
+    private ValueTweener(T from, T to, Action<T> setter, float duration)
         : base(null, setter, duration)
+    {
+        SetFixedEnds(from, to);
+    }
+
+    internal static int freeCount => s_free.Count;
+
+    internal static ValueTweener<T, TMath> Get(Func<T> getter, Action<T> setter, T endValue, float duration)
+    {
+        if (!TryTake(duration, out var t)) return new ValueTweener<T, TMath>(getter, setter, endValue, duration);
+        t.ReuseAccessors(getter, setter);
+        t.m_endInput = endValue;
+        return t;
+    }
+
+    internal static ValueTweener<T, TMath> Get(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration)
+    {
+        if (!TryTake(duration, out var t)) return new ValueTweener<T, TMath>(owner, getter, setter, endValue, duration);
+        t.ReuseAccessors(owner, getter, setter);
+        t.m_endInput = endValue;
+        return t;
+    }
+
+    /// <summary>A tween with no getter: it runs from <paramref name="from"/> to <paramref name="to"/> whatever the setter does.</summary>
+    internal static ValueTweener<T, TMath> Get(T from, T to, Action<T> setter, float duration)
+    {
+        if (!TryTake(duration, out var t)) return new ValueTweener<T, TMath>(from, to, setter, duration);
+        t.ReuseAccessors((Func<T>?)null, setter);
+        t.SetFixedEnds(from, to);
+        return t;
+    }
+
+    private static bool TryTake(float duration, out ValueTweener<T, TMath> tween)
+    {
+        if (!s_free.TryPop(out tween!)) return false;
+        tween.ResetForReuse(duration);
+        tween.m_endInput = default;
+        tween.m_start = default;
+        tween.m_end = default;
+        tween.m_endsFixed = false;
+        return true;
+    }
+
+    private void SetFixedEnds(T from, T to)
     {
         m_endInput = to;
         m_start = from;
         m_end = to;
         m_endsFixed = true;
+    }
+
+    private protected override void OnRecycled()
+    {
+        ClearAccessors();
+        s_free.Push(this);
     }
 
     private protected override void OnStartup()

@@ -84,7 +84,7 @@ public class TweenMemoryTests
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < transforms.Length; i++) transforms[i].DOMoveX(1f, 1f);
             long b1 = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < transforms.Length; i++) _ = new ValueTweener<float, FloatMath>(warm, static o => 0f, static (o, v) => { }, 1f, 1f);
+            for (int i = 0; i < transforms.Length; i++) _ = ValueTweener<float, FloatMath>.Get(warm, static o => 0f, static (o, v) => { }, 1f, 1f);
             long b2 = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < transforms.Length; i++) transforms[i].DOPunchScale(Vector3.One, 1f);
             long b3 = GC.GetAllocatedBytesForCurrentThread();
