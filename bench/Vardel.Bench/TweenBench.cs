@@ -75,5 +75,20 @@ public static class TweenBench
                 host.Step();
             }, warmupFrames: 500, frames: 2000);
         }
+        using (var host = new HeadlessHost())
+        {
+            var targets = new Transform[100];
+            for (int i = 0; i < targets.Length; i++) targets[i] = new GameObject("m" + i).transform;
+            // The same, with tweens their creator gives up: each killed one comes back for the next frame.
+            yield return FrameBench.Run("100 recyclable DOMove made per frame", () =>
+            {
+                for (int i = 0; i < targets.Length; i++)
+                {
+                    targets[i].DOKill();
+                    targets[i].DOMove(new Vector3(i, 0f, 0f), 0.5f).SetRecyclable();
+                }
+                host.Step();
+            }, warmupFrames: 500, frames: 2000);
+        }
     }
 }
