@@ -27,6 +27,8 @@ public static partial class EffectTemplates
         ps.limitVelocityOverLifetime.enabled = true;
         ps.limitVelocityOverLifetime.drag = 6f;
         Burst(ps, At(0f, 12, 16));
+        // Room for the one burst: each spark's buffer is made at its first play, and the default 1,000 cost 92 KB.
+        main.maxParticles = 32;
         ps.colorOverLifetime.enabled = true;
         ps.colorOverLifetime.color = new Gradient(
             [new GradientColorKey(Color.white, 0f), new GradientColorKey(Hex(0xFFE066), 0.35f), new GradientColorKey(Hex(0xFF7A00), 1f)],
@@ -44,6 +46,7 @@ public static partial class EffectTemplates
         ring.render.renderMode = ParticleRenderMode.StretchedBillboard;
         ring.render.sortingOrder = 10;
         Burst(ring, At(0f, 10, 10));
+        ringMain.maxParticles = 16;
         ColourOverLife(ring, Color.white, Hex(0xFFD060), 0.3f);
         Flash(ps.transform, Hex(0xFFFFFF, 0.9f), 1.3f, 0.09f, 0f);
         return ps.gameObject;

@@ -98,6 +98,7 @@ public static partial class EffectTemplates
         ps.shape.enabled = false;
         ps.render.sortingOrder = 1;
         Burst(ps, new ParticleSystemBurst(0f, 1));
+        main.maxParticles = 1; // the one flash; its buffer is made at the first play
         SizeOverLife(ps, 0.35f, 1f);
         ColourOverLife(ps, Color.white, Color.white, 0.2f);
     }

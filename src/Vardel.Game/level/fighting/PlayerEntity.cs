@@ -121,7 +121,8 @@ public class PlayerEntity : FightingEntity
         goal.Y = 0f;
         goal -= transform.forward * m_baseAttackRange;
         float duration = Vector3.Distance(transform.position, goal) / 10f;
-        transform.DOMove(goal, duration).SetEase(Ease.OutQuad);
+        // Fire and forget: nothing keeps the tween, so the engine may reuse it.
+        transform.DOMove(goal, duration).SetEase(Ease.OutQuad).SetRecyclable();
         if (boost > 0.5f)
         {
             Tweens.Kill(this);
@@ -311,7 +312,7 @@ public class PlayerEntity : FightingEntity
         var cam = m_gameCamera;
         if (!cam.IsAlive()) return;
         Tweens.To(cam!, static c => ((VirtualCamera)c).lens.dutch, static (c, v) => ((VirtualCamera)c).lens.dutch = v, 0f, RollResetDuration)
-            .SetEase(Ease.OutQuad).SetTarget(this);
+            .SetEase(Ease.OutQuad).SetTarget(this).SetRecyclable();
     }
 
     private PlayerCameraTarget MakeAnchor(string anchorName, Transform? parent)

@@ -39,8 +39,9 @@ public partial class CharacterVisual : IAnimationEventReceiver
     {
         var t = transform;
         t.DOKill();
-        t.DOLocalMove(System.Numerics.Vector3.Zero, 0.2f).SetEase(Ease.InOutSine);
-        t.DOLocalRotate(System.Numerics.Vector3.Zero, 0.2f).SetEase(Ease.InOutSine);
+        // Nobody keeps these two: every fight's end reuses tweens of earlier ones.
+        t.DOLocalMove(System.Numerics.Vector3.Zero, 0.2f).SetEase(Ease.InOutSine).SetRecyclable();
+        t.DOLocalRotate(System.Numerics.Vector3.Zero, 0.2f).SetEase(Ease.InOutSine).SetRecyclable();
         onFightingIdleFinish?.Invoke();
     }
 

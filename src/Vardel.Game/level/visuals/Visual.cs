@@ -53,7 +53,7 @@ public class Visual : MonoBehaviour
         if (ir == null) return;
         ir.DOKill();
         ir.SetFloat(ShadingSettingsInfo.HighlightValueProperty, 1f);
-        ir.DOFloat(0f, ShadingSettingsInfo.HighlightValueProperty, 1f)?.SetEase(Ease.InOutSine);
+        ir.DOFloat(0f, ShadingSettingsInfo.HighlightValueProperty, 1f)?.SetEase(Ease.InOutSine).SetRecyclable();
     }
 
     /// <summary>A full flash for <paramref name="frames"/> frames.</summary>
