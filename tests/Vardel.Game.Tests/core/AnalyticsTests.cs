@@ -69,4 +69,48 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(6, Lines(BufferedAnalyticsSink.DefaultFileName).Length);
         Assert.Equal(1, sink.bufferedCount);
     }
+
+    [Fact]
+    public void The_time_is_written_in_utc_to_the_millisecond()
+    {
+        var line = AnalyticsEventWriter.ToJsonLine("e", null, new DateTime(2026, 1, 2, 3, 4, 5, 6, DateTimeKind.Utc));
+        Assert.Equal("2026-01-02T03:04:05.006Z", JsonDocument.Parse(line).RootElement.GetProperty("time").GetString());
+        line = AnalyticsEventWriter.ToJsonLine("e", null, new DateTime(999, 12, 31, 23, 59, 59, 999, DateTimeKind.Utc));
+        Assert.Equal("0999-12-31T23:59:59.999Z", JsonDocument.Parse(line).RootElement.GetProperty("time").GetString());
+    }
+
+    [Fact]
+    public void A_failed_flush_keeps_every_waiting_event_for_the_next()
+    {
+        string path = Path.Combine(m_dir, "missing", "buffered.jsonl");
+        using var log = new Log.Capture();
+        var sink = new BufferedAnalyticsSink(() => path, capacity: 100);
+        sink.Record("first", new Dictionary<string, object> { ["n"] = 1 });
+        sink.Record("second", null);
+        sink.Flush();
+        Assert.Equal(2, sink.bufferedCount);
+        Assert.Contains(log.Warnings, w => w.StartsWith("Buffered analytics could not be written", StringComparison.Ordinal));
+
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        sink.Record("third", null);
+        sink.Flush();
+        Assert.Equal(0, sink.bufferedCount);
+        Assert.Equal(new[] { "first", "second", "third" },
+            File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
+    }
+
+    [Fact]
+    public void Recording_an_event_makes_no_strings_or_streams_once_warm()
+    {
+        var sink = new JsonLinesAnalyticsSink();
+        var properties = new Dictionary<string, object> { ["number"] = 7 };
+        for (int i = 0; i < 5; i++) sink.Record("levelRank_up", properties);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int events = 50;
+        for (int i = 0; i < events; i++) sink.Record("levelRank_up", properties);
+        long perEvent = (GC.GetAllocatedBytesForCurrentThread() - before) / events;
+        // What is left is the file handle opened for the append.
+        Assert.True(perEvent < 400, perEvent + " B per event");
+        Assert.Equal(55, Lines(JsonLinesAnalyticsSink.DefaultFileName).Length);
+    }
 }

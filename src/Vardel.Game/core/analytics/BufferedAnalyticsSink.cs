@@ -1,3 +1,4 @@
+using System.Buffers;
 using Vardel.Engine;
 
 namespace Vardel;
@@ -13,29 +14,45 @@ public sealed class BufferedAnalyticsSink : IAnalyticsSink
 
     private readonly Func<string> m_path;
     private readonly int m_capacity;
-    private readonly List<string> m_buffer = new();
+    // The waiting events as the file will hold them: JSON lines in UTF-8.
+    private readonly ArrayBufferWriter<byte> m_buffer = new(4096);
+    private int m_count;
+    private string? m_folder, m_file;
 
     public BufferedAnalyticsSink(Func<string>? path = null, int capacity = DefaultCapacity)
     {
-        m_path = path ?? (() => Path.Combine(Application.persistentDataPath, DefaultFileName));
+        m_path = path ?? DefaultPath;
         m_capacity = Math.Max(1, capacity);
     }
 
-    public int bufferedCount => m_buffer.Count;
+    private string DefaultPath()
+    {
+        string folder = Application.persistentDataPath;
+        if (!ReferenceEquals(folder, m_folder))
+        {
+            m_folder = folder;
+            m_file = Path.Combine(folder, DefaultFileName);
+        }
+        return m_file!;
+    }
+
+    public int bufferedCount => m_count;
 
     public void Record(string eventName, IReadOnlyDictionary<string, object>? properties)
     {
-        m_buffer.Add(AnalyticsEventWriter.ToJsonLine(eventName, properties, DateTime.UtcNow));
-        if (m_buffer.Count >= m_capacity) Flush();
+        AnalyticsEventWriter.WriteLine(m_buffer, eventName, properties, DateTime.UtcNow);
+        m_count++;
+        if (m_count >= m_capacity) Flush();
     }
 
     public void Flush()
     {
-        if (m_buffer.Count == 0) return;
+        if (m_count == 0) return;
         try
         {
-            File.AppendAllLines(m_path(), m_buffer);
-            m_buffer.Clear();
+            AnalyticsEventWriter.Append(m_path(), m_buffer.WrittenSpan);
+            m_buffer.ResetWrittenCount();
+            m_count = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

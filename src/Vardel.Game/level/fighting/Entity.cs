@@ -30,7 +30,8 @@ public class Entity : MonoBehaviour
     public float experienceReward;
     public int m_collectibleAmount = 10;
     public FighterCanvas? m_fighterCanvas;
-    public readonly List<AnimatedCollectible> m_spawnedCollectibles = new();
+    // Sized for the authored ten coins and a gold one, so the blows of a fight never grow it.
+    public readonly List<AnimatedCollectible> m_spawnedCollectibles = new(12);
 
     private LivingState m_currentLivingState = LivingState.Alive;
 
