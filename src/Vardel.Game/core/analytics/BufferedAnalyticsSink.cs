@@ -17,23 +17,11 @@ public sealed class BufferedAnalyticsSink : IAnalyticsSink
     // The waiting events as the file will hold them: JSON lines in UTF-8.
     private readonly ArrayBufferWriter<byte> m_buffer = new(4096);
     private int m_count;
-    private string? m_folder, m_file;
 
     public BufferedAnalyticsSink(Func<string>? path = null, int capacity = DefaultCapacity)
     {
-        m_path = path ?? DefaultPath;
+        m_path = path ?? new DataFolderFile(DefaultFileName).Get;
         m_capacity = Math.Max(1, capacity);
-    }
-
-    private string DefaultPath()
-    {
-        string folder = Application.persistentDataPath;
-        if (!ReferenceEquals(folder, m_folder))
-        {
-            m_folder = folder;
-            m_file = Path.Combine(folder, DefaultFileName);
-        }
-        return m_file!;
     }
 
     public int bufferedCount => m_count;

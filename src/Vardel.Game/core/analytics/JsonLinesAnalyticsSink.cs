@@ -10,21 +10,8 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 
     private readonly Func<string> m_path;
     private readonly ArrayBufferWriter<byte> m_line = new(512);
-    private string? m_folder, m_file;
 
-    public JsonLinesAnalyticsSink(Func<string>? path = null) => m_path = path ?? DefaultPath;
-
-    // The path is built once per data folder, not once per event.
-    private string DefaultPath()
-    {
-        string folder = Application.persistentDataPath;
-        if (!ReferenceEquals(folder, m_folder))
-        {
-            m_folder = folder;
-            m_file = Path.Combine(folder, DefaultFileName);
-        }
-        return m_file!;
-    }
+    public JsonLinesAnalyticsSink(Func<string>? path = null) => m_path = path ?? new DataFolderFile(DefaultFileName).Get;
 
     public void Record(string eventName, IReadOnlyDictionary<string, object>? properties)
     {
