@@ -101,20 +101,7 @@ public static class CoinsBench
         datas.LoadDatas();
         datas.Initialize();
 
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        cam.transform.position = new Vector3(0f, 3f, -11f);
-        cam.AddComponent<Camera>();
-        var pools = WidgetPools.Build();
-        var targets = new Transform?[2];
-        for (int i = 0; i < targets.Length; i++)
-        {
-            var rt = (RectTransform)GameObject.Create<RectTransform>("Counter icon " + i).transform;
-            rt.SetParent(pools.flyingCanvas.transform, false);
-            rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
-            rt.anchoredPosition = new Vector2(160f + 300f * i, -90f);
-            targets[i] = rt;
-        }
-        pools.uiToUI.uiTarget = targets;
+        var pools = SteadyFightScene.WidgetsWithCounters(new Vector3(0f, 3f, -11f));
 
         var player = new GameObject("Player").transform;
         var canvases = new FighterCanvas[6];

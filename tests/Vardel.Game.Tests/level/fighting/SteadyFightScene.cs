@@ -35,6 +35,26 @@ public sealed class SteadyFightScene
         }
     }
 
+    /// <summary>A main camera at <paramref name="cameraAt"/>, the widget pools, and a counter icon per currency in the top-left corner for coins to fly to.</summary>
+    public static WidgetPoolSet WidgetsWithCounters(Vector3 cameraAt)
+    {
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cam.transform.position = cameraAt;
+        cam.AddComponent<Camera>();
+        var pools = WidgetPools.Build();
+        var targets = new Transform?[2];
+        for (int i = 0; i < targets.Length; i++)
+        {
+            var rt = (RectTransform)GameObject.Create<RectTransform>("Counter icon " + i).transform;
+            rt.SetParent(pools.flyingCanvas.transform, false);
+            rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
+            rt.anchoredPosition = new Vector2(160f + 300f * i, -90f);
+            targets[i] = rt;
+        }
+        pools.uiToUI.uiTarget = targets;
+        return pools;
+    }
+
     /// <summary>Builds the fight in the current host, with the feedback manager's hit impacts when <paramref name="impacts"/>.</summary>
     public static SteadyFightScene Build(bool impacts = true)
     {
@@ -48,20 +68,7 @@ public sealed class SteadyFightScene
         s_hits = 0;
         FightingEntity.onHitLanded += (_, _) => s_hits++;
 
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        cam.transform.position = new Vector3(0f, 2.7f, -9.8f);
-        cam.AddComponent<Camera>();
-        var pools = WidgetPools.Build();
-        var targets = new Transform?[2];
-        for (int i = 0; i < targets.Length; i++)
-        {
-            var rt = (RectTransform)GameObject.Create<RectTransform>("Counter icon " + i).transform;
-            rt.SetParent(pools.flyingCanvas.transform, false);
-            rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
-            rt.anchoredPosition = new Vector2(160f + 300f * i, -90f);
-            targets[i] = rt;
-        }
-        pools.uiToUI.uiTarget = targets;
+        var pools = WidgetsWithCounters(new Vector3(0f, 2.7f, -9.8f));
 
         new GameObject("Combat Manager").AddComponent<CombatManager>();
         new GameObject("Clicker").AddComponent<ClickerController>().OnLevelStart();
