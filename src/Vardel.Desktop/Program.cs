@@ -9,12 +9,26 @@ var commandLine = new CommandLine(options =>
     GameBoot.autoplay = options.autoplay;
     try
     {
-        scenes = options.arena ? ArenaScene.Load(withAutoplay: options.autoplay)
-            : options.uiGallery ? Vardel.UI.UIGallery.scenes
-            : options.fighters ? FighterShowcase.Load()
-            : options.showcase ? GameScenes.showcase
-            : options.scenery != null ? new[] { SceneryPreview.Definition(SceneryPreview.FindTheme(ContentLoader.Load().assets.themes, options.scenery)) }
-            : GameScenes.Load();
+        if (options.scenery != null)
+        {
+            var themes = ContentLoader.Load().assets.themes;
+            var theme = SceneryPreview.FindTheme(themes, options.scenery);
+            if (theme == null)
+            {
+                Console.Error.WriteLine(CommandLine.ProgramName + ": --scenery: no theme named '" + options.scenery + "' (the themes are "
+                    + string.Join(", ", themes.Select(t => t.name)) + ")");
+                return CommandLine.UsageError;
+            }
+            scenes = new[] { SceneryPreview.Definition(theme) };
+        }
+        else
+        {
+            scenes = options.arena ? ArenaScene.Load(withAutoplay: options.autoplay)
+                : options.uiGallery ? Vardel.UI.UIGallery.scenes
+                : options.fighters ? FighterShowcase.Load()
+                : options.showcase ? GameScenes.showcase
+                : GameScenes.Load();
+        }
     }
     catch (ContentException e)
     {
