@@ -7,7 +7,7 @@ namespace Vardel.Tasking;
 /// them to its save data, so the tasks themselves never know where progress is kept.
 /// The key is the task's description; the value is the step to resume at, −1 for done for good.
 /// </summary>
-public partial class Task
+public class Task
 {
     public static event Func<string, int>? onMilestoneRead;
     public static event Action<string, int>? onMilestoneSet;
