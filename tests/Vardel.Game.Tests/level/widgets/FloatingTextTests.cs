@@ -166,8 +166,12 @@ public sealed class FloatingTextTests : IDisposable
         m_scene.host.Step(0.6f);
         Assert.False(ft.gameObject.activeSelf);
 
-        // Back in the pool, a damage number pops in full again.
-        var again = pool.GetElement()!;
+        // Back in the pool, the same widget shown as a damage number pops in full again.
+        FloatingText again;
+        int taken = 0;
+        do again = pool.GetElement()!;
+        while (!ReferenceEquals(again, ft) && ++taken < 100);
+        Assert.Same(ft, again);
         again.Init(FloatingText.TextType.Damage, At, true, 12f);
         float peak = 0f;
         for (int i = 0; i < 30; i++)
@@ -176,6 +180,7 @@ public sealed class FloatingTextTests : IDisposable
             peak = MathF.Max(peak, again.m_container!.localScale.X);
         }
         Assert.True(peak > 1.2f);
+        if (fitted) Assert.True(peak > top + 0.05f, "the fitted message's bound stayed on the pooled text: " + peak + " vs " + top);
     }
 
     [Fact]
