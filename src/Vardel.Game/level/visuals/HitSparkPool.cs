@@ -61,11 +61,13 @@ public static class HitSparkPool
             return;
         }
         var effect = EngineObject.Instantiate(template, position, Quaternion.Identity, parent);
+        // Kept even without a particle system (it then never switches off and is restarted in
+        // turn), so a template of the wrong kind cannot make an object per blow.
+        sparks.Add(effect);
         var ps = effect.GetComponent<ParticleSystem>();
         if (ps == null) return;
         var main = ps.main;
         main.stopAction = ParticleSystemStopAction.Disable;
-        sparks.Add(effect);
     }
 
     private static void Place(GameObject spark, Vector3 position, Transform? parent)

@@ -187,6 +187,19 @@ public class CharacterVisualEventTests
         Assert.Equal(1, next.childCount);
     }
 
+    [Fact]
+    public void A_spark_template_without_particles_still_makes_no_more_than_the_bound()
+    {
+        using var host = new HeadlessHost();
+        CharacterVisual.s_hitEffectParent = null;
+        var template = new Prefab("Plain spark", () => new GameObject("Plain spark"));
+        for (int i = 0; i < HitSparkPool.MaxPerTemplate * 3; i++) HitSparkPool.Play(template, Vector3.Zero, null);
+        Assert.Equal(HitSparkPool.MaxPerTemplate, HitSparkPool.Count(template));
+        var roots = new List<GameObject>();
+        SceneManager.GetActiveScene().GetRootGameObjects(roots);
+        Assert.Equal(HitSparkPool.MaxPerTemplate, roots.Count(r => r.name.StartsWith("Plain spark", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("Punch left 1", "PunchLeft")]
     [InlineData("Punch right 0", "PunchRight")]
