@@ -15,6 +15,12 @@ public static class GameBoot
     /// <summary>Add the bot that taps.</summary>
     public static bool autoplay { get; set; }
 
+    /// <summary>How the simulated advert network behaves (the desktop's --ads flag).</summary>
+    public static AdsMode adsMode { get; set; } = AdsMode.Ok;
+
+    /// <summary>How the local store answers (the desktop's --store flag).</summary>
+    public static StoreMode storeMode { get; set; } = StoreMode.Ask;
+
     /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
     public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder));
 
@@ -41,6 +47,10 @@ public static class GameBoot
             manager.m_gameConfig = content.config;
             manager.m_gameAssets = content.assets;
             manager.m_gameDatas = new GameDatas();
+            // A bot plays unattended, so simulated adverts close themselves once over.
+            manager.m_adsAgent = AdsSetup.Build(go, content.config.ads, adsMode, autoClose: autoplay);
+            manager.m_storeSheet = StorePrefabs.Sheet(go.transform);
+            manager.m_store = new LocalStore(content.storeCatalogue, storeMode, manager.m_storeSheet);
             return go;
         });
         EngineObject.Instantiate(app);
@@ -59,13 +69,28 @@ public static class GameBoot
         {
             var root = new GameObject("MainSceneManager");
             var manager = root.AddComponent<MainSceneManager>();
-            var ui = new GameObject("UIManager");
-            ui.transform.SetParent(root.transform, false);
-            manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
+            var canvas = UIKit.ScreenCanvas(root.transform, "UIManager", UIStyle.PopupOrder);
+            var ui = canvas.gameObject;
+            var uiManager = ui.AddComponent<MainSceneUIManager>();
+            manager.m_UIManager = uiManager;
+            BuildMonetisationUI(canvas, uiManager, content);
             manager.m_rateBox = root.AddComponent<RateBox>();
             manager.gameManager = gameManager;
             return root;
         });
         EngineObject.Instantiate(scene);
+    }
+
+    // The purchase screens, the processing popup and the no-ads entry of the top bar.
+    private static void BuildMonetisationUI(Canvas canvas, AUIManager uiManager, GameContent content)
+    {
+        var events = GameObject.Create<RectTransform>("EventSystem");
+        events.transform.SetParent(canvas.transform, false);
+        events.AddComponent<EventSystem>();
+        events.AddComponent<StandaloneInputModule>();
+        MonetisationPrefabs.Build(canvas.transform, uiManager, content.config, content.storeCatalogue);
+        var entry = MonetisationPrefabs.NoAdsEntry(canvas.transform, new System.Numerics.Vector2(220f, 120f));
+        UIKit.Place((RectTransform)entry.transform, new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(220f, 120f), new System.Numerics.Vector2(30f, -200f));
+        uiManager.m_processingPopup ??= UIPrefabs.Processing(canvas.transform);
     }
 }

@@ -69,7 +69,7 @@ public class ContentLoaderTests
         { "config.json", "game.swipeThreshold=30", "config.json: $.game.swipeThreshold: unknown field \"swipeThreshold\"" },
         { "config.json", "theme.selectedTheme=3", "config.json: $.theme.selectedTheme: must be at most 2, found 3" },
         { "config.json", "meta.mainCurrency=\"Gems\"", "config.json: $.meta.mainCurrency: unknown currency \"Gems\" (currencies.json defines: Cash, Gold)" },
-        { "config.json", "iap.iapIdArray=[]", "config.json: $.iap.iapIdArray: needs one product identifier per purchase type (1), found 0" },
+        { "config.json", "iap.iapIdArray=[]", "config.json: $.iap.iapIdArray: needs one product identifier per purchase type (2), found 0" },
         { "config.json", "game.gainCurrencyDefaultFeedback=[\"Haptic\",\"Loud\"]", "config.json: $.game.gainCurrencyDefaultFeedback[1]: expected one of None, Haptic, Sound, found \"Loud\"" },
         { "config.json", "meta.levelCountToUnlockBonus=0", "config.json: $.meta.levelCountToUnlockBonus: must be at least 1, found 0" },
         { "currencies.json", "mainCurrencyAssetList[1].name=\"Cash\"", "currencies.json: $.mainCurrencyAssetList[1].name: duplicate name \"Cash\" (first used at $.mainCurrencyAssetList[0].name)" },
@@ -93,6 +93,12 @@ public class ContentLoaderTests
         { "market.json", "marketItemArray[2].price=-5", "market.json: $.marketItemArray[2].price: must be at least 0, found -5" },
         { "market.json", "marketItemArray[0].effect=\"POISON\"", "market.json: $.marketItemArray[0].effect: expected one of HEAL, DAMAGE, CLICK, found \"POISON\"" },
         { "market.json", "marketItemArray=[]", "market.json: $.marketItemArray: needs at least 3 entries, found 0" },
+        { "store.json", "products[1].price=-1", "store.json: $.products[1].price: must be at least 0, found -1" },
+        { "store.json", "products[0].id=\"vardel.pack.gold\"", "store.json: $.products[2].id: duplicate name \"vardel.pack.gold\" (first used at $.products[0].id)" },
+        { "store.json", "products[3].includes=[\"vardel.pack.ruby\"]", "store.json: $.products[3].includes[0]: includes \"vardel.pack.ruby\", which is not a product of this catalogue" },
+        { "store.json", "products[1].currencies={\"Gems\":5}", "store.json: $.products[1].currencies.Gems: unknown currency \"Gems\" (currencies.json defines: Cash, Gold)" },
+        { "store.json", "products[4].periodDays=0", "store.json: $.products[4].periodDays: a subscription needs a period of at least one day" },
+        { "config.json", "iap.iapIdArray=[\"vardel.noads\",\"vardel.pack.mega\"]", "config.json: $.iap.iapIdArray: names product \"vardel.pack.mega\", which store.json does not sell (it sells: vardel.noads, vardel.pack.cash, vardel.pack.gold, vardel.pack.boss, vardel.vip)" },
         { "market.json", "marketItemArray[1].currency=true", "market.json: $.marketItemArray[1].currency: expected a string, found true" },
     };
 
