@@ -7,6 +7,8 @@ var commandLine = new CommandLine(options =>
     IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     GameBoot.autostart = options.autostart;
     GameBoot.autoplay = options.autoplay;
+    GameBoot.adsMode = options.ads ?? MonetisationSettings.AdsFromEnvironment(Console.Error);
+    GameBoot.storeMode = options.store ?? MonetisationSettings.StoreFromEnvironment(Console.Error);
     try
     {
         if (options.scenery != null)

@@ -32,6 +32,8 @@ public class MediationAdAgent : AAdsAgent
     private string m_interstitialPlacement = "";
     private string m_rewardedPlacement = "";
     private bool m_subscribed;
+    // Which format is on screen: a notification about an advert that is not showing is dropped.
+    private readonly bool[] m_showing = new bool[2];
 
     public MediationAdAgent()
     {
@@ -172,11 +174,13 @@ public class MediationAdAgent : AAdsAgent
         AdsAnalytics.Send(AdsAnalytics.Started, AdFormat.Interstitial, _placementId, "start");
         try
         {
+            m_showing[(int)AdFormat.Interstitial] = true;
             m_sdk.Show(AdFormat.Interstitial, m_interstitialAdUnitId, _placementId);
         }
         catch (Exception e)
         {
             // Reported as a failure; the exception stops here rather than reach the UI.
+            m_showing[(int)AdFormat.Interstitial] = false;
             Log.Error("MediationAdAgent - showing the interstitial failed: " + e.Message);
             ReportInterstitial(InterstitialEvent.Failed);
         }
@@ -197,10 +201,12 @@ public class MediationAdAgent : AAdsAgent
         AdsAnalytics.Send(AdsAnalytics.Started, AdFormat.Rewarded, _placementId, "start");
         try
         {
+            m_showing[(int)AdFormat.Rewarded] = true;
             m_sdk.Show(AdFormat.Rewarded, m_rewardedAdUnitId, _placementId);
         }
         catch (Exception e)
         {
+            m_showing[(int)AdFormat.Rewarded] = false;
             Log.Error("MediationAdAgent - showing the rewarded video failed: " + e.Message);
             ReportRewarded(RewardedVideoEvent.Failed);
         }
@@ -240,6 +246,8 @@ public class MediationAdAgent : AAdsAgent
 
     private void OnAdDisplayFailed(AdFormat format, string error, AdInfo info)
     {
+        if (!m_showing[(int)format]) return;
+        m_showing[(int)format] = false;
         string placement = PlacementOf(format, info);
         TryLoad(AdFormat.Interstitial);
         AdsAnalytics.Send(AdsAnalytics.Started, format, placement, "failed");
@@ -256,6 +264,8 @@ public class MediationAdAgent : AAdsAgent
 
     private void OnAdHidden(AdFormat format, AdInfo info)
     {
+        if (!m_showing[(int)format]) return;
+        m_showing[(int)format] = false;
         string placement = PlacementOf(format, info);
         if (format == AdFormat.Interstitial)
         {
