@@ -43,7 +43,34 @@ public class IAPPanel : AUIPanel
 
     protected override void OnDestroy() => IAPTabBtn.onClickIAPTab -= m_onTab;
 
-    public void Close() => UIManager?.Back(true);
+    /// <summary>Opens the panel over the current screen (with history) and shows the page for <paramref name="type"/>.</summary>
+    public static IAPPanel? Open(AUIManager? ui, bool isPopup, GameConfig.IAPSettings.IAPType type)
+    {
+        if (ui == null) return null;
+        var panel = ui.GetPanel<IAPPanel>();
+        if (panel == null) return null;
+        if (ReferenceEquals(ui.currentPanel, panel))
+        {
+            // Already the current screen (a scene with no menu under it): show it again.
+            if (!panel.gameObject.activeSelf) panel.gameObject.SetActive(true);
+            panel.ShowPanel(0f, false);
+        }
+        else
+        {
+            ui.OpenPanel<IAPPanel>(0f, false, true, false, false, true);
+        }
+        panel.Init(isPopup, type);
+        return panel;
+    }
+
+    public void Close()
+    {
+        var ui = UIManager;
+        if (ui == null) return;
+        // With nothing under it in the history there is no screen to go back to: it just hides.
+        if (ui.previousPanels.Count > 0) ui.Back(true);
+        else HidePanel(0f, false);
+    }
 
     public void Init(bool isPopup, GameConfig.IAPSettings.IAPType type)
     {

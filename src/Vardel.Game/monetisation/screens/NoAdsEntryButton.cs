@@ -51,10 +51,5 @@ public class NoAdsEntryButton : MonoBehaviour
         if (target != null && !ReferenceEquals(target, gameObject)) target.SetActive(shouldShow);
     }
 
-    private void Open()
-    {
-        var ui = ApplicationManager.currentSceneManager?.UI;
-        var panel = ui?.OpenPanel<IAPPanel>(0f, false, true, true, false, true);
-        panel?.Init(false, GameConfig.IAPSettings.IAPType.NOADS);
-    }
+    private void Open() => IAPPanel.Open(ApplicationManager.currentSceneManager?.UI, false, GameConfig.IAPSettings.IAPType.NOADS);
 }
