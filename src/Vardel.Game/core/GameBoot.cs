@@ -47,14 +47,33 @@ public static class GameBoot
             manager.m_gameConfig = content.config;
             manager.m_gameAssets = content.assets;
             manager.m_gameDatas = new GameDatas();
-            // A bot plays unattended, so simulated adverts close themselves once over.
-            manager.m_adsAgent = AdsSetup.Build(go, content.config.ads, adsMode, autoClose: autoplay);
-            manager.m_storeSheet = StorePrefabs.Sheet(go.transform);
-            manager.m_store = new LocalStore(content.storeCatalogue, storeMode, manager.m_storeSheet);
             return go;
         });
-        EngineObject.Instantiate(app);
+        var appObject = EngineObject.Instantiate(app);
+        BuildMonetisation(appObject, content);
         new GameObject("InitSceneLoader").AddComponent<InitSceneLoader>();
+    }
+
+    // The advert stand-in and the store live on the application object, for the whole run. Built
+    // once the application object is up, so the screens find the colour presets by name.
+    private static void BuildMonetisation(GameObject appObject, GameContent content)
+    {
+        var manager = appObject.GetComponent<ApplicationManager>()!;
+        if (!ReferenceEquals(ApplicationManager.singleton, manager)) return;
+        content.assets.Initialize();
+        MediationAdAgent? agent = null;
+        StoreSheet? sheet = null;
+        EngineObject.Instantiate(new Prefab("Monetisation", () =>
+        {
+            var go = new GameObject("Monetisation");
+            // A bot plays unattended, so simulated adverts close themselves once over.
+            agent = AdsSetup.Build(go, content.config.ads, adsMode, autoClose: autoplay);
+            sheet = StorePrefabs.Sheet(go.transform);
+            return go;
+        }), appObject.transform);
+        manager.m_adsAgent = agent;
+        manager.m_storeSheet = sheet;
+        manager.m_store = new LocalStore(content.storeCatalogue, storeMode, sheet);
     }
 
     private static void BuildMainScene(Scene built, GameContent content)
@@ -88,9 +107,10 @@ public static class GameBoot
         events.transform.SetParent(canvas.transform, false);
         events.AddComponent<EventSystem>();
         events.AddComponent<StandaloneInputModule>();
-        MonetisationPrefabs.Build(canvas.transform, uiManager, content.config, content.storeCatalogue);
+        // Under the screens, so an open purchase panel covers it.
         var entry = MonetisationPrefabs.NoAdsEntry(canvas.transform, new System.Numerics.Vector2(220f, 120f));
         UIKit.Place((RectTransform)entry.transform, new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(220f, 120f), new System.Numerics.Vector2(30f, -200f));
+        MonetisationPrefabs.Build(canvas.transform, uiManager, content.config, content.storeCatalogue);
         uiManager.m_processingPopup ??= UIPrefabs.Processing(canvas.transform);
     }
 }

@@ -33,6 +33,7 @@ internal sealed class MonetisationRig : IDisposable
     {
         GameBoot.adsMode = ads;
         GameBoot.storeMode = store;
+        using var bootLog = new Log.Capture();
         var content = ContentLoader.Load();
         // Interstitials allowed whenever asked, unless a test says otherwise.
         content.config.ads.delayBetweenInterstitials = 0;
@@ -50,6 +51,7 @@ internal sealed class MonetisationRig : IDisposable
         }
         if (ads != AdsMode.Off) Assert.True(host.StepUntil(() => ApplicationManager.adsAgent!.isInitialized, 2f));
         host.Step(2 * SimulatedAdsSdk.LoadSeconds); // the first adverts load
+        bootErrors.AddRange(bootLog.Errors);
     }
 
     public void Dispose()
@@ -58,6 +60,9 @@ internal sealed class MonetisationRig : IDisposable
         GameBoot.storeMode = m_previousStore;
         host.Dispose();
     }
+
+    /// <summary>Errors logged while the game started.</summary>
+    public List<string> bootErrors { get; } = new();
 
     public ASceneManager scene => ApplicationManager.currentSceneManager!;
 

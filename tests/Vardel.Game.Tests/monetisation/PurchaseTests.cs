@@ -32,6 +32,8 @@ public sealed class PurchaseTests : IDisposable
     {
         using (var rig = new MonetisationRig(m_folder.path))
         {
+            // The screens found their colours and nothing else went wrong (the menu is not built yet).
+            Assert.Equal(new[] { "First Panel is missing" }, rig.bootErrors);
             Assert.True(rig.sdk!.isBannerShown);
             var panel = OpenPanelByEntry(rig);
             Assert.False(rig.sdk.isBannerShown); // the purchase panel hides the banner

@@ -17,7 +17,8 @@ public static class AdsSetup
     {
         if (mode == AdsMode.Off) return null;
         var sdk = AdvertPrefabs.Sdk(owner.transform, mode);
-        if (autoClose) sdk.autoCloseAfter = 2f;
+        // A network that never answers also keeps its break up: only the player's close removes it.
+        if (autoClose && mode != AdsMode.Never) sdk.autoCloseAfter = 2f;
         var go = new GameObject("MediationAdAgent");
         go.transform.SetParent(owner.transform, false);
         go.SetActive(false);

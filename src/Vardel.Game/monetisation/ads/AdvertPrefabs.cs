@@ -70,7 +70,8 @@ public static class AdvertPrefabs
         placement.resizeTextMaxSize = UIStyle.SmallSize;
 
         var countdown = UIKit.Label(root, "Countdown", "5", Font.display, 130f, UIStyle.TextLight);
-        UIKit.Place(countdown.rectTransform, new Vector2(0.5f, 0f), new Vector2(300f, 150f), new Vector2(0f, 350f));
+        UIKit.Place(countdown.rectTransform, new Vector2(0.5f, 0f), new Vector2(300f, 190f), new Vector2(0f, 340f));
+        countdown.verticalOverflow = VerticalWrapMode.Overflow;
 
         var track = UIKit.Rounded(root, "Progress", UIStyle.SurfaceInset, 16f);
         UIKit.Place(track.rectTransform, new Vector2(0.5f, 0f), new Vector2(820f, 32f), new Vector2(0f, 300f));

@@ -96,6 +96,7 @@ public class SimulatedAdsSdk : MonoBehaviour, IAdsSdk
             return;
         }
         m_loaded[i] = false;
+        Log.Info("SimulatedAdsSdk - showing " + AdsAnalytics.AdType(format) + " for " + placement + " (frame " + Time.frameCount + ")");
         m_showing = format;
         m_showingInfo = info;
         m_break!.Open(placement, format == AdFormat.Rewarded, format == AdFormat.Rewarded ? m_rewardedSeconds : m_interstitialSeconds, AdsModes.Name(m_mode));

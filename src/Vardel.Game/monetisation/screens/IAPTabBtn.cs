@@ -8,9 +8,11 @@ public class IAPTabBtn : MonoBehaviour
 {
     public GameConfig.IAPSettings.IAPType iapType;
     public SkinnedPushButton? m_pushButton;
-    public Image? m_highlightImage;
+    public Graphic? m_highlightImage;
     public Text? m_title;
     public float m_tweenDuration = 0.3f;
+    /// <summary>How dark the veil over a tab that is not the current one is.</summary>
+    public float m_dimAlpha = 0.45f;
 
     public static event Action<GameConfig.IAPSettings.IAPType>? onClickIAPTab;
 
@@ -32,7 +34,7 @@ public class IAPTabBtn : MonoBehaviour
         m_tween?.Kill();
         m_tween = null;
         if (m_highlightImage.IsAlive())
-            m_tween = m_highlightImage!.DOFade(highlighted ? 0f : 1f, m_tweenDuration).SetEase(Ease.Linear).SetUpdate(true);
+            m_tween = m_highlightImage!.DOFade(highlighted ? 0f : m_dimAlpha, m_tweenDuration).SetEase(Ease.Linear).SetUpdate(true);
         if (m_pushButton.IsAlive()) m_pushButton!.transform.localScale = highlighted ? new System.Numerics.Vector3(1.08f, 1.08f, 1f) : System.Numerics.Vector3.One;
     }
 

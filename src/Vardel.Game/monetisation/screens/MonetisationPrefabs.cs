@@ -72,7 +72,10 @@ public static class MonetisationPrefabs
         var tab = button.gameObject.AddComponent<IAPTabBtn>();
         tab.iapType = type;
         tab.m_pushButton = button;
-        var veil = UIKit.Fill(button.transform, "Dim", new Color(0f, 0f, 0f, 0.35f));
+        // Shaped like the button's face (above its pressed depth), so only the face darkens.
+        var veil = UIKit.Rounded(button.transform, "Dim", new Color(0f, 0f, 0f, 0.45f), UIStyle.ButtonRadius - 6f);
+        UIKit.Stretch(veil.rectTransform, 4f);
+        veil.rectTransform.offsetMin = new Vector2(4f, PushButtonBuilder.PressDepth + 4f);
         tab.m_highlightImage = veil;
         return tab;
     }
@@ -108,7 +111,8 @@ public static class MonetisationPrefabs
 
     private static SkinnedPushButton PriceButton(Transform parent, string name, string preset = "Green")
     {
-        var button = UIPrefabs.Button(parent, name, "", preset, s_priceButton, null, o => o.clickParticles = true);
+        // The title is the price, written when the button is shown.
+        var button = UIPrefabs.Button(parent, name, "…", preset, s_priceButton, null, o => o.clickParticles = true);
         UIKit.Place(button.rectTransform, new Vector2(0.5f, 0f), s_priceButton, new Vector2(0f, 40f));
         return button;
     }
