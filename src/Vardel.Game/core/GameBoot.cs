@@ -54,7 +54,6 @@ public static class GameBoot
         foreach (var level in content.levels) content.assets.gameLevels.Add(level.name);
         GameManager? gameManager = null;
         if (content.levels.Count > 0) gameManager = LevelScene.Build(content, autostart, autoplay);
-        else ShowcaseScene.Build(built);
         var scene = new Prefab("MainSceneManager", () =>
         {
             var root = new GameObject("MainSceneManager");

@@ -7,7 +7,7 @@ public class ShowcaseEffectsTests
 {
     private static HeadlessHost Boot()
     {
-        var host = new HeadlessHost(scenes: GameScenes.showcase);
+        var host = new HeadlessHost(scenes: SandboxScenes.showcase);
         host.Step(0.2f);
         return host;
     }

@@ -7,7 +7,7 @@ public class ShowcaseSceneTests
 {
     private static HeadlessHost Boot()
     {
-        var host = new HeadlessHost(scenes: GameScenes.showcase);
+        var host = new HeadlessHost(scenes: SandboxScenes.showcase);
         host.Step(0.2f);
         return host;
     }
@@ -126,7 +126,7 @@ public class ShowcaseSceneTests
     [InlineData(1080, 1920)]
     public void The_overlay_button_is_hit_where_it_is_drawn(int width, int height)
     {
-        using var host = new HeadlessHost(scenes: GameScenes.showcase);
+        using var host = new HeadlessHost(scenes: SandboxScenes.showcase);
         host.screenSize = new Vector2(width, height);
         host.Step(0.2f);
         var box = DrawnButton();
