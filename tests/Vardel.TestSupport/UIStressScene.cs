@@ -10,7 +10,7 @@ namespace Vardel.Engine.Tests.UI;
 /// under a held finger. <see cref="Animate"/> changes something of every kind each frame without
 /// creating anything: positions, a fill, an alpha, a counter text swapped between two strings.
 /// </summary>
-internal sealed class UIStressScene
+public sealed class UIStressScene
 {
     public const int Rows = 48;
 
