@@ -21,7 +21,7 @@ public static class GameBoot
     public static SceneDefinition[] Scenes(GameContent content)
     {
         // Fighters are built from the animation set the content folder loaded, not a second copy.
-        if (content.animationSet != null) FighterVisualFactory.animationSet = content.animationSet;
+        if (content.animationSet != null) FighterVisualPrefabs.animationSet = content.animationSet;
         return ScenesOf(content);
     }
 

@@ -36,7 +36,7 @@ public class FXManager : Singleton<FXManager>
     private GameObject? SpawnAndPlay(Prefab? template, Vector3 position)
     {
         if (template == null) return null;
-        var effect = Instantiate(template, position, EffectTemplates.RotationOf(template));
+        var effect = Instantiate(template, position, EffectPrefabs.RotationOf(template));
         effect.GetComponent<ParticleSystem>()?.Play(true);
         return effect;
     }

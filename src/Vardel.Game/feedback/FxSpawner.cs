@@ -32,7 +32,7 @@ public class FxSpawner : Singleton<FxSpawner>
             Log.Warning("FxSpawner - PlayEffect: no effect for key [" + key + "]");
             return null;
         }
-        var effect = Instantiate(template, position, EffectTemplates.RotationOf(template), parent ?? transform);
+        var effect = Instantiate(template, position, EffectPrefabs.RotationOf(template), parent ?? transform);
         var system = effect.GetComponent<ParticleSystem>();
         if (system == null)
         {

@@ -26,7 +26,7 @@ public static class ArenaScene
     public static IReadOnlyList<SceneDefinition> Load(string? contentFolder = null, bool withAutoplay = false)
     {
         s_content = ContentLoader.Load(contentFolder);
-        FighterVisualFactory.animationSet = AnimationSetLoader.Load(contentFolder);
+        FighterVisualPrefabs.animationSet = AnimationSetLoader.Load(contentFolder);
         autoplay = withAutoplay;
         return new[] { new SceneDefinition(Name, Build) };
     }

@@ -18,7 +18,7 @@ public static class FighterShowcase
     /// <summary>Loads the animation set (throws <see cref="ContentException"/> when it is wrong) and returns the test bed's one scene.</summary>
     public static IReadOnlyList<SceneDefinition> Load(string? contentFolder = null)
     {
-        FighterVisualFactory.animationSet = AnimationSetLoader.Load(contentFolder);
+        FighterVisualPrefabs.animationSet = AnimationSetLoader.Load(contentFolder);
         return new[] { definition };
     }
 
@@ -62,7 +62,7 @@ public static class FighterShowcase
 
         Backdrop();
 
-        var set = FighterVisualFactory.animationSet;
+        var set = FighterVisualPrefabs.animationSet;
         var looks = FighterLookCatalogue.all;
         // Three ranks, the camera above them looking down a little so the back ranks show over the front one.
         Place(looks[0], new Vector3(-1.15f, 0f, 0f), faceRight: true, 0, set);
@@ -79,7 +79,7 @@ public static class FighterShowcase
         var fighter = new GameObject(look.name);
         fighter.transform.position = at;
         fighter.transform.rotation = Rotation.LookRotation(faceRight ? Vector3.UnitX : -Vector3.UnitX);
-        var visual = FighterVisualFactory.Build(look, fighter.transform, set);
+        var visual = FighterVisualPrefabs.Build(look, fighter.transform, set);
         var driver = fighter.AddComponent<FighterShowcaseDriver>();
         driver.m_visual = visual;
         driver.m_startStep = startStep;

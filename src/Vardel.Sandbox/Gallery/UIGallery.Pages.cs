@@ -149,7 +149,7 @@ public static partial class UIGallery
         parts.namedButtons[name] = b;
     }
 
-    private static SkinnedPushButton State(Parts parts, RectTransform row, int index, string name, string title, string preset, Action<PushButtonBuilder.Options>? configure = null)
+    private static SkinnedPushButton State(Parts parts, RectTransform row, int index, string name, string title, string preset, Action<PushButtonPrefabs.Options>? configure = null)
     {
         var b = UIPrefabs.Button(row, name, title, preset, s_stateButton, configure: configure);
         PlaceInGrid(b.rectTransform, index, 3, s_stateButton);

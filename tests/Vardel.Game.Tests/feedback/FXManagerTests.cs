@@ -15,7 +15,7 @@ public sealed class FXManagerTests : IDisposable
         var fx = new GameObject("fx").AddComponent<FXManager>();
         fx.m_splashEffect = FxFixtures.Puff("splash");
         fx.m_smokePSPrefab = FxFixtures.Puff("smoke");
-        fx.m_confettiPSPrefab = EffectTemplates.Confetti();
+        fx.m_confettiPSPrefab = EffectPrefabs.Confetti();
         fx.m_screenShaker = shaker;
         return fx;
     }

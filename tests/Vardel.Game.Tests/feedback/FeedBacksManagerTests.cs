@@ -13,7 +13,7 @@ public sealed class FeedBacksManagerTests : IDisposable
     public FeedBacksManagerTests()
     {
         m_clicker = new GameObject("clicker").AddComponent<ClickerController>();
-        m_lines = EffectTemplates.SpeedLines(new GameObject("camera").transform);
+        m_lines = EffectPrefabs.SpeedLines(new GameObject("camera").transform);
     }
 
     public void Dispose() => m_host.Dispose();
@@ -22,7 +22,7 @@ public sealed class FeedBacksManagerTests : IDisposable
     {
         var manager = new GameObject("feedbacks").AddComponent<FeedBacksManager>();
         manager.m_speedLinesPS = m_lines;
-        manager.m_hitEffect = EffectTemplates.HitImpact();
+        manager.m_hitEffect = EffectPrefabs.HitImpact();
         m_host.Step();
         return manager;
     }

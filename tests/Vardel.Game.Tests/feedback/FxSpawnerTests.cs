@@ -90,7 +90,7 @@ public class FxSpawnerTests
     {
         using var host = new HeadlessHost();
         var spawner = new GameObject("fx").AddComponent<FxSpawner>();
-        EffectTemplates.FillSpawner(spawner);
+        EffectPrefabs.FillSpawner(spawner);
 
         var effect = FxSpawner.PlayEffect(key, new Vector3(0f, 0f, 5f));
         Assert.NotNull(effect);

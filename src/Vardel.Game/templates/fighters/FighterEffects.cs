@@ -21,7 +21,7 @@ public static class FighterEffects
     public static readonly Prefab levelUp = new("Level Up Effect", BuildLevelUp);
 
     /// <summary>The puff a visual leaves when it is destroyed: the game's smoke.</summary>
-    public static readonly Prefab destroy = EffectTemplates.Smoke();
+    public static readonly Prefab destroy = EffectPrefabs.Smoke();
 
     private static Prefab Hit(int strength) => new("Hit Effect " + strength, () =>
     {

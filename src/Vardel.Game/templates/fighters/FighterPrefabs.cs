@@ -68,7 +68,7 @@ public static class FighterPrefabs
     public static Prefab<CharacterVisual>[] Looks(IReadOnlyList<FighterLook> looks)
     {
         var result = new Prefab<CharacterVisual>[looks.Count];
-        for (int i = 0; i < looks.Count; i++) result[i] = FighterVisualFactory.Template(looks[i]);
+        for (int i = 0; i < looks.Count; i++) result[i] = FighterVisualPrefabs.Template(looks[i]);
         return result;
     }
 

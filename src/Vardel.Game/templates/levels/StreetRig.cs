@@ -89,13 +89,13 @@ public static class StreetRig
         // Filled while inactive, so they wake with their templates in place.
         var fx = new GameObject("FxSpawner");
         fx.SetActive(false);
-        EffectTemplates.FillSpawner(fx.AddComponent<FxSpawner>());
+        EffectPrefabs.FillSpawner(fx.AddComponent<FxSpawner>());
         fx.SetActive(true);
         var feedbacks = new GameObject("Feedbacks");
         feedbacks.SetActive(false);
         var fb = feedbacks.AddComponent<FeedBacksManager>();
-        fb.m_hitEffect = EffectTemplates.HitImpact();
-        fb.m_speedLinesPS = EffectTemplates.SpeedLines(camera);
+        fb.m_hitEffect = EffectPrefabs.HitImpact();
+        fb.m_speedLinesPS = EffectPrefabs.SpeedLines(camera);
         feedbacks.SetActive(true);
     }
 

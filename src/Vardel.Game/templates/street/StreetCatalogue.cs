@@ -18,7 +18,7 @@ public static class StreetCatalogue
     /// <summary>Makes every layer under <paramref name="parent"/>, tinted for <paramref name="theme"/> ("night", "dusk", "day").</summary>
     public static List<EnvironmentLayer> Build(Transform? parent = null, string? theme = null)
     {
-        var f = new StreetElementFactory(StreetPalette.ForTheme(theme));
+        var f = new StreetElementPrefabs(StreetPalette.ForTheme(theme));
         var layers = new List<EnvironmentLayer>
         {
             Layer(parent, EnvironmentLayer.Layer.BackBuilding, BackBuildingZ, new Vector2(0f, 0.35f), 100f, true, BackBuildings(f)),
@@ -51,7 +51,7 @@ public static class StreetCatalogue
         return layer;
     }
 
-    private static List<Prefab<EnvironmentElement>> BackBuildings(StreetElementFactory f)
+    private static List<Prefab<EnvironmentElement>> BackBuildings(StreetElementPrefabs f)
     {
         var list = new List<Prefab<EnvironmentElement>>();
         float[] widths = { 3.6f, 4.4f, 5.2f, 6f, 6.8f, 7.6f, 4.8f, 5.6f };
@@ -66,7 +66,7 @@ public static class StreetCatalogue
         return list;
     }
 
-    private static List<Prefab<EnvironmentElement>> FrontBuildings(StreetElementFactory f)
+    private static List<Prefab<EnvironmentElement>> FrontBuildings(StreetElementPrefabs f)
     {
         var list = new List<Prefab<EnvironmentElement>>();
         float[] widths = { 3f, 4.2f, 5.5f, 7f };
@@ -80,7 +80,7 @@ public static class StreetCatalogue
         return list;
     }
 
-    private static List<Prefab<EnvironmentElement>> Roads(StreetElementFactory f)
+    private static List<Prefab<EnvironmentElement>> Roads(StreetElementPrefabs f)
     {
         var list = new List<Prefab<EnvironmentElement>>();
         for (int i = 0; i < 2; i++)
@@ -93,7 +93,7 @@ public static class StreetCatalogue
         return list;
     }
 
-    private static List<Prefab<EnvironmentElement>> Kerbs(StreetElementFactory f)
+    private static List<Prefab<EnvironmentElement>> Kerbs(StreetElementPrefabs f)
     {
         var a = new MeshWriter();
         StreetPieces.Kerb(a, 2f);
@@ -102,7 +102,7 @@ public static class StreetCatalogue
         return new() { f.Make("Kerb", 2f, a, null), f.Make("Kerb Long", 6f, b, null) };
     }
 
-    private static List<Prefab<EnvironmentElement>> Pavements(StreetElementFactory f)
+    private static List<Prefab<EnvironmentElement>> Pavements(StreetElementPrefabs f)
     {
         var a = new MeshWriter();
         StreetPieces.Pavement(a, 3f);
@@ -111,7 +111,7 @@ public static class StreetCatalogue
         return new() { f.Make("Pavement", 3f, a, null), f.Make("Pavement Wide", 4.5f, b, null) };
     }
 
-    private static List<Prefab<EnvironmentElement>> Signs(StreetElementFactory f)
+    private static List<Prefab<EnvironmentElement>> Signs(StreetElementPrefabs f)
     {
         var list = new List<Prefab<EnvironmentElement>>();
         (float w, float h, float y)[] shapes = { (1.4f, 0.8f, 3.2f), (2.4f, 0.9f, 3.4f), (3.2f, 1f, 2.9f), (0.8f, 2f, 3.3f) };
@@ -125,7 +125,7 @@ public static class StreetCatalogue
         return list;
     }
 
-    private static List<Prefab<EnvironmentElement>> Poles(StreetElementFactory f)
+    private static List<Prefab<EnvironmentElement>> Poles(StreetElementPrefabs f)
     {
         var m = new MeshWriter();
         var glow = new MeshWriter();
@@ -133,7 +133,7 @@ public static class StreetCatalogue
         return new() { f.Make("Street Lamp", 0.45f, m, glow) };
     }
 
-    private static List<Prefab<EnvironmentElement>> Containers(StreetElementFactory f)
+    private static List<Prefab<EnvironmentElement>> Containers(StreetElementPrefabs f)
     {
         var dumpster = new MeshWriter();
         StreetPieces.Dumpster(dumpster);
@@ -153,14 +153,14 @@ public static class StreetCatalogue
         };
     }
 
-    private static List<Prefab<EnvironmentElement>> Benches(StreetElementFactory f)
+    private static List<Prefab<EnvironmentElement>> Benches(StreetElementPrefabs f)
     {
         var m = new MeshWriter();
         StreetPieces.Bench(m);
         return new() { f.Make("Bench", 1.8f, m, null, yaw: new Vector2(-3f, 3f)) };
     }
 
-    private static List<Prefab<EnvironmentElement>> BackFences(StreetElementFactory f)
+    private static List<Prefab<EnvironmentElement>> BackFences(StreetElementPrefabs f)
     {
         var chain = new MeshWriter();
         StreetPieces.Fence(chain, 4.5f, 2f, wall: false);
@@ -169,7 +169,7 @@ public static class StreetCatalogue
         return new() { f.Make("Chain Fence", 4.5f, chain, null), f.Make("Brick Wall", 3f, wall, null) };
     }
 
-    private static List<Prefab<EnvironmentElement>> FrontFences(StreetElementFactory f)
+    private static List<Prefab<EnvironmentElement>> FrontFences(StreetElementPrefabs f)
     {
         var a = new MeshWriter();
         StreetPieces.Railing(a, 3f);

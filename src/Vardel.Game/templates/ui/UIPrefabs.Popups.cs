@@ -10,9 +10,9 @@ public static partial class UIPrefabs
     private static readonly Vector2 s_pairButton = new(370f, 160f);
 
     /// <summary>A skinned button in a named colour preset, built from the shared button template.</summary>
-    public static SkinnedPushButton Button(Transform parent, string name, string title, string preset, Vector2 size, string? icon = null, Action<PushButtonBuilder.Options>? configure = null)
+    public static SkinnedPushButton Button(Transform parent, string name, string title, string preset, Vector2 size, string? icon = null, Action<PushButtonPrefabs.Options>? configure = null)
     {
-        var options = new PushButtonBuilder.Options
+        var options = new PushButtonPrefabs.Options
         {
             size = size,
             title = title,
@@ -20,7 +20,7 @@ public static partial class UIPrefabs
             colorPreset = ButtonColorPresets.Find(preset),
         };
         configure?.Invoke(options);
-        return PushButtonBuilder.Create(parent, name, options);
+        return PushButtonPrefabs.Create(parent, name, options);
     }
 
     /// <summary>The information popup: a title, a message and an "OK" button that closes it.</summary>

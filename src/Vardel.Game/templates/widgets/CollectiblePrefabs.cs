@@ -27,8 +27,8 @@ public static class CollectiblePrefabs
     /// <summary>Makes the currencies' pickup names (<see cref="CurrencyAsset.currencyObject"/>) resolve to these objects.</summary>
     public static void RegisterCurrencyObjects()
     {
-        CurrencyObjectTemplates.Register(CashPickupName, cashPickup);
-        CurrencyObjectTemplates.Register(GoldPickupName, goldPickup);
+        CurrencyObjectPrefabs.Register(CashPickupName, cashPickup);
+        CurrencyObjectPrefabs.Register(GoldPickupName, goldPickup);
     }
 
     public static AnimatedCollectiblePool BuildPool(Transform? parent, int startSize = 20)

@@ -3,7 +3,7 @@ using Vardel.Engine;
 namespace Vardel.Game.Tests.level.clicker;
 
 /// <summary>A clicker controller with its gauge fill, auto-clicker indicator and fill; records value events and taps.</summary>
-internal sealed class ClickerScene : IDisposable
+internal sealed class ClickerRig : IDisposable
 {
     public readonly HeadlessHost host;
     public readonly ClickerController controller;
@@ -13,7 +13,7 @@ internal sealed class ClickerScene : IDisposable
     public readonly List<float> values = new();
     public int taps;
 
-    public ClickerScene(float frameDelta = HeadlessHost.DefaultFrameDelta, Action<ClickerController>? author = null)
+    public ClickerRig(float frameDelta = HeadlessHost.DefaultFrameDelta, Action<ClickerController>? author = null)
     {
         host = new HeadlessHost(frameDelta: frameDelta);
         var canvas = GameObject.Create<RectTransform>("canvas");

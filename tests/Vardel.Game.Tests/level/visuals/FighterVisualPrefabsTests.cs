@@ -3,7 +3,7 @@ using Vardel.Engine;
 
 namespace Vardel.Game.Tests.level.visuals;
 
-public class FighterVisualFactoryTests
+public class FighterVisualPrefabsTests
 {
     private static readonly CustomAnimationSet s_set = AnimationSetLoader.Load();
 
@@ -28,7 +28,7 @@ public class FighterVisualFactoryTests
         var look = FighterLookCatalogue.Find(lookName)!;
         var holder = new GameObject("Holder").transform;
 
-        var v = FighterVisualFactory.Build(look, holder, s_set);
+        var v = FighterVisualPrefabs.Build(look, holder, s_set);
 
         Assert.Same(holder, v.transform.parent);
         Assert.Equal(look.role == FighterLook.Role.Player, v is not EnemyVisual);
@@ -39,9 +39,9 @@ public class FighterVisualFactoryTests
         // Every bone carries a piece of the model, all on the one shared material.
         foreach (var bone in HumanoidRig.bonePaths)
             Assert.NotNull(v.transform.Find(bone)!.GetComponentInChildren<MeshRenderer>());
-        Assert.All(v.renderers, r => Assert.Same(FighterVisualFactory.material, r!.sharedMaterial));
+        Assert.All(v.renderers, r => Assert.Same(FighterVisualPrefabs.material, r!.sharedMaterial));
         Assert.Equal(v.renderers, v.instancedRenderer!.attachedRenderer);
-        Assert.Equal(FighterVisualFactory.instancedProperties.OrderBy(n => n), v.instancedRenderer.serializedPropertyValues.Keys.OrderBy(n => n));
+        Assert.Equal(FighterVisualPrefabs.instancedProperties.OrderBy(n => n), v.instancedRenderer.serializedPropertyValues.Keys.OrderBy(n => n));
         // A punch lands at its own hand, a kick at its own foot.
         foreach (var name in s_attacks)
         {
@@ -55,7 +55,7 @@ public class FighterVisualFactoryTests
     public void Every_attack_of_the_shipped_set_lands_its_impact_once_before_it_ends()
     {
         using var host = new HeadlessHost();
-        var v = FighterVisualFactory.Build(FighterLookCatalogue.Soldier, null, s_set);
+        var v = FighterVisualPrefabs.Build(FighterLookCatalogue.Soldier, null, s_set);
         v.SetFight(true);
         host.Step(0.6f);
         var hits = new List<Transform>();
@@ -77,7 +77,7 @@ public class FighterVisualFactoryTests
         using var host = new HeadlessHost();
         var level = new GameObject("Level").transform;
         CharacterVisual.s_hitEffectParent = level;
-        var v = FighterVisualFactory.Build(FighterLookCatalogue.Heavy, null, s_set);
+        var v = FighterVisualPrefabs.Build(FighterLookCatalogue.Heavy, null, s_set);
         v.SetFight(true);
         host.Step(0.6f);
 
@@ -120,8 +120,8 @@ public class FighterVisualFactoryTests
     public void Per_object_colour_and_outline_reach_every_part_of_one_fighter_only()
     {
         using var host = new HeadlessHost();
-        var a = FighterVisualFactory.Build(FighterLookCatalogue.Soldier, null, s_set);
-        var b = FighterVisualFactory.Build(FighterLookCatalogue.Soldier, null, s_set);
+        var a = FighterVisualPrefabs.Build(FighterLookCatalogue.Soldier, null, s_set);
+        var b = FighterVisualPrefabs.Build(FighterLookCatalogue.Soldier, null, s_set);
 
         a.SetColor(new Color(1f, 0.5f, 0.5f, 1f));
         a.SetOutlineWidth(0.05f);
@@ -164,7 +164,7 @@ public class FighterVisualFactoryTests
         using var host = new HeadlessHost();
         foreach (var look in new[] { FighterLookCatalogue.Rookie, FighterLookCatalogue.Boss })
         {
-            var v = FighterVisualFactory.Build(look, null, s_set);
+            var v = FighterVisualPrefabs.Build(look, null, s_set);
             host.Step();
             float lo = float.MaxValue, hi = float.MinValue;
             foreach (var r in v.renderers)

@@ -3,7 +3,7 @@ using Vardel.Engine;
 
 namespace Vardel;
 
-public static partial class EffectTemplates
+public static partial class EffectPrefabs
 {
     /// <summary>
     /// A punchy hit: hot sparks sprayed along +Z (the blow's direction once turned), a white pop

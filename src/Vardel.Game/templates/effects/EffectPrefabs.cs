@@ -8,7 +8,7 @@ namespace Vardel;
 /// impact, splash, smoke and confetti, and the speed lines. Every one-shot is a root system with
 /// child systems that destroys itself once its last particle is gone.
 /// </summary>
-public static partial class EffectTemplates
+public static partial class EffectPrefabs
 {
     public const string Heal = "Heal";
     public const string Checkpoint = "Checkpoint";

@@ -3,11 +3,11 @@ using Vardel.Engine;
 namespace Vardel.UI;
 
 /// <summary>The world templates that currencies name as their pickup object (<see cref="CurrencyAsset.currencyObject"/>).</summary>
-public static class CurrencyObjectTemplates
+public static class CurrencyObjectPrefabs
 {
     private static readonly Dictionary<string, Prefab> s_templates = new(StringComparer.Ordinal);
 
-    static CurrencyObjectTemplates() => EngineLoop.onReset += s_templates.Clear;
+    static CurrencyObjectPrefabs() => EngineLoop.onReset += s_templates.Clear;
 
     public static void Register(string name, Prefab template) => s_templates[name] = template;
 

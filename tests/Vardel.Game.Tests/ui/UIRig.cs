@@ -74,18 +74,18 @@ internal sealed class UIBuilder
 }
 
 /// <summary>A UI manager with its screens, instantiated from a template.</summary>
-internal sealed class UIScene
+internal sealed class UIRig
 {
     private List<Component> m_screens = new();
 
     public RecordingUIManager manager { get; private set; } = null!;
     public GameObject root { get; private set; } = null!;
 
-    public static UIScene Build(Action<UIBuilder> describe) => Build<RecordingUIManager>(describe);
+    public static UIRig Build(Action<UIBuilder> describe) => Build<RecordingUIManager>(describe);
 
-    public static UIScene Build<TManager>(Action<UIBuilder> describe) where TManager : RecordingUIManager, new()
+    public static UIRig Build<TManager>(Action<UIBuilder> describe) where TManager : RecordingUIManager, new()
     {
-        var scene = new UIScene();
+        var scene = new UIRig();
         var template = new Prefab(typeof(TManager).Name, () =>
         {
             var go = new GameObject(typeof(TManager).Name);
@@ -101,7 +101,7 @@ internal sealed class UIScene
     }
 
     /// <summary>Four panels, three popups, two top canvases and the processing popup.</summary>
-    public static UIScene Standard(bool overlays = false) => Build(b =>
+    public static UIRig Standard(bool overlays = false) => Build(b =>
     {
         b.Panel<HomePanel>(overlay: overlays);
         b.Panel<ShopPanel>(overlay: overlays);

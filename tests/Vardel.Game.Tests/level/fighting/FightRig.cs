@@ -16,15 +16,15 @@ internal sealed class TestPlayer : PlayerEntity
 /// controller and fixture player data. Fighters are built from the real templates; without looks
 /// they have no visual, so tests drive the animation side (impacts, idle events) by hand.
 /// </summary>
-internal sealed class FightScene : IDisposable
+internal sealed class FightRig : IDisposable
 {
-    public readonly WidgetScene widgets;
+    public readonly WidgetRig widgets;
     public readonly CombatManager combat;
     public readonly ClickerController clicker;
 
-    public FightScene(int seed = 12345)
+    public FightRig(int seed = 12345)
     {
-        widgets = new WidgetScene(seed: seed);
+        widgets = new WidgetRig(seed: seed);
         combat = new GameObject("Combat Manager").AddComponent<CombatManager>();
         clicker = new GameObject("Clicker").AddComponent<ClickerController>();
         clicker.OnLevelStart();

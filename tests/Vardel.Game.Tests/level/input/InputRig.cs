@@ -8,7 +8,7 @@ namespace Vardel.Game.Tests.level.input;
 /// the full-screen slide area at the back and a button (with a decoration image) in front, the
 /// input manager wired to both, and a swipe handler. Records taps and swipes.
 /// </summary>
-internal sealed class InputScene : IDisposable
+internal sealed class InputRig : IDisposable
 {
     public static readonly Vector2 ButtonCentre = new(540f, 200f);
     public static readonly Vector2 DecorationCentre = new(540f, 1700f);
@@ -22,7 +22,7 @@ internal sealed class InputScene : IDisposable
     public readonly List<string> events = new();
     public int clicks;
 
-    public InputScene(bool withSlideArea = true, bool record = true)
+    public InputRig(bool withSlideArea = true, bool record = true)
     {
         var eventSystem = new GameObject("events");
         eventSystem.AddComponent<EventSystem>();

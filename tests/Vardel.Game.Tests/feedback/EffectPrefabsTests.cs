@@ -4,17 +4,17 @@ using static Vardel.Game.Tests.audio.FxFixtures;
 
 namespace Vardel.Game.Tests.audio;
 
-public class EffectTemplateTests
+public class EffectPrefabsTests
 {
     public static TheoryData<string> Templates => new() { "HitImpact", "Splash", "Smoke", "Confetti", "Checkpoint", "PUMoney" };
 
     private static Prefab Template(string name) => name switch
     {
-        "HitImpact" => EffectTemplates.HitImpact(),
-        "Splash" => EffectTemplates.Splash(),
-        "Smoke" => EffectTemplates.Smoke(),
-        "Confetti" => EffectTemplates.Confetti(),
-        _ => EffectTemplates.ForKey(name)!,
+        "HitImpact" => EffectPrefabs.HitImpact(),
+        "Splash" => EffectPrefabs.Splash(),
+        "Smoke" => EffectPrefabs.Smoke(),
+        "Confetti" => EffectPrefabs.Confetti(),
+        _ => EffectPrefabs.ForKey(name)!,
     };
 
     [Theory]
@@ -46,7 +46,7 @@ public class EffectTemplateTests
     {
         using var host = new HeadlessHost();
         var camera = new GameObject("camera").transform;
-        var lines = EffectTemplates.SpeedLines(camera);
+        var lines = EffectPrefabs.SpeedLines(camera);
         Assert.Same(camera, lines.transform.parent);
         host.Step(1f);
         Assert.True(lines.isPlaying);

@@ -10,7 +10,7 @@ namespace Vardel.Engine.Tests.UI;
 /// under a held finger. <see cref="Animate"/> changes something of every kind each frame without
 /// creating anything: positions, a fill, an alpha, a counter text swapped between two strings.
 /// </summary>
-public sealed class UIStressScene
+public sealed class UIStressRig
 {
     public const int Rows = 48;
 
@@ -26,7 +26,7 @@ public sealed class UIStressScene
     public Slider slider { get; }
     public Canvas canvas { get; }
 
-    public UIStressScene()
+    public UIStressRig()
     {
         var sprite = Sprite.Create("ui/atlas.png", new Vector2(512, 512), new Rect(0, 0, 64, 64), new Vector4(16, 16, 16, 16));
         var icons = Sprite.Create("ui/icons.png", 256, 256);

@@ -9,7 +9,7 @@ namespace Vardel;
 /// and on to the top-bar counters. Shared by the steady-fight allocation test and the fight bench,
 /// so both measure the same fight.
 /// </summary>
-public sealed class SteadyFightScene
+public sealed class SteadyFightRig
 {
     public required WidgetPoolSet pools { get; init; }
     public required PlayerEntity player { get; init; }
@@ -56,7 +56,7 @@ public sealed class SteadyFightScene
     }
 
     /// <summary>Builds the fight in the current host, with the feedback manager's hit impacts when <paramref name="impacts"/>.</summary>
-    public static SteadyFightScene Build(bool impacts = true)
+    public static SteadyFightRig Build(bool impacts = true)
     {
         var content = ContentLoader.Load();
         content.assets.Initialize();
@@ -64,7 +64,7 @@ public sealed class SteadyFightScene
         ApplicationManager.UseData(content.config, content.assets, datas);
         datas.LoadDatas();
         datas.Initialize();
-        FighterVisualFactory.animationSet = AnimationSetLoader.Load();
+        FighterVisualPrefabs.animationSet = AnimationSetLoader.Load();
         s_hits = 0;
         FightingEntity.onHitLanded += (_, _) => s_hits++;
 
@@ -78,7 +78,7 @@ public sealed class SteadyFightScene
             var fbObject = new GameObject("Feedbacks");
             fbObject.SetActive(false);
             feedbacks = fbObject.AddComponent<FeedBacksManager>();
-            feedbacks.m_hitEffect = EffectTemplates.HitImpact();
+            feedbacks.m_hitEffect = EffectPrefabs.HitImpact();
             fbObject.SetActive(true);
         }
 
@@ -93,6 +93,6 @@ public sealed class SteadyFightScene
         foreach (var e in enemies) e.Init();
         player.CurrentState = FightingEntity.State.Moving;
         new GameObject("Driver").AddComponent<Driver>().enemies = enemies;
-        return new SteadyFightScene { pools = pools, player = player, feedbacks = feedbacks };
+        return new SteadyFightRig { pools = pools, player = player, feedbacks = feedbacks };
     }
 }

@@ -4,14 +4,14 @@ using Vardel.Engine;
 namespace Vardel.Game.Tests.level.visuals;
 
 /// <summary>A character visual on a bare humanoid rig, playing a small animation set through the fighter graph.</summary>
-internal sealed class VisualFixture
+internal sealed class VisualRig
 {
     public readonly GameObject root;
     public readonly CharacterVisual visual;
     public readonly Animator animator;
     public readonly CustomAnimationSet set;
 
-    private VisualFixture(GameObject root, CharacterVisual visual, Animator animator, CustomAnimationSet set)
+    private VisualRig(GameObject root, CharacterVisual visual, Animator animator, CustomAnimationSet set)
     {
         this.root = root;
         this.visual = visual;
@@ -51,14 +51,14 @@ internal sealed class VisualFixture
     }
 
     /// <summary>Builds the visual inactive, wires it, then activates it (so its creation step sees the wiring).</summary>
-    public static VisualFixture Build(CustomAnimationSet set, bool hitPoints = true, Transform? parent = null)
+    public static VisualRig Build(CustomAnimationSet set, bool hitPoints = true, Transform? parent = null)
     {
         var root = new GameObject("Fixture Visual");
         root.SetActive(false);
         if (parent != null) root.transform.SetParent(parent, false);
         var visual = Wire(root, set, hitPoints);
         root.SetActive(true);
-        return new VisualFixture(root, visual, visual.m_animator!, set);
+        return new VisualRig(root, visual, visual.m_animator!, set);
     }
 
     /// <summary>

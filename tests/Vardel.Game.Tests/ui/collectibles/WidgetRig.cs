@@ -10,14 +10,14 @@ namespace Vardel.Game.Tests.ui.collectibles;
 /// counter icons at the top of a 1080 × 1920 screen (Cash left, Gold right), and player data
 /// from the fixture registry, stepped once so the canvases fit the screen.
 /// </summary>
-internal sealed class WidgetScene : IDisposable
+internal sealed class WidgetRig : IDisposable
 {
     public static readonly Vector2 CashIconAt = new(200f, 1820f);
     public static readonly Vector2 GoldIconAt = new(880f, 1820f);
 
     private readonly TempDataFolder m_folder = new();
 
-    public WidgetScene(float frameDelta = HeadlessHost.DefaultFrameDelta, int seed = 12345)
+    public WidgetRig(float frameDelta = HeadlessHost.DefaultFrameDelta, int seed = 12345)
     {
         host = new HeadlessHost(seed: seed, frameDelta: frameDelta, dataDir: m_folder.path);
         Fixtures.LoadedDatas().Initialize();
@@ -69,7 +69,7 @@ internal sealed class WidgetScene : IDisposable
     }
 
     /// <summary>A top bar that knows the two icons and records the counters it was asked to show.</summary>
-    internal sealed class FakeCounters(WidgetScene scene) : ICurrencyCounterTargets
+    internal sealed class FakeCounters(WidgetRig scene) : ICurrencyCounterTargets
     {
         public readonly List<string> shown = new();
 

@@ -4,7 +4,7 @@ using Vardel.Engine;
 namespace Vardel;
 
 /// <summary>Turns a built mesh pair into an element template: the meshes and materials are shared by every copy.</summary>
-internal sealed class StreetElementFactory
+internal sealed class StreetElementPrefabs
 {
     public StreetLook look { get; }
 
@@ -12,7 +12,7 @@ internal sealed class StreetElementFactory
     private readonly Material m_glow;
     private readonly Material m_neon;
 
-    public StreetElementFactory(StreetLook look)
+    public StreetElementPrefabs(StreetLook look)
     {
         this.look = look;
         m_solid = new Material(Shader.lit) { name = "Street", color = Color.white };

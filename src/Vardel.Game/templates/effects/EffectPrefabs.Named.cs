@@ -2,7 +2,7 @@ using Vardel.Engine;
 
 namespace Vardel;
 
-public static partial class EffectTemplates
+public static partial class EffectPrefabs
 {
     /// <summary>Green sparkles rising from a ring at the feet, over a soft glow.</summary>
     public static Prefab HealEffect() => new(Heal, () =>

@@ -8,21 +8,21 @@ namespace Vardel.Game.Tests.level.chunks;
 /// A game manager and level built in code over the fight fixture: each chunk is 10 units long,
 /// the player stands at the origin, and chunk kinds are made by small builders.
 /// </summary>
-internal sealed class ChunkLevel : IDisposable
+internal sealed class ChunkRig : IDisposable
 {
     public const float Length = 10f;
-    private readonly FightScene? m_scene;
+    private readonly FightRig? m_scene;
     private readonly HeadlessHost? m_host;
     public readonly CombatManager combat;
     public readonly DRXGameManager manager;
     public readonly List<Prefab> chunks = new();
 
     /// <summary>With <paramref name="dataDir"/>, a bare host on that folder (no widget pools), so a second run can read the first one's save.</summary>
-    public ChunkLevel(string? dataDir = null)
+    public ChunkRig(string? dataDir = null)
     {
         if (dataDir == null)
         {
-            m_scene = new FightScene();
+            m_scene = new FightRig();
             combat = m_scene.combat;
         }
         else
@@ -35,7 +35,7 @@ internal sealed class ChunkLevel : IDisposable
         manager.m_levelTemplates.Add(new Prefab("Test Level", BuildLevel));
     }
 
-    public FightScene scene => m_scene!;
+    public FightRig scene => m_scene!;
     public HeadlessHost host => m_scene?.host ?? m_host!;
     public Level level => manager.level!;
     public ChunkManager chunkManager => level.chunkManager!;
@@ -53,9 +53,9 @@ internal sealed class ChunkLevel : IDisposable
         cm.m_chunksHolder = holder.transform;
         cm.m_chunksToGenerate.AddRange(chunks);
         level.chunkManager = cm;
-        var p = FighterPrefabs.Build<PlayerEntity>("Player", FightingEntity.PlayerTag, FightScene.NoLooks, FightScene.Stats(reach: 3f));
+        var p = FighterPrefabs.Build<PlayerEntity>("Player", FightingEntity.PlayerTag, FightRig.NoLooks, FightRig.Stats(reach: 3f));
         p.transform.SetParent(root.transform, false);
-        p.transform.localRotation = FightScene.FacingRight;
+        p.transform.localRotation = FightRig.FacingRight;
         level.player = p.GetComponent<PlayerEntity>();
         return root;
     }
@@ -97,13 +97,13 @@ internal sealed class ChunkLevel : IDisposable
         return box;
     }
 
-    public ChunkLevel Start()
+    public ChunkRig Start()
     {
         chunks.Add(new Prefab("Start", () => Shell<StartChunk>("Start", out _)));
         return this;
     }
 
-    public ChunkLevel Connector()
+    public ChunkRig Connector()
     {
         chunks.Add(new Prefab("Connector", () =>
         {
@@ -114,9 +114,9 @@ internal sealed class ChunkLevel : IDisposable
         return this;
     }
 
-    public ChunkLevel Combat(int enemies, int spawnPoints, float enemyHealth = 30f)
+    public ChunkRig Combat(int enemies, int spawnPoints, float enemyHealth = 30f)
     {
-        var enemy = FighterPrefabs.Enemy(FightScene.NoLooks, FightScene.Stats(health: enemyHealth, damage: 1, reach: 1.6f));
+        var enemy = FighterPrefabs.Enemy(FightRig.NoLooks, FightRig.Stats(health: enemyHealth, damage: 1, reach: 1.6f));
         chunks.Add(new Prefab("Combat", () =>
         {
             var go = Shell<CombatChunk>("Combat", out var c);
@@ -127,7 +127,7 @@ internal sealed class ChunkLevel : IDisposable
         return this;
     }
 
-    public ChunkLevel Checkpoint()
+    public ChunkRig Checkpoint()
     {
         chunks.Add(new Prefab("Checkpoint", () =>
         {
@@ -139,9 +139,9 @@ internal sealed class ChunkLevel : IDisposable
         return this;
     }
 
-    public ChunkLevel Boss(float health = 30f)
+    public ChunkRig Boss(float health = 30f)
     {
-        var boss = FighterPrefabs.Boss(FightScene.NoLooks, FightScene.Stats(health: health, damage: 1, reach: 1.7f));
+        var boss = FighterPrefabs.Boss(FightRig.NoLooks, FightRig.Stats(health: health, damage: 1, reach: 1.7f));
         chunks.Add(new Prefab("Boss", () =>
         {
             var go = Shell<BossChunk>("Boss", out var c);
@@ -152,7 +152,7 @@ internal sealed class ChunkLevel : IDisposable
         return this;
     }
 
-    public ChunkLevel Loot(int count)
+    public ChunkRig Loot(int count)
     {
         chunks.Add(new Prefab("Loot", () =>
         {
@@ -167,7 +167,7 @@ internal sealed class ChunkLevel : IDisposable
         return this;
     }
 
-    public ChunkLevel Market(Vardel.UI.AUIManager ui, Type upgrade, Type market)
+    public ChunkRig Market(Vardel.UI.AUIManager ui, Type upgrade, Type market)
     {
         chunks.Add(new Prefab("Market", () =>
         {
@@ -181,7 +181,7 @@ internal sealed class ChunkLevel : IDisposable
         return this;
     }
 
-    public static void Kill(Entity e) => e.TakeHit(FightScene.Hit(1e6f));
+    public static void Kill(Entity e) => e.TakeHit(FightRig.Hit(1e6f));
 
     public void Dispose()
     {

@@ -10,7 +10,7 @@ namespace Vardel;
 /// footstep dust, and the instanced renderer with the colour, outline and highlight properties.
 /// Templates are cached per look.
 /// </summary>
-public static class FighterVisualFactory
+public static class FighterVisualPrefabs
 {
     /// <summary>Outline width of fighters, in world units.</summary>
     public const float OutlineWidth = 0.018f;

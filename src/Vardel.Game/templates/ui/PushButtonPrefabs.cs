@@ -8,7 +8,7 @@ namespace Vardel.UI;
 /// base, frame, title and icon, optional counter with currency icon, shine, badge, selection
 /// frame, equipped tick, video mark and unlock flash, coloured by a preset.
 /// </summary>
-public static class PushButtonBuilder
+public static class PushButtonPrefabs
 {
     /// <summary>How far the face sits above its base, and travels when pressed.</summary>
     public const float PressDepth = 14f;
