@@ -39,6 +39,16 @@ public abstract class ASceneManager : MonoBehaviour
 
     protected override void Start() { }
 
+    // A scene that goes away mid-advert must not leave the game at time scale 0 or silent.
+    protected override void OnDestroy()
+    {
+        if (m_pending == AdRequest.None) return;
+        m_pending = AdRequest.None;
+        m_rewardedAdCallback = null;
+        Time.timeScale = m_timeScaleBeforeAdvert;
+        if (!m_soundsPausedBeforeAdvert) AdvertAudio.target?.ResumeAllSounds();
+    }
+
     public virtual void OnQuit() { }
 
     protected void SetSceneReady() => onSceneReady?.Invoke();

@@ -106,4 +106,19 @@ public sealed class AdRequestTests : IDisposable
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(2, logs.Errors.Count(l => l.Contains("agent blew up")));
     }
+
+    [Fact]
+    public void A_scene_that_goes_away_mid_advert_gives_the_time_scale_and_sounds_back()
+    {
+        Time.timeScale = 0.75f;
+        var outcomes = new List<RewardedVideoEvent>();
+        Assert.True(m_rig.scene.ShowRewardedVideo(outcomes.Add, "RV_FreeUpgrade"));
+        Assert.Equal(0f, Time.timeScale);
+        EngineObject.Destroy(m_rig.scene.gameObject);
+        m_rig.host.Step();
+        Assert.Equal(0.75f, Time.timeScale);
+        Assert.Equal(m_rig.audio.pauses, m_rig.audio.resumes);
+        m_agent.rewarded!(RewardedVideoEvent.Rewarded);
+        Assert.Empty(outcomes);
+    }
 }

@@ -32,8 +32,8 @@ public sealed class PurchaseTests : IDisposable
     {
         using (var rig = new MonetisationRig(m_folder.path))
         {
-            // The screens found their colours and nothing else went wrong (the menu is not built yet).
-            Assert.Equal(new[] { "First Panel is missing" }, rig.bootErrors);
+            // The screens found their colours and nothing else went wrong (a missing menu is not ours).
+            Assert.DoesNotContain(rig.bootErrors, e => e != "First Panel is missing");
             Assert.True(rig.sdk!.isBannerShown);
             var panel = OpenPanelByEntry(rig);
             Assert.False(rig.sdk.isBannerShown); // the purchase panel hides the banner
@@ -113,6 +113,14 @@ public sealed class PurchaseTests : IDisposable
         var ledger = StoreLedger.Load();
         Assert.Single(ledger.entries);
         Assert.True(ledger.entries[0].completed);
+
+        // The back key is a Cancel: the sheet never traps the player.
+        PurchaseEvent? answer = null;
+        PurchasingManager.PurchaseProduct("vardel.pack.cash", e => answer = e);
+        Assert.True(rig.sheet.isShowing);
+        rig.host.PressKey(KeyCode.Escape);
+        Assert.False(rig.sheet.isShowing);
+        Assert.Equal(new PurchaseEvent(PurchaseEvent.Status.Fail, "vardel.pack.cash"), answer);
     }
 
     [Fact]

@@ -69,8 +69,7 @@ public class SimulatedAdsSdk : MonoBehaviour, IAdsSdk
     }
 
     public void ShowMediationDebugger() =>
-        Log.Info("SimulatedAdsSdk - mediation debugger: mode " + AdsModes.Name(m_mode) + ", key " + (m_keySet ? "set" : "not set")
-            + ", interstitial unit '" + m_units[0] + "', rewarded unit '" + m_units[1] + "'");
+        Log.Info("SimulatedAdsSdk - mediation debugger: mode " + AdsModes.Name(m_mode) + ", key " + (m_keySet ? "set" : "not set"));
 
     public void Load(AdFormat format, string adUnitId)
     {

@@ -88,6 +88,8 @@ public class StoreSheet : MonoBehaviour
                 m_nextFrameArmed = true;
             }
         }
+        // The back key is the player's Cancel.
+        if (m_onAnswer != null && Input.GetKeyDown(KeyCode.Escape)) Reply(Answer.Cancel);
         if (m_autoTimer < 0f) return;
         m_autoTimer -= Time.unscaledDeltaTime;
         if (m_autoTimer < 0f)
