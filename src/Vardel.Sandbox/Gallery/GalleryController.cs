@@ -75,7 +75,7 @@ public class GalleryController : MonoBehaviour
     private IEnumerator CloseProcessingCR()
     {
         yield return m_processingWait ??= new WaitForSecondsRealtime(ProcessingSeconds);
-        if (ui.m_processingPopup.IsAlive() && ui.m_processingPopup!.gameObject.activeSelf)
+        if (ui.m_processingPopup.IsAlive() && ui.m_processingPopup.gameObject.activeSelf)
         {
             ui.CloseProcessingPopup();
             Report("Advert loaded");

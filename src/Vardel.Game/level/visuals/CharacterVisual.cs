@@ -101,7 +101,7 @@ public partial class CharacterVisual : AnimatedVisual
         if (m_levelUpParticleSystem == null) return;
         if (m_levelUpEffect.IsAlive())
         {
-            m_levelUpEffect!.SetActive(false);
+            m_levelUpEffect.SetActive(false);
             m_levelUpEffect.SetActive(true);
             return;
         }
