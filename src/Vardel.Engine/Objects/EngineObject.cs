@@ -6,6 +6,7 @@ namespace Vardel.Engine;
 /// <summary>Base of everything that lives in a scene: game objects and their components.</summary>
 public abstract class EngineObject
 {
+    [ProcessWide("ids stay unique for the process, so an object from before a reset never shares one")]
     private static int s_nextId;
 
     private readonly int m_instanceId = Interlocked.Increment(ref s_nextId);
