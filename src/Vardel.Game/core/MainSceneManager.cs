@@ -21,7 +21,7 @@ public class MainSceneManager : ASceneManager
     private void OpenFirstPanel()
     {
         if (panelToOpen.IsAlive() && UI != null)
-            UI.OpenPanel(panelToOpen, 0f, false, true, false, false, true);
+            UI.OpenPanel(panelToOpen, 0f, _showInstant: false, _pushHistory: true, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: true);
         else
             Log.Error("First Panel is missing");
 

@@ -178,7 +178,7 @@ public abstract partial class AUIManager : MonoBehaviour
         if (panel == null) return null;
         FadeManager.onFadeInFinishedAction += () =>
         {
-            OpenPanel(typeof(T), 0f, _showInstantAfterFade, _pushHistory, false, true, true);
+            OpenPanel(typeof(T), 0f, _showInstantAfterFade, _pushHistory, _additive: false, _closePreviousInstant: true, _closeAndOpenSimultaneous: true);
             _onFadeInCompleteAction?.Invoke();
             FadeManager.FadeOut(0f, null, true);
         };

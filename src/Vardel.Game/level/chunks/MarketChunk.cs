@@ -55,7 +55,7 @@ public class MarketChunk : Chunk
         if (m_upgradePopup.IsAlive()) m_upgradePopup.onClosed -= m_showMarket;
         var ui = UI;
         if (ui == null || m_marketPopupType == null) return;
-        m_marketPopup = ui.OpenPopup(m_marketPopupType, MarketShowDelay, false);
+        m_marketPopup = ui.OpenPopup(m_marketPopupType, MarketShowDelay, _instant: false);
         if (m_marketPopup.IsAlive()) m_marketPopup.onClosed += m_complete ??= OnChunkComplete;
     }
 
@@ -64,6 +64,6 @@ public class MarketChunk : Chunk
         base.OnChunkComplete();
         SetPlayerState(FightingEntity.State.Moving);
         if (m_marketPopup.IsAlive()) m_marketPopup.onClosed -= m_complete;
-        if (m_upgradePopupType != null) UI?.OpenPopup(m_upgradePopupType, 0f, false);
+        if (m_upgradePopupType != null) UI?.OpenPopup(m_upgradePopupType, 0f, _instant: false);
     }
 }
