@@ -12,13 +12,13 @@ public partial class ApplicationManager
         if (!isAdsEnabled || !agent.IsAlive() || !config.ads.useInterstitial || datas.savedDatas.noAds) return false;
         // The finished-level count, not a constant 0: with a constant the events-before-first rule
         // would refuse every interstitial for good.
-        return agent!.IsInterstitialReady(placement, datas.savedDatas.totalLevelDoneCount);
+        return agent.IsInterstitialReady(placement, datas.savedDatas.totalLevelDoneCount);
     }
 
     public static bool CanWatchRewardedVideo(string placement)
     {
         var agent = adsAgent;
         if (!isAdsEnabled || !agent.IsAlive() || Application.internetReachability == NetworkReachability.NotReachable) return false;
-        return agent!.IsRewardedAdReady(placement);
+        return agent.IsRewardedAdReady(placement);
     }
 }
