@@ -92,6 +92,7 @@ public static class MonetisationPrefabs
         heading.rectTransform.anchorMin = new Vector2(0f, 1f);
         heading.rectTransform.anchorMax = new Vector2(1f, 1f);
         descriptionText = UIPrefabs.BodyText(box.transform, "Description", description);
+        descriptionText.alignment = TextAnchor.UpperCenter;
         var d = descriptionText.rectTransform;
         d.anchorMin = Vector2.Zero;
         d.anchorMax = Vector2.One;
@@ -129,7 +130,23 @@ public static class MonetisationPrefabs
         page.m_IAPId = id;
         page.m_noAdsBtn = PriceButton(card.transform, "Buy");
         page.m_noAdsPurchasedGO = Owned(card.transform);
+        Emblem(card.transform);
         return page;
+    }
+
+    // A crossed-out "AD" sign in the middle of the no-ads card.
+    private static void Emblem(Transform parent)
+    {
+        var sign = UIKit.Rounded(parent, "Emblem", UIStyle.SurfaceInset, 40f);
+        UIKit.Centre(sign.rectTransform, new Vector2(300f, 200f), new Vector2(0f, -40f));
+        sign.borderWidth = 8f;
+        sign.borderColor = UIStyle.Gold;
+        var text = UIKit.Label(sign.transform, "AD", "AD", Font.display, 130f, UIStyle.TextLight);
+        UIKit.Stretch(text.rectTransform);
+        text.verticalOverflow = VerticalWrapMode.Overflow;
+        var bar = UIKit.Rounded(sign.transform, "Cross", UIStyle.Crimson, 14f);
+        UIKit.Centre(bar.rectTransform, new Vector2(380f, 28f));
+        bar.rectTransform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 7f);
     }
 
     private static PackInAppPage PackPage(Transform parent, StoreCatalogue catalogue)
