@@ -72,12 +72,12 @@ public sealed partial class GameDatas
         /// <summary>Writes <paramref name="data"/> to the backup file (atomically).</summary>
         public static void SaveBackupData(SavedDatas data) => AtomicFile.WriteAllBytes(backupPath, data.ToFileBytes());
 
-        /// <summary>Decodes a save or backup file and returns the JSON text inside.</summary>
-        /// <exception cref="SaveFormatException">Not a valid save stream.</exception>
+        /// <summary>Decodes a save or backup file and returns the record's JSON text inside, its digest checked.</summary>
+        /// <exception cref="SaveFormatException">Not a valid save stream, or a text that does not match its digest.</exception>
         public static string ReadFile(string file)
         {
             using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return SaveFileFormat.Decode(fs);
+            return SaveDigest.Open(SaveFileFormat.Decode(fs));
         }
 
         /// <summary>Brings an old or partial record up to date with the registry.</summary>
@@ -130,7 +130,7 @@ public sealed partial class GameDatas
             ReadJson(doc.RootElement);
         }
 
-        internal byte[] ToFileBytes() => SaveFileFormat.Encode(ToJson());
+        internal byte[] ToFileBytes() => SaveFileFormat.Encode(SaveDigest.Seal(ToJson()));
 
         internal void WriteJson(Utf8JsonWriter w)
         {
@@ -195,9 +195,12 @@ public sealed partial class GameDatas
             w.WriteEndObject();
         }
 
+        private static readonly HashSet<string> s_memberNames = SaveJson.MemberNames(typeof(SavedDatas));
+
         internal void ReadJson(JsonElement o)
         {
             SaveJson.RequireObject(o, "the save record");
+            SaveJson.RefuseRenamedMembers(o, s_memberNames, "the save record");
             foreach (var p in o.EnumerateObject())
             {
                 var v = p.Value;

@@ -37,9 +37,13 @@ public sealed partial class GameDatas
         else callback?.Invoke();
     }
 
+    /// <summary>Suffix of the last damaged save or backup, kept beside it for support.</summary>
+    public const string DamagedSuffix = ".damaged";
+
     /// <summary>
-    /// Loads preferences and the record, falling back to the backup and then to defaults when a
-    /// file is unreadable; a fresh save file is on disk afterwards in every case.
+    /// Loads preferences and the record. A save that cannot be read or decoded is kept aside as
+    /// damaged and the backup is used; a missing save is restored from the backup too; with
+    /// neither the game starts from defaults. A fresh save file is written afterwards.
     /// </summary>
     public void LoadDatas()
     {
@@ -47,19 +51,23 @@ public sealed partial class GameDatas
 
         var record = new SavedDatas();
         string savePath = SavedDatas.path;
-        if (File.Exists(savePath))
+        if (TryRead(savePath, record))
         {
+            // Only the read decides where the record comes from: a backup that cannot be written
+            // is reported and the save is kept.
             try
             {
-                record.Overwrite(SavedDatas.ReadFile(savePath));
                 SavedDatas.SaveBackupData(record);
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error(e.Message);
-                TryDelete(savePath);
-                RestoreFromBackup(record);
+                Log.Error("Backup file could not be written: " + e.Message);
             }
+        }
+        else
+        {
+            // Also when the save is missing: a crash between losing it and rewriting it leaves the backup.
+            TryRead(SavedDatas.backupPath, record);
         }
 
         WriteSave(record);
@@ -101,18 +109,39 @@ public sealed partial class GameDatas
         Preferences.Save();
     }
 
-    private static void RestoreFromBackup(SavedDatas record)
+    /// <summary>
+    /// Overwrites <paramref name="record"/> from <paramref name="file"/>; false when the file is
+    /// missing or cannot be read or decoded, in which case it is moved aside as damaged.
+    /// </summary>
+    private static bool TryRead(string file, SavedDatas record)
     {
-        string backupPath = SavedDatas.backupPath;
-        if (!File.Exists(backupPath)) return;
+        if (!File.Exists(file)) return false;
         try
         {
-            record.Overwrite(SavedDatas.ReadFile(backupPath));
+            record.Overwrite(SavedDatas.ReadFile(file));
+            return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error(e.Message);
-            TryDelete(backupPath);
+            KeepDamaged(file);
+            return false;
+        }
+    }
+
+    // One generation: the last damaged file replaces the one before.
+    private static void KeepDamaged(string file)
+    {
+        string aside = file + DamagedSuffix;
+        try
+        {
+            File.Move(file, aside, overwrite: true);
+            Log.Warning("The damaged file " + Path.GetFileName(file) + " is kept as " + Path.GetFileName(aside));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not keep the damaged file " + file + " as " + aside + ": " + e.Message);
+            TryDelete(file);
         }
     }
 

@@ -23,6 +23,40 @@ internal static class SaveJson
         if (e.ValueKind != JsonValueKind.Object) throw Wrong(at, "an object", e);
     }
 
+    /// <summary>The persisted members of a record type: its public instance fields.</summary>
+    public static HashSet<string> MemberNames(Type record) =>
+        record.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A member the record does not have, one character away from one it has that is absent, is a
+    /// damaged name (a flipped bit), not a member of another version: the file counts as corrupt.
+    /// Older files simply lack members, newer ones add members with names of their own.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A member name that looks damaged.</exception>
+    public static void RefuseRenamedMembers(JsonElement o, HashSet<string> members, string at)
+    {
+        foreach (var p in o.EnumerateObject())
+        {
+            if (members.Contains(p.Name)) continue;
+            foreach (var known in members)
+            {
+                if (OneCharacterApart(p.Name, known) && !o.TryGetProperty(known, out _))
+                    throw new InvalidDataException(at + " has a member \"" + p.Name + "\" where \"" + known + "\" belongs: the file is damaged");
+            }
+        }
+    }
+
+    private static bool OneCharacterApart(string a, string b)
+    {
+        if (a.Length != b.Length) return false;
+        int differences = 0;
+        for (int i = 0; i < a.Length && differences < 2; i++)
+        {
+            if (a[i] != b[i]) differences++;
+        }
+        return differences == 1;
+    }
+
     public static uint UInt32(JsonElement e, string at) =>
         e.ValueKind == JsonValueKind.Number && e.TryGetUInt32(out var v) ? v : throw Wrong(at, "an unsigned 32-bit integer", e);
 
