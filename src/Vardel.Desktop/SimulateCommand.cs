@@ -38,7 +38,8 @@ public static class SimulateCommand
         }
         if (levels <= 0) return UsageError("--levels is required");
         // Same save and analytics files as the desktop game unless a folder is given.
-        dir ??= Application.persistentDataPath;
+        dir = DataFolderCheck.Resolve(dir, write: true);
+        if (dir == null) return CommandLine.UsageError;
         Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", data in " + dir);
         try
         {
@@ -46,15 +47,23 @@ public static class SimulateCommand
             var timer = phases ? new FramePhaseTimes() : null;
             EngineLoop.phaseTimes = timer;
             BalanceSimulator.Summary summary;
+            // The game's warnings and errors (a save that failed, a file rolled back) are part of the result.
+            Log.onLine += PrintProblem;
             try
             {
                 summary = sim.Run(levels, dir, Console.Out);
             }
             finally
             {
+                Log.onLine -= PrintProblem;
                 EngineLoop.phaseTimes = null;
             }
             if (timer != null) Console.WriteLine("frame passes:\n" + timer.Report());
+            if (summary.saveWriteFailures > 0)
+            {
+                Console.Error.WriteLine(CommandLine.ProgramName + ": simulate: the save could not be written in " + dir + " (" + summary.saveWriteFailures + " failed writes)");
+                return 1;
+            }
             return summary.levels.Count == levels && summary.levels.All(l => l.result == "won") ? 0 : 1;
         }
         catch (ContentException e)
@@ -62,6 +71,12 @@ public static class SimulateCommand
             Console.Error.WriteLine(CommandLine.ProgramName + ": the game's content cannot be loaded: " + e.Message);
             return 1;
         }
+    }
+
+    private static void PrintProblem(LogLevel level, string text)
+    {
+        if (level == LogLevel.Info) return;
+        Console.Error.WriteLine((level == LogLevel.Error ? "[error] " : "[warn] ") + text);
     }
 
     private static int UsageError(string what)

@@ -267,13 +267,20 @@ public partial class ApplicationManager : MonoBehaviour
         if (m_gameDatas == null) return;
         if (utcInitialized) m_gameDatas.savedDatas.lastApplicationQuitTime = utcTime;
         m_gameDatas.SaveDatas();
+        if (GameDatas.isSaveWriteFailing) m_timeBeforeSave = SaveRetrySeconds;
     }
+
+    /// <summary>Seconds of real time between attempts while the save cannot be written.</summary>
+    public const float SaveRetrySeconds = 5f;
 
     protected override void Update()
     {
         if (m_timeBeforeSave <= 0f) return;
         m_timeBeforeSave -= Time.unscaledDeltaTime;
-        if (m_timeBeforeSave <= 0f) m_gameDatas?.SaveDatas();
+        if (m_timeBeforeSave > 0f) return;
+        m_gameDatas?.SaveDatas();
+        // A folder that became unwritable may come back (space freed, disk remounted): keep trying.
+        if (GameDatas.isSaveWriteFailing && m_timeBeforeSave <= 0f) m_timeBeforeSave = SaveRetrySeconds;
     }
 
     /// <summary>Asks for a save 1 second of real time from now; every call restarts the wait.</summary>

@@ -10,6 +10,23 @@ public sealed partial class GameDatas
 {
     private static Action? s_onInitialized;
     private static bool s_isInitialized;
+    private static bool s_writeFailing;
+    private static int s_writeFailures;
+
+    /// <summary>
+    /// Raised with the reason when a save or preference write fails after the last one worked (once
+    /// per run of failures, so a notice is shown once); the caller keeps asking for saves.
+    /// </summary>
+    public static event Action<string>? onSaveWriteFailed;
+
+    /// <summary>Raised when a write works again after <see cref="onSaveWriteFailed"/>.</summary>
+    public static event Action? onSaveWriteRecovered;
+
+    /// <summary>True from a failed write of the save or the preferences until one works again.</summary>
+    public static bool isSaveWriteFailing => s_writeFailing;
+
+    /// <summary>Writes that failed in this run (the save and the preferences alike).</summary>
+    public static int saveWriteFailures => s_writeFailures;
 
     /// <summary>Raised when <see cref="LoadDatas"/> has finished.</summary>
     public static event Action? onLoadComplete;
@@ -104,9 +121,23 @@ public sealed partial class GameDatas
     public void SaveDatas()
     {
         if (!s_isInitialized) return;
-        WriteSave(m_savedDatas);
+        bool saved = WriteSave(m_savedDatas);
         m_playerPrefDatas.Save();
-        Preferences.Save();
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportWriteFailure("Preferences could not be written: " + e.Message);
+            saved = false;
+        }
+        if (saved && s_writeFailing)
+        {
+            s_writeFailing = false;
+            Log.Info("The save is written again");
+            onSaveWriteRecovered?.Invoke();
+        }
     }
 
     /// <summary>
@@ -145,16 +176,28 @@ public sealed partial class GameDatas
         }
     }
 
-    private static void WriteSave(SavedDatas record)
+    private static bool WriteSave(SavedDatas record)
     {
         try
         {
             SavedDatas.SaveData(record);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Save file could not be written: " + e.Message);
+            ReportWriteFailure("Save file could not be written: " + e.Message);
+            return false;
         }
+    }
+
+    // Logged and raised once per run of failures: a retry every few seconds must not flood the log.
+    private static void ReportWriteFailure(string message)
+    {
+        s_writeFailures++;
+        if (s_writeFailing) return;
+        s_writeFailing = true;
+        Log.Error(message);
+        onSaveWriteFailed?.Invoke(message);
     }
 
     private static void TryDelete(string file)
@@ -173,6 +216,10 @@ public sealed partial class GameDatas
     {
         s_onInitialized = null;
         s_isInitialized = false;
+        s_writeFailing = false;
+        s_writeFailures = 0;
+        onSaveWriteFailed = null;
+        onSaveWriteRecovered = null;
         onLoadComplete = null;
         onStackingVisibilityUpdated = null;
         onFPSCounterVisibilityUpdated = null;
