@@ -10,8 +10,11 @@ namespace Vardel;
 /// </summary>
 public static class SaveFileFormat
 {
-    /// <summary>Files above this size are refused before decoding.</summary>
-    public const int MaxFileBytes = 16 * 1024 * 1024;
+    /// <summary>
+    /// Files above this size are refused before decoding. A long-played save is a few kilobytes;
+    /// the limit leaves room for far more and keeps a hostile file's load short and small.
+    /// </summary>
+    public const int MaxFileBytes = 256 * 1024;
 
     private const byte SerializedStreamHeader = 0x00;
     private const byte BinaryObjectString = 0x06;

@@ -11,6 +11,12 @@ internal static class SaveJson
 {
     public const int MaxDepth = 64;
 
+    /// <summary>
+    /// Most entries of one list or dictionary. What the game stores is bounded by its content
+    /// (items per type, upgrades, currencies, tutorial milestones): tens, not thousands.
+    /// </summary>
+    public const int MaxEntries = 4096;
+
     public static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxDepth };
 
     // The text lives in a file, never in a web page: keep names and accents readable.
@@ -94,7 +100,9 @@ internal static class SaveJson
     public static List<T> List<T>(JsonElement e, string at, Func<JsonElement, string, T> item)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Wrong(at, "an array", e);
-        var list = new List<T>(e.GetArrayLength());
+        int count = e.GetArrayLength();
+        if (count > MaxEntries) throw new InvalidDataException(at + " has " + count + " entries; a save holds at most " + MaxEntries);
+        var list = new List<T>(count);
         int i = 0;
         foreach (var x in e.EnumerateArray()) list.Add(item(x, at + "[" + i++ + "]"));
         return list;
