@@ -9,6 +9,12 @@ public static class SimulateCommand
 {
     public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases]";
 
+    /// <summary>A tap every frame of a 60 Hz run: more cannot be told apart.</summary>
+    public const float MaxTapsPerSecond = 60f;
+
+    /// <summary>Most levels one run may be asked for.</summary>
+    public const int MaxLevels = 10_000;
+
     public static int Run(IReadOnlyList<string> args)
     {
         int levels = 0, seed = DesktopOptions.DefaultSeed;
@@ -27,13 +33,22 @@ public static class SimulateCommand
             string? value = i + 1 < args.Count ? args[i + 1] : null;
             bool ok = flag switch
             {
-                "--levels" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out levels) && levels > 0,
-                "--taps-per-second" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out taps) && taps >= 0f,
+                "--levels" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out levels) && levels > 0 && levels <= MaxLevels,
+                "--taps-per-second" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out taps) && float.IsFinite(taps) && taps >= 0f && taps <= MaxTapsPerSecond,
                 "--seed" => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed),
                 "--data-dir" => !string.IsNullOrWhiteSpace(dir = value),
                 _ => false,
             };
-            if (!ok) return UsageError(flag + (value == null ? "" : " " + value));
+            if (!ok)
+            {
+                string why = flag switch
+                {
+                    "--taps-per-second" => " (a finite rate from 0 to " + MaxTapsPerSecond.ToString(CultureInfo.InvariantCulture) + ")",
+                    "--levels" => " (a whole number from 1 to " + MaxLevels + ")",
+                    _ => "",
+                };
+                return UsageError(flag + (value == null ? "" : " " + value) + why);
+            }
             i++;
         }
         if (levels <= 0) return UsageError("--levels is required");
