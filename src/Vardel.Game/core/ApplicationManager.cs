@@ -68,8 +68,8 @@ public partial class ApplicationManager : MonoBehaviour
     public static bool isAdsEnabled => config.application.enableAds;
     public static bool isPurchasingEnabled => config.application.enablePurchasing;
 
-    /// <summary>The launch time plus whole seconds of real time since the process started.</summary>
-    public static uint utcTime => utcLaunchTime + (uint)Time.realtimeSinceStartup;
+    /// <summary>The launch time plus whole seconds of real time since the process started (from a clock that does not drift).</summary>
+    public static uint utcTime => utcLaunchTime + (uint)Time.realtimeSinceStartupAsDouble;
 
     /// <summary>Uses the given data without an application object (tests and tools).</summary>
     internal static void UseData(GameConfig config, GameAssets assets, GameDatas datas)
