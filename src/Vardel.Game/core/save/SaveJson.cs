@@ -43,11 +43,12 @@ internal static class SaveJson
     {
         foreach (var p in o.EnumerateObject())
         {
-            if (members.Contains(p.Name)) continue;
+            string name = p.Name;
+            if (members.Contains(name)) continue;
             foreach (var known in members)
             {
-                if (OneCharacterApart(p.Name, known) && !o.TryGetProperty(known, out _))
-                    throw new InvalidDataException(at + " has a member \"" + p.Name + "\" where \"" + known + "\" belongs: the file is damaged");
+                if (OneCharacterApart(name, known) && !o.TryGetProperty(known, out _))
+                    throw new InvalidDataException(at + " has a member \"" + name + "\" where \"" + known + "\" belongs: the file is damaged");
             }
         }
     }
