@@ -283,8 +283,15 @@ public partial class ApplicationManager : MonoBehaviour
         if (GameDatas.isSaveWriteFailing && m_timeBeforeSave <= 0f) m_timeBeforeSave = SaveRetrySeconds;
     }
 
-    /// <summary>Asks for a save 1 second of real time from now; every call restarts the wait.</summary>
-    public static void SaveGameDatas() => m_timeBeforeSave = 1f;
+    /// <summary>
+    /// Asks for a save 1 second of real time from now. Requests while one is pending join it
+    /// rather than restart the wait: coins arrive every fraction of a second in a fight, and a
+    /// wait that restarted on each would put the save off until the fight ends.
+    /// </summary>
+    public static void SaveGameDatas()
+    {
+        if (m_timeBeforeSave <= 0f) m_timeBeforeSave = 1f;
+    }
 
     public static void LoadScene(ASceneManager.Scene scene) => LoadScene(scene.ToString());
 
