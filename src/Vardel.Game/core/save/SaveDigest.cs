@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -18,9 +19,35 @@ internal static class SaveDigest
     /// <summary>Appends the digest of <paramref name="json"/> (an object with members) as its last member.</summary>
     public static string Seal(string json)
     {
-        if (json.Length < 3 || json[^1] != '}') throw new ArgumentException("Not a record with members", nameof(json));
-        return string.Concat(json.AsSpan(0, json.Length - 1), Prefix, Hex(json), "\"}");
+        var output = new ArrayBufferWriter<byte>(json.Length + Prefix.Length + HexLength + 2);
+        Seal(Encoding.UTF8.GetBytes(json), output);
+        return Encoding.UTF8.GetString(output.WrittenSpan);
     }
+
+    /// <summary>Writes <paramref name="json"/> (UTF-8, an object with members) with its digest as the last member.</summary>
+    public static void Seal(ReadOnlySpan<byte> json, IBufferWriter<byte> output)
+    {
+        if (json.Length < 3 || json[^1] != (byte)'}') throw new ArgumentException("Not a record with members", nameof(json));
+        int total = json.Length - 1 + s_prefix.Length + HexLength + 2;
+        var span = output.GetSpan(total)[..total];
+        json[..^1].CopyTo(span);
+        int at = json.Length - 1;
+        s_prefix.CopyTo(span[at..]);
+        at += s_prefix.Length;
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(json, hash);
+        const string digits = "0123456789abcdef";
+        for (int i = 0; i < hash.Length; i++)
+        {
+            span[at++] = (byte)digits[hash[i] >> 4];
+            span[at++] = (byte)digits[hash[i] & 15];
+        }
+        span[at++] = (byte)'"';
+        span[at] = (byte)'}';
+        output.Advance(total);
+    }
+
+    private static readonly byte[] s_prefix = Encoding.UTF8.GetBytes(Prefix);
 
     /// <summary>
     /// The record's text without its digest. A text that carries no digest (an earlier version's
