@@ -159,7 +159,8 @@ public sealed class AnalyticsTests : IDisposable
             {
                 for (int i = 0; i < 20; i++) sink.Record("e" + i, null);
                 done.Set();
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             thread.Start();
             Assert.True(done.Wait(2000), "recording an event waited for the file");
             Assert.False(sink.WaitForWrites(100));
