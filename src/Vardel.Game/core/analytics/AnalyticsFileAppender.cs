@@ -18,9 +18,9 @@ public sealed class AnalyticsFileAppender
     public const int MaxPendingBytes = 1024 * 1024;
 
     private readonly Func<string> m_path;
+    // Guards the two buffers and the writer's state; the writer waits on it for work.
     private readonly object m_lock = new();
-    private readonly AutoResetEvent m_wake = new(false);
-    private readonly ManualResetEventSlim m_idle = new(true);
+    private bool m_busy;
     // Sized for a burst of events between two writes, so steady use never grows them.
     private ArrayBufferWriter<byte> m_incoming = new(16 * 1024);
     private ArrayBufferWriter<byte> m_writing = new(16 * 1024);
@@ -51,20 +51,33 @@ public sealed class AnalyticsFileAppender
         {
             m_incoming.Write(bytes);
             m_pathForWriter = path;
-            m_idle.Reset();
+            Monitor.PulseAll(m_lock);
         }
         if (m_thread == null)
         {
             m_thread = new Thread(WriterLoop) { IsBackground = true, Name = "analytics writer" };
             m_thread.Start();
         }
-        m_wake.Set();
     }
 
     /// <summary>Waits until everything queued has been written or has failed; false on time-out.</summary>
     public bool WaitForWrites(int timeoutMilliseconds)
     {
-        bool done = m_idle.Wait(timeoutMilliseconds);
+        bool done = true;
+        long deadline = Environment.TickCount64 + timeoutMilliseconds;
+        lock (m_lock)
+        {
+            while (m_thread != null && (m_busy || m_incoming.WrittenCount > 0))
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0)
+                {
+                    done = false;
+                    break;
+                }
+                Monitor.Wait(m_lock, (int)Math.Min(left, int.MaxValue));
+            }
+        }
         ReportProblem();
         return done;
     }
@@ -81,27 +94,25 @@ public sealed class AnalyticsFileAppender
     {
         while (true)
         {
-            m_wake.WaitOne();
             string? path;
             lock (m_lock)
             {
+                while (m_incoming.WrittenCount == 0) Monitor.Wait(m_lock);
                 path = m_pathForWriter;
-                if (m_incoming.WrittenCount > 0)
+                // After a failure the kept bytes come first, then what came since.
+                if (m_writing.WrittenCount == 0) (m_incoming, m_writing) = (m_writing, m_incoming);
+                else
                 {
-                    // After a failure the kept bytes come first, then what came since.
-                    if (m_writing.WrittenCount == 0) (m_incoming, m_writing) = (m_writing, m_incoming);
-                    else
-                    {
-                        m_writing.Write(m_incoming.WrittenSpan);
-                        m_incoming.ResetWrittenCount();
-                    }
+                    m_writing.Write(m_incoming.WrittenSpan);
+                    m_incoming.ResetWrittenCount();
                 }
+                m_busy = true;
             }
-            if (path != null && m_writing.WrittenCount > 0) Write(path);
+            if (path != null) Write(path);
             lock (m_lock)
             {
-                if (m_incoming.WrittenCount == 0) m_idle.Set();
-                else m_wake.Set();
+                m_busy = false;
+                Monitor.PulseAll(m_lock);
             }
         }
     }
