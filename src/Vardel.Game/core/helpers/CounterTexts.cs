@@ -19,12 +19,20 @@ public static class CounterTexts
     /// <summary>Makes the texts of the whole amounts below 1,000 now, so the first coins of a fresh game build none.</summary>
     public static void Prepare()
     {
-        for (int i = 0; i < 1000; i++) Of(i);
+        for (int i = 0; i < 1000; i++)
+        {
+            Of(i, 1);
+            Of(i, 2);
+        }
     }
 
-    public static string Of(float value)
+    public static string Of(float value) => Of(value, 1);
+
+    /// <summary>The text with <paramref name="decimals"/> decimals (1 or 2; the top bar's counters use 2).</summary>
+    public static string Of(float value, int decimals)
     {
-        if (!(value >= 0f) || value >= ExactLimit || value != MathF.Floor(value)) return MathHelper.ConvertToEngineeringNotation(value, 3, 1);
+        if (decimals is < 1 or > 2) decimals = 1;
+        if (!(value >= 0f) || value >= ExactLimit || value != MathF.Floor(value)) return MathHelper.ConvertToEngineeringNotation(value, 3, decimals);
         // The decimal separator follows the player's culture.
         var culture = CultureInfo.CurrentCulture;
         if (!ReferenceEquals(culture, s_culture))
@@ -32,10 +40,11 @@ public static class CounterTexts
             s_texts.Clear();
             s_culture = culture;
         }
-        long key = Shown((long)value);
+        long shown = Shown((long)value);
+        long key = shown * 2 + (decimals - 1);
         if (!s_texts.TryGetValue(key, out var text))
         {
-            text = MathHelper.ConvertToEngineeringNotation((float)key, 3, 1);
+            text = MathHelper.ConvertToEngineeringNotation((float)shown, 3, decimals);
             s_texts.Add(key, text);
         }
         return text;
