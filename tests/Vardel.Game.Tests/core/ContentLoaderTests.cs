@@ -58,6 +58,7 @@ public class ContentLoaderTests
         Assert.Equal(3, datas.savedDatas.unlockableContentDataList!.Count);
         Assert.NotNull(content.assets.theme);
         Assert.Equal(30ul, datas.GetCurrentUpgradePrice(0));
+        Assert.Equal(30ul, content.config.meta.upgraderConfigArray[0].upgradeAsset!.UpgradePrice);
         Assert.Equal(1f, datas.GetCurrentUpgradeValue(0));
     }
 

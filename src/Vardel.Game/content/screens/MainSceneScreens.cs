@@ -4,7 +4,8 @@ using Vardel.UI;
 namespace Vardel;
 
 /// <summary>
-/// The main scene's shared screens: the money bar and the options strip. Added under a screen
+/// The main scene's shared screens: the money bar, the options strip, the in-level upgrade
+/// panel and the market, and the registration of the purchase handlers. Added under a screen
 /// canvas of the scene's UI manager while its template is built, so the manager's set-up
 /// registers them.
 /// </summary>
@@ -14,5 +15,9 @@ public static class MainSceneScreens
     {
         manager.m_topCanvases.Add(TopBarPrefabs.MoneyBar(canvas));
         manager.m_topCanvases.Add(TopBarPrefabs.OptionsBar(canvas));
+        var popups = UIKit.Layer(canvas, "Popups", UIStyle.PopupOrder).transform;
+        manager.m_popups.Add(UpgradePrefabs.Panel(popups));
+        manager.m_popups.Add(MarketPrefabs.Popup(popups));
+        canvas.gameObject.AddComponent<MainPanel.PurchaseHandlers>();
     }
 }
