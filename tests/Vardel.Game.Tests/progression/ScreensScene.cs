@@ -21,6 +21,16 @@ internal sealed class ScreensScene : IDisposable
     {
         host = new HeadlessHost(dataDir: folder.path);
         datas = Fixtures.LoadedDatas(assets, config);
+        (ui, canvas) = BuildScreens();
+        datas.Initialize();
+        host.Step();
+    }
+
+    /// <summary>The screens under a UI manager and an event system, in whatever host is running.</summary>
+    public static (MainSceneUIManager ui, Canvas canvas) BuildScreens()
+    {
+        MainSceneUIManager? ui = null;
+        Canvas? canvas = null;
         var template = new Prefab("UI", () =>
         {
             var go = new GameObject("UIManager");
@@ -31,8 +41,7 @@ internal sealed class ScreensScene : IDisposable
         });
         EngineObject.Instantiate(template);
         new GameObject("events").AddComponent<EventSystem>();
-        datas.Initialize();
-        host.Step();
+        return (ui!, canvas!);
     }
 
     public UpgraderPopup OpenUpgrades()

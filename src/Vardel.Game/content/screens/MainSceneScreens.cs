@@ -13,6 +13,8 @@ public static class MainSceneScreens
 {
     public static void Build(Transform canvas, AUIManager manager)
     {
+        // Taps reach the screens through the scene's event system.
+        if (manager.gameObject.GetComponent<EventSystem>() == null) manager.gameObject.AddComponent<EventSystem>();
         manager.m_topCanvases.Add(TopBarPrefabs.MoneyBar(canvas));
         manager.m_topCanvases.Add(TopBarPrefabs.OptionsBar(canvas));
         var popups = UIKit.Layer(canvas, "Popups", UIStyle.PopupOrder).transform;
