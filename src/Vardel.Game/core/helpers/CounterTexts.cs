@@ -28,6 +28,21 @@ public static class CounterTexts
 
     public static string Of(float value) => Of(value, 1);
 
+    private static readonly Dictionary<long, string> s_gains = new();
+
+    /// <summary>"+" and a gain total as the "+N" bubble shows it, each text made once.</summary>
+    public static string Gain(long total)
+    {
+        if (total < 0 || total >= ExactLimit) return "+" + MathHelper.ConvertToEngineeringNotation(total, 3, 3);
+        long key = Shown(total);
+        if (!s_gains.TryGetValue(key, out var text))
+        {
+            text = "+" + MathHelper.ConvertToEngineeringNotation(key, 3, 3);
+            s_gains.Add(key, text);
+        }
+        return text;
+    }
+
     /// <summary>The text with <paramref name="decimals"/> decimals (1 or 2; the top bar's counters use 2).</summary>
     public static string Of(float value, int decimals)
     {
@@ -38,6 +53,7 @@ public static class CounterTexts
         if (!ReferenceEquals(culture, s_culture))
         {
             s_texts.Clear();
+            s_gains.Clear();
             s_culture = culture;
         }
         long shown = Shown((long)value);

@@ -58,10 +58,10 @@ public class CurrencyCounterGain : MonoBehaviour
             }
             m_currentTimer = m_visibleTimer;
             m_punch.Play(0.5f, Ease.Linear, unscaled: true);
-            SetText("+" + MathHelper.ConvertToEngineeringNotation(m_currentGain, 3, 3));
+            SetText(CounterTexts.Gain(m_currentGain));
             return;
         }
-        SetText((m_currentGain > 0 ? "+" : "") + MathHelper.ConvertToEngineeringNotation(m_currentGain, 3, 3));
+        SetText(m_currentGain > 0 ? CounterTexts.Gain(m_currentGain) : MathHelper.ConvertToEngineeringNotation(m_currentGain, 3, 3));
         m_currentTimer = m_visibleTimer;
         m_up = true;
         rectTransform.anchoredPosition = poses[0];

@@ -73,6 +73,8 @@ public class MoneyTopCanvas : AUITopCanvas, ICurrencyCounterTargets
     {
         if (m_initialised || !this.IsAlive()) return;
         m_initialised = true;
+        // Counting through small amounts then builds no text.
+        Vardel.Helpers.CounterTexts.Prepare();
         var assets = ApplicationManager.assets;
         var datas = ApplicationManager.datas;
         var pool = m_flyingPool.IsAlive() ? m_flyingPool : UIToUIFlyingElementPool.Instance;

@@ -70,7 +70,8 @@ public class MarketContainer : MonoBehaviour
         }
         if (m_valueText != null) m_valueText.text = ValueText(marketItem);
         m_itemBought = false;
-        if (m_buyBtn.IsAlive()) m_buyBtn!.isInteractable = true;
+        // The price is fixed for the visit: its text is made here, not on every wallet change.
+        if (m_buyBtn.IsAlive() && m_buyBtn!.CounterText != null) m_buyBtn.CounterText.text = marketItem.price.ToString(CultureInfo.CurrentCulture);
         UpdateBtnStatus();
         PlayBounceLoop();
     }
@@ -90,9 +91,8 @@ public class MarketContainer : MonoBehaviour
     public void UpdateBtnStatus()
     {
         if (m_itemBought || m_item == null || !m_buyBtn.IsAlive()) return;
-        if (m_buyBtn!.CounterText != null) m_buyBtn.CounterText.text = m_item.price.ToString(CultureInfo.CurrentCulture);
-        if (m_item.currency != null) m_buyBtn.CurrencyAsset = m_item.currency;
-        m_buyBtn.gameObject.SetActive(true);
+        if (m_item.currency != null && !ReferenceEquals(m_buyBtn!.CurrencyAsset, m_item.currency)) m_buyBtn.CurrencyAsset = m_item.currency;
+        m_buyBtn!.gameObject.SetActive(true);
         m_buyBtn.isInteractable = IsAffordable;
     }
 

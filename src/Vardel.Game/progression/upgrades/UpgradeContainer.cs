@@ -33,6 +33,10 @@ public class UpgradeContainer : MonoBehaviour
     private Tween? m_slowBounce;
     private Tween? m_clickBounce;
     private ulong m_currentPrice;
+    // What the texts show, so a wallet change that moves neither builds no text.
+    private float m_shownValue = float.NaN;
+    private ulong m_shownPrice = ulong.MaxValue;
+    private bool m_shownAlwaysPrice;
     private float m_loopDelay;
     private Action? m_onClassic, m_onRV, m_playBounce;
     private Action<int>? m_onApplied;
@@ -93,12 +97,19 @@ public class UpgradeContainer : MonoBehaviour
         var line = Line;
         if (line?.upgradeAsset == null) return;
         var datas = ApplicationManager.datas;
-        if (m_valueText != null) m_valueText.text = "x" + MathHelper.ConvertToEngineeringNotation(datas.GetCurrentUpgradeValue(m_upgradeIndex), 3, 2);
+        float value = datas.GetCurrentUpgradeValue(m_upgradeIndex);
+        if (m_valueText != null && value != m_shownValue) m_valueText.text = "x" + MathHelper.ConvertToEngineeringNotation(value, 3, 2);
+        m_shownValue = value;
         m_currentPrice = datas.GetCurrentUpgradePrice(m_upgradeIndex);
-        string priceText = MathHelper.ConvertToEngineeringNotation(m_currentPrice, 3, 2);
-        if (m_rvBtn.IsAlive() && m_rvBtn!.CounterText != null)
-            m_rvBtn.CounterText.text = ApplicationManager.config.ui.alwaysShowUpgradePrice ? "(was " + priceText + ")" : "";
-        if (m_classicBtn.IsAlive() && m_classicBtn!.CounterText != null) m_classicBtn.CounterText.text = priceText;
+        bool always = ApplicationManager.config.ui.alwaysShowUpgradePrice;
+        if (m_currentPrice != m_shownPrice || always != m_shownAlwaysPrice)
+        {
+            string priceText = MathHelper.ConvertToEngineeringNotation(m_currentPrice, 3, 2);
+            if (m_rvBtn.IsAlive() && m_rvBtn!.CounterText != null) m_rvBtn.CounterText.text = always ? "(was " + priceText + ")" : "";
+            if (m_classicBtn.IsAlive() && m_classicBtn!.CounterText != null) m_classicBtn.CounterText.text = priceText;
+            m_shownPrice = m_currentPrice;
+            m_shownAlwaysPrice = always;
+        }
 
         bool affordable = m_currencyAsset != null && datas.GetCurrencyValue(m_currencyAsset.name) >= (float)m_currentPrice;
         bool ads = ApplicationManager.config.application.enableAds;
