@@ -62,7 +62,7 @@ public static class GameBoot
             ui.transform.SetParent(root.transform, false);
             manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
             var canvas = UIKit.ScreenCanvas(ui.transform, "MainSceneCanvas", UIStyle.PanelOrder);
-            MainSceneScreens.Build(canvas.transform, manager.m_UIManager);
+            MainSceneScreenPrefabs.Build(canvas.transform, manager.m_UIManager);
             manager.m_rateBox = root.AddComponent<RateBox>();
             manager.gameManager = gameManager;
             return root;

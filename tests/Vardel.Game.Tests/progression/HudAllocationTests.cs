@@ -68,7 +68,7 @@ public sealed class HudAllocationTests
     [Fact]
     public void The_hud_counting_and_the_looping_animations_allocate_nothing_per_frame()
     {
-        using var scene = new ScreensScene(UpgradePanelTests.Config());
+        using var scene = new ScreensRig(UpgradePanelTests.Config());
         scene.SetCash(900f);
         scene.OpenUpgrades();
         Loops(scene.canvas);

@@ -7,7 +7,7 @@ namespace Vardel.Game.Tests.progression;
 
 public sealed class MarketTests : IDisposable
 {
-    private readonly ScreensScene m_scene;
+    private readonly ScreensRig m_scene;
     private readonly List<(string item, int slot)> m_bought = new();
 
     /// <summary>Five items in cash: two heals, a damage factor, an auto-tap burst and a dear heal.</summary>
@@ -24,7 +24,7 @@ public sealed class MarketTests : IDisposable
     {
         var assets = Fixtures.Assets();
         assets.marketItemArray = Items(assets.mainCurrencyAssetList[0]);
-        m_scene = new ScreensScene(UpgradePanelTests.Config(), assets);
+        m_scene = new ScreensRig(UpgradePanelTests.Config(), assets);
         MainPanel.onItemBought += (item, slot) => m_bought.Add((item.itemName, slot));
     }
 
@@ -100,9 +100,9 @@ public sealed class MarketVisitTests
     [Fact]
     public void Closing_the_market_without_buying_walks_on_and_brings_the_upgrade_panel_back()
     {
-        using var lv = new ChunkLevel();
+        using var lv = new ChunkRig();
         ApplicationManager.assets.marketItemArray = MarketTests.Items(ApplicationManager.assets.mainCurrencyAssetList[0]);
-        var (ui, canvas) = ScreensScene.BuildScreens();
+        var (ui, canvas) = ScreensRig.BuildScreens();
         lv.Start().Market(ui, typeof(UpgraderPopup), typeof(MarketPopup)).Connector().Boss();
         lv.Load();
         var upgrades = ui.OpenPopup<UpgraderPopup>(0f, false)!;
@@ -125,7 +125,7 @@ public sealed class MarketVisitTests
     [Fact]
     public void An_auto_tap_burst_bought_at_the_market_starts_when_the_fighter_walks_on_and_knuckles_raise_the_damage()
     {
-        using var lv = new ChunkLevel();
+        using var lv = new ChunkRig();
         lv.Start().Connector().Boss();
         lv.Load();
         lv.manager.StartGame();

@@ -56,7 +56,7 @@ public sealed class UpgradeRulesTests
 
 public sealed class UpgradePanelTests : IDisposable
 {
-    private readonly ScreensScene m_scene;
+    private readonly ScreensRig m_scene;
     private readonly List<int> m_applied = new();
 
     /// <summary>Three lines on assets priced 30 then 20 × (level + 1); money is capped at level 1.</summary>
@@ -83,7 +83,7 @@ public sealed class UpgradePanelTests : IDisposable
 
     public UpgradePanelTests()
     {
-        m_scene = new ScreensScene(Config());
+        m_scene = new ScreensRig(Config());
         MainPanel.onUpgradeApplied += i => m_applied.Add(i);
     }
 

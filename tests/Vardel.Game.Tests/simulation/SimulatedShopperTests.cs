@@ -6,7 +6,7 @@ namespace Vardel.Game.Tests.level.simulation;
 
 public sealed class SimulatedShopperTests : IDisposable
 {
-    private readonly ScreensScene m_scene = new(UpgradePanelTests.Config());
+    private readonly ScreensRig m_scene = new(UpgradePanelTests.Config());
     private readonly SimulatedShopper m_shopper;
 
     public SimulatedShopperTests()

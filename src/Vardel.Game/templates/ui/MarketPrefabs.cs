@@ -76,7 +76,7 @@ public static class MarketPrefabs
         value.resizeTextMinSize = 28f;
         value.resizeTextMaxSize = 50f;
 
-        var buy = PushButtonBuilder.Create(bounce, "BuyBtn", new PushButtonBuilder.Options
+        var buy = PushButtonPrefabs.Create(bounce, "BuyBtn", new PushButtonPrefabs.Options
         {
             size = s_buyButton,
             title = "BUY",

@@ -73,7 +73,7 @@ public static class UpgradePrefabs
         UIKit.Place(value.rectTransform, new Vector2(0.5f, 1f), new Vector2(CardSize.X - 30f, 70f), new Vector2(0f, -226f));
 
         var currency = asset?.upgradeCurrencyAsset;
-        var buy = PushButtonBuilder.Create(surface.transform, "BuyBtn", new PushButtonBuilder.Options
+        var buy = PushButtonPrefabs.Create(surface.transform, "BuyBtn", new PushButtonPrefabs.Options
         {
             size = s_buttonSize,
             title = "UPGRADE",
@@ -83,7 +83,7 @@ public static class UpgradePrefabs
             clickParticles = true,
         });
         UIKit.Place(buy.rectTransform, new Vector2(0.5f, 0f), s_buttonSize, new Vector2(0f, 22f));
-        var video = PushButtonBuilder.Create(surface.transform, "VideoBtn", new PushButtonBuilder.Options
+        var video = PushButtonPrefabs.Create(surface.transform, "VideoBtn", new PushButtonPrefabs.Options
         {
             size = s_buttonSize,
             title = "FREE",

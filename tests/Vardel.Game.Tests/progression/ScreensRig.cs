@@ -9,7 +9,7 @@ namespace Vardel.Game.Tests.progression;
 /// headless host, with an event system, player data on a temporary folder and the purchase
 /// handlers registered. Taps go through the UI's raycasts.
 /// </summary>
-internal sealed class ScreensScene : IDisposable
+internal sealed class ScreensRig : IDisposable
 {
     public readonly TempDataFolder folder = new();
     public readonly HeadlessHost host;
@@ -17,7 +17,7 @@ internal sealed class ScreensScene : IDisposable
     public MainSceneUIManager ui = null!;
     public Canvas canvas = null!;
 
-    public ScreensScene(GameConfig? config = null, GameAssets? assets = null)
+    public ScreensRig(GameConfig? config = null, GameAssets? assets = null)
     {
         host = new HeadlessHost(dataDir: folder.path);
         datas = Fixtures.LoadedDatas(assets, config);
@@ -36,7 +36,7 @@ internal sealed class ScreensScene : IDisposable
             var go = new GameObject("UIManager");
             ui = go.AddComponent<MainSceneUIManager>();
             canvas = UIKit.ScreenCanvas(go.transform, "Canvas", 0);
-            MainSceneScreens.Build(canvas.transform, ui);
+            MainSceneScreenPrefabs.Build(canvas.transform, ui);
             return go;
         });
         EngineObject.Instantiate(template);

@@ -9,7 +9,7 @@ namespace Vardel;
 /// canvas of the scene's UI manager while its template is built, so the manager's set-up
 /// registers them.
 /// </summary>
-public static class MainSceneScreens
+public static class MainSceneScreenPrefabs
 {
     public static void Build(Transform canvas, AUIManager manager)
     {

@@ -133,7 +133,7 @@ public static class TopBarPrefabs
         var mover = strip.gameObject.AddComponent<MoveAndFadeRectTransform>();
         mover.m_rectTfm = strip;
         mover.m_HideOffset = new Vector2(300f, 0f);
-        var noAds = PushButtonBuilder.Create(strip, "NoAdsBtn", new PushButtonBuilder.Options
+        var noAds = PushButtonPrefabs.Create(strip, "NoAdsBtn", new PushButtonPrefabs.Options
         {
             size = new Vector2(170f, 150f),
             title = "NO ADS",
