@@ -20,6 +20,7 @@ public static class MainSceneScreenPrefabs
         var popups = UIKit.Layer(canvas, "Popups", UIStyle.PopupOrder).transform;
         manager.m_popups.Add(UpgradePrefabs.Panel(popups));
         manager.m_popups.Add(MarketPrefabs.Popup(popups));
+        manager.m_popups.Add(UpgradeProgressPrefabs.Popup(popups));
         canvas.gameObject.AddComponent<MainPanel.PurchaseHandlers>();
     }
 }
