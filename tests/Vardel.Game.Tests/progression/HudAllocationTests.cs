@@ -65,6 +65,15 @@ public sealed class HudAllocationTests
         }
     }
 
+    private static void Climb(ScreensRig scene, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (i % 15 == 0) ApplicationManager.AddCurrency("Cash", 7f);
+            scene.host.Step();
+        }
+    }
+
     [Fact]
     public void The_hud_counting_and_the_looping_animations_allocate_nothing_per_frame()
     {
@@ -89,14 +98,20 @@ public sealed class HudAllocationTests
             }
         }
         Play(2880);
+        // Then a long stretch of coins only: the wallet and the bubble climb into the thousands.
+        Climb(scene, 600);
         GC.Collect();
         bool counted = false;
         cash.onUpdateFinished += () => counted = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
         const int frames = 4800;
         Play(frames);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        m_output.WriteLine($"{bytes} B over {frames} frames");
+        long climbing = GC.GetAllocatedBytesForCurrentThread();
+        Climb(scene, frames);
+        long bytes = climbing - before;
+        long climbBytes = GC.GetAllocatedBytesForCurrentThread() - climbing;
+        m_output.WriteLine($"{bytes} B over {frames} frames of rounds, {climbBytes} B over {frames} frames of climbing to {scene.Cash}");
+        Assert.Equal(0L, climbBytes);
         Assert.True(counted, "the counter must have counted while measured");
         Assert.Equal(0L, bytes);
     }

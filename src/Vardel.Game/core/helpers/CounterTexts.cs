@@ -26,6 +26,23 @@ public static class CounterTexts
         }
     }
 
+    /// <summary>
+    /// Also makes, once, the top bar's texts (two decimals) and the "+N" texts of every shown
+    /// amount up to 99,900, so a run whose wallet or gain bubble climbs into the thousands builds
+    /// no text while it plays.
+    /// </summary>
+    public static void PrepareTopBar()
+    {
+        Prepare();
+        for (int i = 0; i < 1000; i++) Gain(i);
+        for (long scale = 10; scale <= 100; scale *= 10)
+            for (long head = 100; head < 1000; head++)
+            {
+                Of(head * scale, 2);
+                Gain(head * scale);
+            }
+    }
+
     public static string Of(float value) => Of(value, 1);
 
     private static readonly Dictionary<long, string> s_gains = new();

@@ -74,7 +74,7 @@ public class MoneyTopCanvas : AUITopCanvas, ICurrencyCounterTargets
         if (m_initialised || !this.IsAlive()) return;
         m_initialised = true;
         // Counting through small amounts then builds no text.
-        Vardel.Helpers.CounterTexts.Prepare();
+        Vardel.Helpers.CounterTexts.PrepareTopBar();
         var assets = ApplicationManager.assets;
         var datas = ApplicationManager.datas;
         var pool = m_flyingPool.IsAlive() ? m_flyingPool : UIToUIFlyingElementPool.Instance;
