@@ -22,7 +22,7 @@ public static class GameBoot
     public static StoreMode storeMode { get; set; } = StoreMode.Ask;
 
     /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
-    public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder));
+    public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder, requireLevels: true));
 
     public static SceneDefinition[] Scenes(GameContent content)
     {
@@ -87,11 +87,12 @@ public static class GameBoot
         {
             var root = new GameObject("MainSceneManager");
             var manager = root.AddComponent<MainSceneManager>();
-            var canvas = UIKit.ScreenCanvas(root.transform, "UIManager", UIStyle.PopupOrder);
-            var ui = canvas.gameObject;
-            var uiManager = ui.AddComponent<MainSceneUIManager>();
-            manager.m_UIManager = uiManager;
-            BuildMonetisationUI(canvas, uiManager, content);
+            var ui = new GameObject("UIManager");
+            ui.transform.SetParent(root.transform, false);
+            manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
+            var canvas = UIKit.ScreenCanvas(ui.transform, "MainSceneCanvas", UIStyle.PanelOrder);
+            MainSceneScreenPrefabs.Build(canvas.transform, manager.m_UIManager);
+            BuildMonetisationUI(canvas.transform, manager.m_UIManager, content);
             manager.m_rateBox = root.AddComponent<RateBox>();
             manager.gameManager = gameManager;
             return root;
@@ -99,17 +100,13 @@ public static class GameBoot
         EngineObject.Instantiate(scene);
     }
 
-    // The purchase screens, the processing popup and the no-ads entry of the top bar.
-    private static void BuildMonetisationUI(Canvas canvas, AUIManager uiManager, GameContent content)
+    // The purchase screens and the processing popup; the top bar's no-ads button opens the panel.
+    private static void BuildMonetisationUI(Transform canvas, AUIManager uiManager, GameContent content)
     {
-        var events = GameObject.Create<RectTransform>("EventSystem");
-        events.transform.SetParent(canvas.transform, false);
-        events.AddComponent<EventSystem>();
-        events.AddComponent<StandaloneInputModule>();
-        // Under the screens, so an open purchase panel covers it.
-        var entry = MonetisationPrefabs.NoAdsEntry(canvas.transform, new System.Numerics.Vector2(220f, 120f));
-        UIKit.Place((RectTransform)entry.transform, new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(220f, 120f), new System.Numerics.Vector2(30f, -200f));
-        MonetisationPrefabs.Build(canvas.transform, uiManager, content.config, content.storeCatalogue);
-        uiManager.m_processingPopup ??= UIPrefabs.Processing(canvas.transform);
+        var popups = UIKit.Layer(canvas, "PurchasePopups", UIStyle.PopupOrder + 1).transform;
+        MonetisationPrefabs.Build(canvas, popups, uiManager, content.config, content.storeCatalogue);
+        canvas.gameObject.AddComponent<NoAdsOffer>();
+        if (!uiManager.m_processingPopup.IsAlive())
+            uiManager.m_processingPopup = UIPrefabs.Processing(UIKit.Layer(canvas, "Processing", UIStyle.ProcessingOrder).transform);
     }
 }

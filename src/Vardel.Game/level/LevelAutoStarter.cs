@@ -44,10 +44,15 @@ public class LevelAutoStarter : MonoBehaviour
         if (!gm.IsAlive() || !GameManager.levelLoaded) yield break;
         levelsStarted++;
         gm.StartGame();
+        // Without the menus nothing else opens the run's upgrade panel.
+        var ui = ApplicationManager.currentSceneManager?.UI;
+        if (ui != null && ui.popups.ContainsKey(typeof(UI.UpgraderPopup))) ui.OpenPopup<UI.UpgraderPopup>(0f, false);
     }
 
     private IEnumerator NextCR(float delay, bool isWin)
     {
+        var ui = ApplicationManager.currentSceneManager?.UI;
+        if (ui != null && ui.popups.ContainsKey(typeof(UI.UpgraderPopup))) ui.ClosePopup<UI.UpgraderPopup>(0f, false);
         yield return new WaitForSecondsRealtime(delay);
         // Without the end screens, the end of a won level is here: the advert break comes first.
         var scene = ApplicationManager.currentSceneManager;
@@ -57,7 +62,7 @@ public class LevelAutoStarter : MonoBehaviour
         if (!gm.IsAlive()) yield break;
         // The record is written before the next level is chosen from it.
         ApplicationManager.SaveGameDatas();
-        gm.gameState = GameManager.GameState.InMenu;
+        gm!.gameState = GameManager.GameState.InMenu;
         gm.SetTargetLevelAndLoadLevel();
     }
 }

@@ -30,9 +30,12 @@ public static partial class ContentLoader
     /// <summary>The content folder shipped next to the executable.</summary>
     public static string defaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Loads every file of <paramref name="folder"/> (the default folder when null).</summary>
+    /// <summary>
+    /// Loads every file of <paramref name="folder"/> (the default folder when null). The game
+    /// itself needs its levels (<paramref name="requireLevels"/>); the test beds do without.
+    /// </summary>
     /// <exception cref="ContentException">A file is missing, malformed or holds an invalid value.</exception>
-    public static GameContent Load(string? folder = null)
+    public static GameContent Load(string? folder = null, bool requireLevels = false)
     {
         folder ??= defaultFolder;
         var assets = new GameAssets();
@@ -50,7 +53,7 @@ public static partial class ContentLoader
         StoreCatalogue catalogue;
         using (var doc = Open(folder, StoreFile)) catalogue = ReadStore(Root(StoreFile, doc), config, refs);
 
-        var levels = LevelLoader.Load(folder);
+        var levels = LevelLoader.Load(folder, requireLevels);
         return new GameContent(config, assets) { animationSet = AnimationSetLoader.Load(folder), levels = levels, storeCatalogue = catalogue };
     }
 

@@ -1,5 +1,6 @@
 using Vardel.Engine;
 using Vardel.Game.Tests.core;
+using Vardel.UI;
 
 namespace Vardel.Game.Tests.monetisation;
 
@@ -108,27 +109,39 @@ public sealed class MonetisationEndToEndTests : IDisposable
         using var rig = new MonetisationRig(m_folder.path);
         Assert.True(rig.host.StepUntil(() => GameManager.Instance.IsAlive(), 5f));
         var datas = ApplicationManager.datas;
-        int level = datas.GetUpgradeLevel("damage");
-        float value = datas.GetCurrentUpgradeValue(0);
+        // The upgrade popup as the menu opens it, over the configured upgrade lines.
+        var popup = rig.ui.OpenPopup<UpgradePopup>(0f, false)!;
+        popup.Init(ApplicationManager.config.meta.upgraderConfigArray.Select(l => l.upgradeAsset!).ToList());
+        rig.host.Step(0.8f);
+        // Not enough money: the row offers its upgrade for a video.
+        var row = popup.GetComponentsInChildren<ProgressBarUpgrader>(true).First(r => r.m_rvBtn.IsAlive() && r.m_rvBtn!.gameObject.activeInHierarchy);
+        string name = row.asset!.name;
+        int level = datas.GetUpgradeLevel(name);
         float cash = datas.GetCurrencyValue("Cash");
 
-        // What the upgrade card's video button does.
-        bool accepted = rig.scene.ShowRewardedVideo(e =>
-        {
-            if (e == RewardedVideoEvent.Rewarded) datas.IncreaseUpgradeLevel("damage");
-        }, "RV_UpgradePopup_GameUpgrade" + "damage");
-        Assert.True(accepted);
-        Assert.True(rig.advertBreak.isShowing || rig.host.StepUntil(() => rig.advertBreak.isShowing, 1f));
-        StringAssert(rig.advertBreak.m_placement!.text, "RV_UpgradePopup_GameUpgradedamage");
+        rig.Tap(row.m_rvBtn!);
+        Assert.True(rig.host.StepUntil(() => rig.advertBreak.isShowing, 1f));
+        StringAssert(rig.advertBreak.m_placement!.text, ProgressBarUpgrader.VideoPlacementPrefix + name);
+        Assert.Equal(0f, Time.timeScale);
         WatchBreakToTheEnd(rig);
         rig.host.Step(2f);
 
-        Assert.Equal(level + 1, datas.GetUpgradeLevel("damage"));
-        Assert.True(datas.GetCurrentUpgradeValue(0) > value);
+        Assert.Equal(level + 1, datas.GetUpgradeLevel(name));
         Assert.Equal(cash, datas.GetCurrencyValue("Cash"));
+        Assert.Equal(1f, Time.timeScale);
         var watch = rig.analytics.events.Single(e => e.name == AdsAnalytics.Watch);
-        Assert.Equal("RV_UpgradePopup_GameUpgradedamage", watch.properties["placement"]);
+        Assert.Equal(ProgressBarUpgrader.VideoPlacementPrefix + name, watch.properties["placement"]);
         Assert.Equal("watched", watch.properties["result"]);
+
+        // A second video closed early buys nothing.
+        row = popup.GetComponentsInChildren<ProgressBarUpgrader>(true).First(r => r.asset == row.asset);
+        Assert.True(row.m_rvBtn!.gameObject.activeInHierarchy);
+        rig.host.Step(1f);
+        rig.Tap(row.m_rvBtn);
+        Assert.True(rig.host.StepUntil(() => rig.advertBreak.isShowing, 2f));
+        rig.Tap(rig.advertBreak.m_closeButton!);
+        rig.host.Step(1f);
+        Assert.Equal(level + 1, datas.GetUpgradeLevel(name));
     }
 
     private static void StringAssert(string text, string part) => Assert.Contains(part, text);

@@ -76,6 +76,9 @@ internal sealed class MonetisationRig : IDisposable
 
     public bool processingShown => ui.m_processingPopup!.gameObject.activeSelf;
 
+    /// <summary>The top bar's no-ads button.</summary>
+    public PushButton noAdsButton => ui.GetTopCanvas<OptionsTopCanvas>()!.m_noAdsBtn!;
+
     /// <summary>A tap at the middle of <paramref name="button"/>, through the event system.</summary>
     public void Tap(Component button)
     {

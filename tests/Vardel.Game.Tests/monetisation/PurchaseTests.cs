@@ -14,9 +14,9 @@ public sealed class PurchaseTests : IDisposable
 
     private static IAPPanel OpenPanelByEntry(MonetisationRig rig)
     {
-        var entry = rig.Screen<NoAdsEntryButton>();
-        Assert.True(entry.m_button!.gameObject.activeInHierarchy);
-        rig.Tap(entry.m_button);
+        var entry = rig.noAdsButton;
+        Assert.True(entry.gameObject.activeInHierarchy);
+        rig.Tap(entry);
         rig.host.Step(0.6f);
         var panel = rig.Screen<IAPPanel>();
         Assert.True(panel.gameObject.activeSelf);
@@ -51,7 +51,7 @@ public sealed class PurchaseTests : IDisposable
             Assert.Contains(NoAds, datas.savedDatas.iapSaveList);
             Assert.True(page.m_noAdsPurchasedGO!.activeSelf);
             Assert.False(page.m_noAdsBtn.gameObject.activeSelf);
-            Assert.False(rig.Screen<NoAdsEntryButton>().m_button!.gameObject.activeSelf);
+            Assert.False(rig.noAdsButton.gameObject.activeSelf);
 
             rig.Tap(panel.m_closeBtn!);
             rig.host.Step(0.6f);
@@ -67,7 +67,7 @@ public sealed class PurchaseTests : IDisposable
             rig.host.Step(1f);
             Assert.False(rig.sdk!.isBannerShown);
             Assert.False(rig.scene.ShowInterstitial("I_end_game"));
-            Assert.False(rig.Screen<NoAdsEntryButton>().m_button!.gameObject.activeSelf);
+            Assert.False(rig.noAdsButton.gameObject.activeSelf);
             // The page shows it owned at once, without asking the store.
             var panel = IAPPanel.Open(rig.ui, false, GameConfig.IAPSettings.IAPType.NOADS)!;
             Assert.True(NoAdsPage(panel).m_noAdsPurchasedGO!.activeSelf);
@@ -289,5 +289,28 @@ public sealed class PurchaseTests : IDisposable
         store.utcNow = () => DateTime.UtcNow.AddDays(8);
         PurchaseGrants.RefreshSubscriptions();
         Assert.False(PurchaseGrants.isVip);
+    }
+
+    [Fact]
+    public void The_menu_entry_opens_the_no_ads_page_and_hides_once_ad_free_is_owned()
+    {
+        using var rig = new MonetisationRig(m_folder.path);
+        NoAdsEntryButton entry = null!;
+        EngineObject.Instantiate(new Prefab("entry", () =>
+        {
+            var holder = UIKit.Stretch(UIKit.Node(null, "menu"));
+            entry = MonetisationPrefabs.NoAdsEntry(holder, new System.Numerics.Vector2(220f, 120f));
+            UIKit.Place((RectTransform)entry.transform, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(220f, 120f), System.Numerics.Vector2.Zero);
+            return holder.gameObject;
+        }), rig.ui.GetComponentInChildren<Canvas>()!.transform);
+        rig.host.StepFrames(2);
+        Assert.True(entry.m_button!.gameObject.activeInHierarchy);
+        rig.Tap(entry.m_button);
+        rig.host.Step(0.6f);
+        var panel = rig.ui.GetPanel<IAPPanel>()!;
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.Equal(GameConfig.IAPSettings.IAPType.NOADS, panel.m_currentIAPType);
+        ApplicationManager.UnlockNoAds();
+        Assert.False(entry.m_button.gameObject.activeSelf);
     }
 }

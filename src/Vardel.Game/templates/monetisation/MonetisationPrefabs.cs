@@ -11,12 +11,12 @@ public static class MonetisationPrefabs
 
     private static readonly Vector2 s_priceButton = new(420f, 150f);
 
-    /// <summary>The purchase panel, the purchase popup and the restore popup, under <paramref name="parent"/> and in <paramref name="manager"/>'s lists.</summary>
-    public static Screens Build(Transform parent, AUIManager manager, GameConfig config, StoreCatalogue catalogue)
+    /// <summary>The purchase panel under <paramref name="panels"/>, the purchase and restore popups under <paramref name="popups"/>, all in <paramref name="manager"/>'s lists.</summary>
+    public static Screens Build(Transform panels, Transform popups, AUIManager manager, GameConfig config, StoreCatalogue catalogue)
     {
-        var panel = Panel(parent, config, catalogue);
-        var popup = Popup(parent, config, catalogue);
-        var restore = Restore(parent);
+        var panel = Panel(panels, config, catalogue);
+        var popup = Popup(popups, config, catalogue);
+        var restore = Restore(popups);
         manager.m_panels.Add(panel);
         manager.m_popups.Add(popup);
         manager.m_popups.Add(restore);
