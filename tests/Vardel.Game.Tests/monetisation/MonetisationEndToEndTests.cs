@@ -82,10 +82,15 @@ public sealed class MonetisationEndToEndTests : IDisposable
         using var caller = new LevelEndCaller();
         Assert.True(rig.host.StepUntil(() => GameManager.Instance.IsAlive(), 5f));
         Assert.True(rig.sdk!.isBannerShown);
+        // The in-level upgrade cards stand clear of the banner, and come down once it is gone.
+        var cards = (RectTransform)rig.ui.OpenPopup<UpgraderPopup>(0f, false)!.transform;
+        rig.host.Step(0.5f);
+        Assert.Equal(AdvertPrefabs.BannerHeight, cards.offsetMin.Y);
 
         PurchasingManager.PurchaseProduct("vardel.noads", _ => { });
         rig.host.Step(StoreSheet.AutoAnswerSeconds + 0.2f);
         Assert.False(rig.sdk.isBannerShown);
+        Assert.Equal(0f, cards.offsetMin.Y);
         for (int i = 0; i < 3; i++)
         {
             Win(rig);

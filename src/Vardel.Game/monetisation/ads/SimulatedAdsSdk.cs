@@ -106,12 +106,16 @@ public class SimulatedAdsSdk : MonoBehaviour, IAdsSdk
 
     public void ShowBanner(string adUnitId)
     {
-        if (m_banner.IsAlive()) m_banner!.SetActive(true);
+        if (!m_banner.IsAlive()) return;
+        m_banner!.SetActive(true);
+        AdvertBanner.Set(true, AdvertPrefabs.BannerHeight);
     }
 
     public void HideBanner(string adUnitId)
     {
-        if (m_banner.IsAlive()) m_banner!.SetActive(false);
+        if (!m_banner.IsAlive()) return;
+        m_banner!.SetActive(false);
+        AdvertBanner.Set(false, AdvertPrefabs.BannerHeight);
     }
 
     /// <summary>Closes by itself this long after a break ends (demos without a player); 0 waits for a click.</summary>
