@@ -57,8 +57,12 @@ public sealed class RaylibHost
         }
         int exitCode = 0;
         int loaded = 0;
+        var audio = new RaylibAudioBackend();
         try
         {
+            audio.Open();
+            AudioSystem.backend = audio;
+            Log.Info("Audio: " + audio.status);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(180, 320);
             ApplyFrameRate();
@@ -80,6 +84,7 @@ public sealed class RaylibHost
         {
             if (!loop.hasQuit) loop.Quit();
             for (int i = loaded - 1; i >= 0; i--) m_passes[i].Unload();
+            audio.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;

@@ -24,10 +24,13 @@ public static class SoundsCommand
                 return CommandLine.UsageError;
             }
         }
-        GameSoundLibrary.Build(); // the first build also pays for the JIT
+        // Timed as the game makes them: the effects before start-up goes on, the music behind it.
+        GameSoundLibrary.loopsInBackground = true;
         var library = GameSoundLibrary.Build();
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "synthesised {0} sounds in {1:0.0} ms", library.allSounds.Count, GameSoundLibrary.lastBuildTime.TotalMilliseconds));
+        GameSoundLibrary.WaitForLoops();
+        Console.WriteLine(string.Format(inv, "synthesised {0} sounds: {1:0.0} ms before start-up went on, {2:0.0} ms until the music was ready too",
+            library.allSounds.Count, GameSoundLibrary.startupSynthesisTime.TotalMilliseconds, GameSoundLibrary.totalSynthesisTime.TotalMilliseconds));
         Console.WriteLine("key               track   length   peak dBFS  loudness dBFS  (at its volume)");
         foreach (var s in library.allSounds)
         {
@@ -35,12 +38,6 @@ public static class SoundsCommand
             float peak = Synth.Peak(data) * s.volume, loud = Synth.ShortTermLoudness(data) * s.volume;
             Console.WriteLine(string.Format(inv, "{0,-17} {1,-6} {2,6:0.00} s  {3,8:0.0}  {4,12:0.0}", s.name, s.track, s.clip.length, Synth.ToDb(peak), Synth.ToDb(loud)));
             if (wav != null) WavFile.Write(Path.Combine(wav, s.name + ".wav"), data, s.clip.frequency);
-        }
-        foreach (var e in GameSoundLibrary.entries)
-        {
-            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            e.make();
-            Console.WriteLine(string.Format(inv, "  {0,-17} made alone in {1:0.0} ms", e.key, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds));
         }
         if (wav != null) Console.WriteLine("wrote " + library.allSounds.Count + " WAV files to " + Path.GetFullPath(wav));
         return 0;

@@ -18,7 +18,10 @@ public static class SoundKeys
     public const string CrateHit = "CrateHit";
     public const string CrateBreak = "CrateBreak";
     public const string CoinPickup = "CoinPickup";
-    public const string CoinsArrive = "CoinsArrive";
+    /// <summary>Cash reaching its counter (the currency asset names it).</summary>
+    public const string CashGain = "CashGain";
+    /// <summary>Gold reaching its counter.</summary>
+    public const string GoldGain = "GoldGain";
     public const string LevelUp = "LevelUp";
     public const string RankUp = "RankUp";
     public const string Checkpoint = "Checkpoint";

@@ -44,8 +44,26 @@ public static class GameBoot
             return go;
         });
         EngineObject.Instantiate(app);
+        EngineObject.Instantiate(Sound());
         new GameObject("InitSceneLoader").AddComponent<InitSceneLoader>();
     }
+
+    /// <summary>The run-wide sound: the manager with the synthesised library, its hooks, the music and the ears.</summary>
+    public static Prefab Sound() => new("SoundManager", () =>
+    {
+        var go = new GameObject("SoundManager");
+        var manager = go.AddComponent<SoundManager>();
+        manager.soundLibrary = GameSoundLibrary.Build();
+        manager.settingsInfo = SoundManagerSettingsInfo.CreateDefault();
+        // On its own object: a second click-sound holder removes its whole object.
+        var clicks = new GameObject("UISounds");
+        clicks.transform.SetParent(go.transform, false);
+        clicks.AddComponent<UISounds>();
+        go.AddComponent<GameSoundHooks>();
+        go.AddComponent<GameMusic>();
+        go.AddComponent<AudioListener>();
+        return go;
+    });
 
     private static void BuildMainScene(Scene built, GameContent content)
     {

@@ -28,7 +28,8 @@ public static class GameSoundLibrary
         new(SoundKeys.CrateHit, SfxBank.CrateHit, Sfx, 0.75f, 0.12f, false),
         new(SoundKeys.CrateBreak, SfxBank.CrateBreak, Sfx, 0.8f, 0.06f, false),
         new(SoundKeys.CoinPickup, SfxBank.CoinPickup, Sfx, 0.6f, 0.06f, false),
-        new(SoundKeys.CoinsArrive, SfxBank.CoinsArrive, UI, 0.6f, 0.04f, false),
+        new(SoundKeys.CashGain, SfxBank.CashGain, UI, 0.6f, 0.04f, false),
+        new(SoundKeys.GoldGain, SfxBank.GoldGain, UI, 0.6f, 0.03f, false),
         new(SoundKeys.LevelUp, SfxBank.LevelUp, Sfx, 0.75f, 0f, false),
         new(SoundKeys.RankUp, SfxBank.RankUp, Sfx, 0.8f, 0f, false),
         new(SoundKeys.Checkpoint, SfxBank.Checkpoint, Sfx, 0.7f, 0f, false),
@@ -51,36 +52,102 @@ public static class GameSoundLibrary
         new(SoundKeys.GameMusic, MusicBank.Game, Music, 0.6f, 0f, true),
     };
 
-    /// <summary>Wall time the last <see cref="Build"/> took.</summary>
-    public static TimeSpan lastBuildTime { get; private set; }
+    private static readonly object s_lock = new();
+    private static AudioClip?[]? s_clips;
+    private static Task? s_loops;
 
+    /// <summary>
+    /// When set (the desktop), the looping music is synthesised on worker threads after start-up
+    /// and its sounds get their clips when done; otherwise (tests, the simulator) everything is
+    /// ready when <see cref="Build"/> returns, so runs stay frame-for-frame repeatable.
+    /// </summary>
+    public static bool loopsInBackground { get; set; }
+
+    /// <summary>Wall time the first <see cref="Build"/> of the process spent making clips before it returned.</summary>
+    public static TimeSpan startupSynthesisTime { get; private set; }
+
+    /// <summary>Wall time from that build's start until the music was ready too.</summary>
+    public static TimeSpan totalSynthesisTime { get; private set; }
+
+    /// <summary>Whether every clip exists (the music may still be on its way when made in the background).</summary>
+    public static bool allReady
+    {
+        get
+        {
+            var clips = Volatile.Read(ref s_clips);
+            if (clips == null) return false;
+            for (int i = 0; i < clips.Length; i++)
+                if (Volatile.Read(ref clips[i]) == null) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Blocks until the music made in the background is done (tools and tests).</summary>
+    public static void WaitForLoops() => s_loops?.Wait();
+
+    /// <summary>
+    /// A library with a fresh set of sounds over the process's clips (made once, shared: clips
+    /// are never written to). A sound whose clip is still being made gets it when it is done.
+    /// </summary>
     public static SoundLibrairyInfo Build()
     {
-        var start = Stopwatch.GetTimestamp();
-        var clips = new AudioClip[entries.Length];
-        // Longest first, so the music does not start last.
-        Parallel.For(0, entries.Length, i =>
-        {
-            int j = entries.Length - 1 - i;
-            clips[j] = new AudioClip(entries[j].key, entries[j].make(), Synth.Rate);
-        });
+        var clips = Clips();
         var library = new SoundLibrairyInfo();
+        var sounds = new SoundInfo[entries.Length];
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
             var sound = new SoundInfo
             {
                 name = e.key,
-                clip = clips[i],
+                clip = Volatile.Read(ref clips[i]),
                 track = e.track,
                 volume = e.volume,
                 pitch = new System.Numerics.Vector2(1f - e.pitchSpread * 0.5f, 1f + e.pitchSpread * 0.5f),
             };
             if (e.pitchSpread > 0f) sound.soundType |= SoundInfo.SoundType.RandomPitch;
             if (e.loop) sound.soundType |= SoundInfo.SoundType.Loop;
+            sounds[i] = sound;
             library.allSounds.Add(sound);
         }
-        lastBuildTime = Stopwatch.GetElapsedTime(start);
+        var loops = s_loops;
+        if (loops != null)
+        {
+            if (loops.IsCompleted) Fill(sounds, clips);
+            else loops.ContinueWith(_ => Fill(sounds, clips), TaskScheduler.Default);
+        }
         return library;
     }
+
+    /// <summary>Makes (once) and returns the clips, in the order of <see cref="entries"/>.</summary>
+    public static AudioClip?[] Clips()
+    {
+        lock (s_lock)
+        {
+            if (s_clips != null) return s_clips;
+            var start = Stopwatch.GetTimestamp();
+            var clips = new AudioClip?[entries.Length];
+            var now = new List<int>();
+            var later = new List<int>();
+            for (int i = 0; i < entries.Length; i++) (loopsInBackground && entries[i].loop ? later : now).Add(i);
+            if (loopsInBackground)
+            {
+                s_loops = Task.WhenAll(later.Select(i => Task.Run(() => Make(clips, i)))).ContinueWith(_ =>
+                    totalSynthesisTime = Stopwatch.GetElapsedTime(start), TaskScheduler.Default);
+            }
+            Parallel.ForEach(now, i => Make(clips, i));
+            startupSynthesisTime = Stopwatch.GetElapsedTime(start);
+            if (!loopsInBackground) totalSynthesisTime = startupSynthesisTime;
+            Volatile.Write(ref s_clips, clips);
+            return clips;
+        }
+    }
+
+    private static void Fill(SoundInfo[] sounds, AudioClip?[] clips)
+    {
+        for (int i = 0; i < sounds.Length; i++) sounds[i].clip ??= Volatile.Read(ref clips[i]);
+    }
+
+    private static void Make(AudioClip?[] clips, int i) =>
+        Volatile.Write(ref clips[i], new AudioClip(entries[i].key, entries[i].make(), Synth.Rate));
 }

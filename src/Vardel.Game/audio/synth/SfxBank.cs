@@ -118,15 +118,22 @@ public static class SfxBank
         return Finish(b, Soft + 1f, Ceiling - 2f);
     }
 
-    public static float[] CoinsArrive()
+    public static float[] CashGain()
     {
         var b = Buffer(0.4f);
         float[] notes = { 88, 92, 95, 100 };
-        for (int i = 0; i < notes.Length; i++)
-        {
-            Fm(b, i * 0.045f, 0.3f, Note(notes[i]), 3.5f, 1.2f, 0.4f, 0.08f, 0.05f);
-        }
+        for (int i = 0; i < notes.Length; i++) Fm(b, i * 0.045f, 0.3f, Note(notes[i]), 3.5f, 1.2f, 0.4f, 0.08f, 0.05f);
         NoiseBurst(b, 0f, 0.25f, 0.08f, 0.08f, 9000f, 5000f, 101);
+        return Finish(b, Soft + 2f, Ceiling - 2f);
+    }
+
+    public static float[] GoldGain()
+    {
+        var b = Buffer(0.6f);
+        float[] notes = { 91, 95, 98, 103, 98, 103 };
+        for (int i = 0; i < notes.Length; i++) Fm(b, i * 0.05f, 0.35f, Note(notes[i]), 5f, 1.5f, 0.35f, 0.1f, 0.04f);
+        NoiseBurst(b, 0f, 0.4f, 0.1f, 0.15f, 11000f, 6000f, 102);
+        Echo(b, 0.07f, 0.3f);
         return Finish(b, Soft + 2f, Ceiling - 2f);
     }
 

@@ -36,6 +36,11 @@ public class PlayerEntity : FightingEntity
     private Action<float>? m_clickerHandler;
     private bool m_initialised;
 
+    /// <summary>The player's fighter reached a new level (the new level).</summary>
+    public static event Action<int>? onPlayerLevelUp;
+
+    static PlayerEntity() => EngineLoop.onReset += () => onPlayerLevelUp = null;
+
     public int XpLevel
     {
         get => m_xpLevel;
@@ -295,6 +300,7 @@ public class PlayerEntity : FightingEntity
 
     private void LevelUp()
     {
+        onPlayerLevelUp?.Invoke(m_xpLevel);
         characterVisual?.LevelUpFx();
         var texts = FloatingTextDisplayPool.Instance;
         if (texts.IsAlive()) texts!.GetElement()?.Init(FloatingText.TextType.Levelup, transform.position + Vector3.UnitY * LevelUpTextHeight, true, -1f);
