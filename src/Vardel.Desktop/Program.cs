@@ -7,6 +7,7 @@ var commandLine = new CommandLine(options =>
     IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     GameBoot.autostart = options.autostart;
     GameBoot.autoplay = options.autoplay;
+    GameBoot.openSettings = options.openSettings;
     GameSoundLibrary.loopsInBackground = true; // the music is made behind start-up in a window
     try
     {
