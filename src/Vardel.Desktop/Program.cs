@@ -42,4 +42,5 @@ var commandLine = new CommandLine(options =>
 commandLine.AddSubcommand("save show", SaveCommand.Usage, SaveCommand.Show);
 commandLine.AddSubcommand("simulate", SimulateCommand.Usage, SimulateCommand.Run);
 commandLine.AddSubcommand("sounds", SoundsCommand.Usage, SoundsCommand.Run);
+commandLine.AddSubcommand("notifications show", NotificationsCommand.Usage, NotificationsCommand.Show);
 return commandLine.Run(args);

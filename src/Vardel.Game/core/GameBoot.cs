@@ -87,6 +87,7 @@ public static class GameBoot
             SettingsScreens.Build(manager.m_UIManager, withGearButton: true);
             if (openSettings) root.AddComponent<SettingsAtLaunch>().m_uiManager = manager.m_UIManager;
             manager.m_rateBox = root.AddComponent<RateBox>();
+            root.AddComponent<LocalNotificationManager>();
             manager.gameManager = gameManager;
             return root;
         });
