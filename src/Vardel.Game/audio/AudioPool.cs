@@ -34,6 +34,13 @@ public class AudioPool
         }
     }
 
+    /// <summary>Drops a pending return (a caller took the source back to play something else on it).</summary>
+    public void CancelAutoDisable(AudioSource source)
+    {
+        int i = m_pool.IndexOf(source);
+        if (i >= 0) m_returnAt[i] = float.PositiveInfinity;
+    }
+
     public virtual AudioSource? GetAvailableAudioSource(bool poolCanExpand, Transform? parent)
     {
         for (int i = 0; i < m_pool.Count; i++)

@@ -79,6 +79,7 @@ public partial class SoundManager
     {
         if (audioClip == null) return null;
         var source = recycleAudioSource;
+        if (source.IsAlive()) m_pool?.CancelAutoDisable(source!); // the caller keeps it now
         // How long the clip sounds, at its pitch and after its delay: the source is busy that long.
         float busy = MathF.Max(delay, 0f) + audioClip.length / MathF.Max(MathF.Abs(pitch), 0.05f);
         if (!source.IsAlive())
