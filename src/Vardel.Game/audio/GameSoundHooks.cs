@@ -13,8 +13,8 @@ public sealed class GameSoundHooks : MonoBehaviour
     // Coins in a shower play at most this often; a queue lives this long before a fresh one starts.
     public const float CoinInterval = 0.07f, CoinQueueLife = 1f;
     public const int CoinQueueKey = 1;
-    /// <summary>A player combo from this count on lands heavy punches.</summary>
-    public const int HeavyCombo = 3;
+    /// <summary>Every this many blows of a combo, the punch lands heavy.</summary>
+    public const int HeavyEvery = 4;
 
     private readonly Action<Entity, HitData> m_onHit;
     private readonly Action<Entity> m_onDeath;
@@ -59,6 +59,7 @@ public sealed class GameSoundHooks : MonoBehaviour
         PlayerEntity.onPlayerLevelUp += m_onLevelUp;
         FxSpawner.onEffectPlayed += m_onEffect;
         CollectibleSoftCurrency.onSoftCurrencyCollected += m_onCoin;
+        AnimatedCollectible.onAnyCollected += m_onCoin;
         ApplicationManager.onCurrencySound += m_onCurrencySound;
         UpgradeAsset.onUpgradeDone += m_onUpgrade;
         GameDatas.onEquipUnlockableContent += m_onEquip;
@@ -79,6 +80,7 @@ public sealed class GameSoundHooks : MonoBehaviour
         PlayerEntity.onPlayerLevelUp -= m_onLevelUp;
         FxSpawner.onEffectPlayed -= m_onEffect;
         CollectibleSoftCurrency.onSoftCurrencyCollected -= m_onCoin;
+        AnimatedCollectible.onAnyCollected -= m_onCoin;
         ApplicationManager.onCurrencySound -= m_onCurrencySound;
         UpgradeAsset.onUpgradeDone -= m_onUpgrade;
         GameDatas.onEquipUnlockableContent -= m_onEquip;
@@ -98,7 +100,7 @@ public sealed class GameSoundHooks : MonoBehaviour
         if (target is LootEntity) return SoundKeys.CrateHit;
         if (hit.clipSettings.type == AnimationClipSettings.Type.Kick) return SoundKeys.Kick;
         var source = hit.source;
-        return source != null && source.m_totalComboCount >= HeavyCombo ? SoundKeys.PunchHeavy : SoundKeys.PunchLight;
+        return source != null && source.m_comboCount > 0 && source.m_comboCount % HeavyEvery == 0 ? SoundKeys.PunchHeavy : SoundKeys.PunchLight;
     }
 
     public static string? DeathSound(Entity entity)
