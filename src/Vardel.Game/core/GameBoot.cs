@@ -83,6 +83,11 @@ public static class GameBoot
             var ui = new GameObject("UIManager");
             ui.transform.SetParent(root.transform, false);
             manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
+            // The screens need an event system to be clicked; gameplay input reads its module too.
+            var events = new GameObject("EventSystem");
+            events.transform.SetParent(root.transform, false);
+            events.AddComponent<EventSystem>();
+            events.AddComponent<CustomInputModule>();
             // Until the main menu carries the settings entry, a gear button at the corner opens them.
             SettingsScreens.Build(manager.m_UIManager, withGearButton: true);
             if (openSettings) root.AddComponent<SettingsAtLaunch>().m_uiManager = manager.m_UIManager;
