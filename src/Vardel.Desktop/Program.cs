@@ -8,7 +8,7 @@ var commandLine = new CommandLine(options =>
     GameBoot.autostart = options.autostart;
     GameBoot.autoplay = options.autoplay;
     GameBoot.openSettings = options.openSettings;
-    GameSoundLibrary.loopsInBackground = true; // the music is made behind start-up in a window
+    GameSoundLibrary.inBackground = true; // the sounds are made behind start-up in a window
     try
     {
         if (options.scenery != null)

@@ -24,12 +24,13 @@ public static class SoundsCommand
                 return CommandLine.UsageError;
             }
         }
-        // Timed as the game makes them: the effects before start-up goes on, the music behind it.
-        GameSoundLibrary.loopsInBackground = true;
-        var library = GameSoundLibrary.Build();
+        // Timed as the game makes them: on worker threads while start-up goes on.
+        GameSoundLibrary.inBackground = true;
+        GameSoundLibrary.Build();
         var inv = CultureInfo.InvariantCulture;
         GameSoundLibrary.WaitForLoops();
-        Console.WriteLine(string.Format(inv, "synthesised {0} sounds: {1:0.0} ms before start-up went on, {2:0.0} ms until the music was ready too",
+        var library = GameSoundLibrary.Build(); // every clip made: a library that holds them all
+        Console.WriteLine(string.Format(inv, "synthesised {0} sounds: start-up held up {1:0.0} ms, all ready after {2:0.0} ms",
             library.allSounds.Count, GameSoundLibrary.startupSynthesisTime.TotalMilliseconds, GameSoundLibrary.totalSynthesisTime.TotalMilliseconds));
         Console.WriteLine("key               track   length   peak dBFS  loudness dBFS  (at its volume)");
         foreach (var s in library.allSounds)

@@ -57,19 +57,20 @@ public static class GameSoundLibrary
     private static Task? s_loops;
 
     /// <summary>
-    /// When set (the desktop), the looping music is synthesised on worker threads after start-up
-    /// and its sounds get their clips when done; otherwise (tests, the simulator) everything is
-    /// ready when <see cref="Build"/> returns, so runs stay frame-for-frame repeatable.
+    /// When set (the desktop), every clip is synthesised on worker threads while start-up goes on
+    /// and each sound gets its clip when done (a sound asked for before then stays silent);
+    /// otherwise (tests, the simulator) everything is ready when <see cref="Build"/> returns, so
+    /// runs stay frame-for-frame repeatable.
     /// </summary>
-    public static bool loopsInBackground { get; set; }
+    public static bool inBackground { get; set; }
 
     /// <summary>Wall time the first <see cref="Build"/> of the process spent making clips before it returned.</summary>
     public static TimeSpan startupSynthesisTime { get; private set; }
 
-    /// <summary>Wall time from that build's start until the music was ready too.</summary>
+    /// <summary>Wall time from that build's start until every clip was ready.</summary>
     public static TimeSpan totalSynthesisTime { get; private set; }
 
-    /// <summary>Whether every clip exists (the music may still be on its way when made in the background).</summary>
+    /// <summary>Whether every clip exists (they may still be on their way when made in the background).</summary>
     public static bool allReady
     {
         get
@@ -82,7 +83,7 @@ public static class GameSoundLibrary
         }
     }
 
-    /// <summary>Blocks until the music made in the background is done (tools and tests).</summary>
+    /// <summary>Blocks until the clips made in the background are done (tools and tests).</summary>
     public static void WaitForLoops() => s_loops?.Wait();
 
     /// <summary>
@@ -129,15 +130,16 @@ public static class GameSoundLibrary
             var clips = new AudioClip?[entries.Length];
             var now = new List<int>();
             var later = new List<int>();
-            for (int i = 0; i < entries.Length; i++) (loopsInBackground && entries[i].loop ? later : now).Add(i);
-            if (loopsInBackground)
+            // Longest first (the music), so the short effects fill in around it.
+            for (int i = entries.Length - 1; i >= 0; i--) (inBackground ? later : now).Add(i);
+            if (inBackground)
             {
-                s_loops = Task.WhenAll(later.Select(i => Task.Run(() => Make(clips, i)))).ContinueWith(_ =>
+                s_loops = Task.Run(() => Parallel.ForEach(later, i => Make(clips, i))).ContinueWith(_ =>
                     totalSynthesisTime = Stopwatch.GetElapsedTime(start), TaskScheduler.Default);
             }
             Parallel.ForEach(now, i => Make(clips, i));
             startupSynthesisTime = Stopwatch.GetElapsedTime(start);
-            if (!loopsInBackground) totalSynthesisTime = startupSynthesisTime;
+            if (!inBackground) totalSynthesisTime = startupSynthesisTime;
             Volatile.Write(ref s_clips, clips);
             return clips;
         }
