@@ -24,7 +24,7 @@ public static class GameBoot
     public static SceneDefinition[] Scenes(GameContent content)
     {
         // Fighters are built from the animation set the content folder loaded, not a second copy.
-        if (content.animationSet != null) FighterVisualFactory.animationSet = content.animationSet;
+        if (content.animationSet != null) FighterVisualPrefabs.animationSet = content.animationSet;
         return ScenesOf(content);
     }
 
@@ -47,26 +47,9 @@ public static class GameBoot
             return go;
         });
         EngineObject.Instantiate(app);
-        EngineObject.Instantiate(Sound());
+        EngineObject.Instantiate(SoundPrefabs.Manager());
         new GameObject("InitSceneLoader").AddComponent<InitSceneLoader>();
     }
-
-    /// <summary>The run-wide sound: the manager with the synthesised library, its hooks, the music and the ears.</summary>
-    public static Prefab Sound() => new("SoundManager", () =>
-    {
-        var go = new GameObject("SoundManager");
-        var manager = go.AddComponent<SoundManager>();
-        manager.soundLibrary = GameSoundLibrary.Build();
-        manager.settingsInfo = SoundManagerSettingsInfo.CreateDefault();
-        // On its own object: a second click-sound holder removes its whole object.
-        var clicks = new GameObject("UISounds");
-        clicks.transform.SetParent(go.transform, false);
-        clicks.AddComponent<UISounds>();
-        go.AddComponent<GameSoundHooks>();
-        go.AddComponent<GameMusic>();
-        go.AddComponent<AudioListener>();
-        return go;
-    });
 
     private static void BuildMainScene(Scene built, GameContent content)
     {
@@ -75,7 +58,6 @@ public static class GameBoot
         foreach (var level in content.levels) content.assets.gameLevels.Add(level.name);
         GameManager? gameManager = null;
         if (content.levels.Count > 0) gameManager = LevelScene.Build(content, autostart, autoplay);
-        else ShowcaseScene.Build(built);
         var scene = new Prefab("MainSceneManager", () =>
         {
             var root = new GameObject("MainSceneManager");
