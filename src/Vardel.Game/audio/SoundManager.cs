@@ -6,7 +6,7 @@ namespace Vardel;
 /// <summary>
 /// Plays the library's sounds on four tracks through the mixer, from a pool of sources that go
 /// back by themselves when a clip ends; fades, solo, mutes, the queue of rapid effects and the
-/// saved track volumes. One for the whole run.
+/// saved track volumes. One for the whole run; the ears are the scene's (<see cref="AudioListenerManager"/>).
 /// </summary>
 public partial class SoundManager : SingletonPersistent<SoundManager>
 {

@@ -75,6 +75,7 @@ public static class GameBoot
             if (openSettings) root.AddComponent<SettingsAtLaunch>().m_uiManager = manager.m_UIManager;
             manager.m_rateBox = root.AddComponent<RateBox>();
             root.AddComponent<LocalNotificationManager>();
+            SoundPrefabs.Listener(root.transform, Camera.main?.transform);
             manager.gameManager = gameManager;
             return root;
         });

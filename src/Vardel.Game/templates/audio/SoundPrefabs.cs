@@ -19,7 +19,21 @@ public static class SoundPrefabs
         clicks.AddComponent<UISounds>();
         go.AddComponent<GameSoundHooks>();
         go.AddComponent<GameMusic>();
-        go.AddComponent<AudioListener>();
         return go;
     });
+
+    /// <summary>The scene's ears, on <paramref name="defaultTarget"/> (the main camera's rig) until moved.</summary>
+    public static AudioListenerManager Listener(Transform parent, Transform? defaultTarget)
+    {
+        var go = new GameObject("AudioListenerManager");
+        go.SetActive(false);
+        go.transform.SetParent(parent, false);
+        var ears = new GameObject("AudioListener");
+        ears.transform.SetParent(go.transform, false);
+        var manager = go.AddComponent<AudioListenerManager>();
+        manager.m_listener = ears.AddComponent<AudioListener>();
+        manager.m_defaultPositionTarget = defaultTarget ?? go.transform;
+        go.SetActive(true);
+        return manager;
+    }
 }
