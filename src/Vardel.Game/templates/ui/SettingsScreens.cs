@@ -10,6 +10,8 @@ namespace Vardel.UI;
 /// </summary>
 public static class SettingsScreens
 {
+    public const int SettingsCanvasOrder = 50;
+
     public readonly record struct Parts(Canvas canvas, SettingsPopup settings, RatingPopup rating, NetworkAlertPopup network, SkinnedPushButton? gear);
 
     /// <summary>The last screens built (tests and tools reach their buttons through it).</summary>
@@ -19,7 +21,8 @@ public static class SettingsScreens
 
     public static Parts Build(AUIManager ui, bool withGearButton)
     {
-        var canvas = UIKit.ScreenCanvas(ui.transform, "SettingsCanvas", UIStyle.PopupOrder + 5);
+        // Above the top bar and the flying coins (the gear sits in the bar), under the fades.
+        var canvas = UIKit.ScreenCanvas(ui.transform, "SettingsCanvas", SettingsCanvasOrder);
         SkinnedPushButton? gear = null;
         if (withGearButton)
         {
