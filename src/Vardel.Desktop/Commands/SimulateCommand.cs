@@ -39,6 +39,8 @@ public static class SimulateCommand
         if (levels <= 0) return UsageError("--levels is required");
         // Same save and analytics files as the desktop game unless a folder is given.
         dir ??= Application.persistentDataPath;
+        // Nobody listens: the sounds are made behind the run (what the game does never depends on them).
+        GameSoundLibrary.inBackground = true;
         Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", data in " + dir);
         try
         {

@@ -6,6 +6,11 @@ namespace Vardel;
 public partial class SoundManager
 {
     private readonly List<(GameObject go, float at)> m_temporary = new();
+
+    // Sounds draw from their own generator: what the player hears must not change what the game's random numbers do.
+    private readonly System.Random m_random = new(20261226);
+
+    private float Range(float min, float max) => max <= min ? min : min + (float)m_random.NextDouble() * (max - min);
     private GameObject? m_previewObject;
     private float m_previewEnd;
 
@@ -13,8 +18,8 @@ public partial class SoundManager
     {
         var type = sound.soundType;
         clip = (type & SoundInfo.SoundType.RandomClip) != 0 ? GetRandomClip(sound) : sound.clip;
-        volume = (type & SoundInfo.SoundType.RandomVolume) != 0 ? Engine.Random.Range(sound.volumeRange.X, sound.volumeRange.Y) : sound.volume;
-        pitch = (type & SoundInfo.SoundType.RandomPitch) != 0 ? Engine.Random.Range(sound.pitch.X, sound.pitch.Y) : 1f;
+        volume = (type & SoundInfo.SoundType.RandomVolume) != 0 ? Range(sound.volumeRange.X, sound.volumeRange.Y) : sound.volume;
+        pitch = (type & SoundInfo.SoundType.RandomPitch) != 0 ? Range(sound.pitch.X, sound.pitch.Y) : 1f;
         loop = (type & SoundInfo.SoundType.Loop) != 0;
     }
 
@@ -24,7 +29,7 @@ public partial class SoundManager
         if (entries == null || entries.Length == 0) return sound.clip;
         float total = 0f;
         foreach (var e in entries) total += e.weight;
-        float r = Engine.Random.Range(0f, total);
+        float r = Range(0f, total);
         float sum = 0f;
         foreach (var e in entries)
         {

@@ -22,6 +22,9 @@ public class LocalNotificationManager : Singleton<LocalNotificationManager>
     public static string? s_openFromNotifID;
     public static bool h4NotifPlanned, d2NotifPlanned, d4NotifPlanned;
 
+    // Its own draws, so scheduling reminders leaves the game's random numbers as they were.
+    private static System.Random s_random = new(1);
+
     /// <summary>Local "now"; tests move it.</summary>
     internal static Func<DateTime> s_now = () => DateTime.Now;
 
@@ -39,6 +42,7 @@ public class LocalNotificationManager : Singleton<LocalNotificationManager>
         s_openFromNotifID = null;
         h4NotifPlanned = d2NotifPlanned = d4NotifPlanned = false;
         s_now = () => DateTime.Now;
+        s_random = new System.Random(1);
         s_createSystem = () => new DesktopLocalNotificationSystem();
     }
 
@@ -155,8 +159,8 @@ public class LocalNotificationManager : Singleton<LocalNotificationManager>
     {
         if (planned) return;
         planned = true;
-        string title = titles[Engine.Random.Range(0, titles.Length)];
-        string content = contents[Engine.Random.Range(0, contents.Length)];
+        string title = titles[s_random.Next(titles.Length)];
+        string content = contents[s_random.Next(contents.Length)];
         ScheduleNotification(id, title, "", content, s_now() + delay);
     }
 }
