@@ -182,4 +182,22 @@ public sealed class SoundManagerTests
         for (int i = 0; i < 600; i++) Frame(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Random_pitches_and_clips_leave_the_games_random_numbers_as_they_were()
+    {
+        using var rig = new SoundRig();
+        var sound = rig.Sound("Short");
+        sound.soundType = SoundInfo.SoundType.RandomPitch | SoundInfo.SoundType.RandomVolume | SoundInfo.SoundType.RandomClip;
+        sound.pitch = new System.Numerics.Vector2(0.9f, 1.1f);
+        sound.randomClips = new[] { new SoundInfo.RandomClip { clip = sound.clip, weight = 1f }, new SoundInfo.RandomClip { clip = sound.clip, weight = 2f } };
+        Engine.Random.InitState(5);
+        float expected = Engine.Random.value;
+        Engine.Random.InitState(5);
+        var pitches = new HashSet<float>();
+        for (int i = 0; i < 5; i++) pitches.Add(rig.manager.PlaySound(sound)!.pitch);
+        Assert.Equal(expected, Engine.Random.value);
+        Assert.True(pitches.Count > 1);
+        Assert.All(pitches, p => Assert.InRange(p, 0.9f, 1.1f));
+    }
 }
