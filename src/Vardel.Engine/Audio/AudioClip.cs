@@ -8,7 +8,7 @@ public sealed class AudioClip
     public AudioClip(string name, float[] data, int frequency)
     {
         ArgumentNullException.ThrowIfNull(data);
-        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
         this.name = name;
         m_data = data;
         this.frequency = frequency;

@@ -40,7 +40,7 @@ public sealed class NotificationSchedule
             using var doc = JsonDocument.Parse(File.ReadAllBytes(schedule.path));
             var root = doc.RootElement;
             schedule.m_nextId = Math.Max(1, root.GetProperty("nextId").GetInt32());
-            foreach (var c in root.GetProperty("channels").EnumerateArray())
+            foreach (var c in root.GetProperty(nameof(channels)).EnumerateArray())
                 schedule.m_channels.Add(new Channel(c.GetProperty("id").GetString()!, c.GetProperty("name").GetString()!,
                     c.GetProperty("importance").GetInt32(), c.GetProperty("description").GetString()!));
             foreach (var e in root.GetProperty("scheduled").EnumerateArray())
@@ -97,7 +97,7 @@ public sealed class NotificationSchedule
         {
             w.WriteStartObject();
             w.WriteNumber("nextId", m_nextId);
-            w.WriteStartArray("channels");
+            w.WriteStartArray(nameof(channels));
             foreach (var c in m_channels)
             {
                 w.WriteStartObject();
