@@ -5,7 +5,8 @@ namespace Vardel;
 
 /// <summary>
 /// Turns what the game already announces into sounds: blows and deaths, the player's level,
-/// named effects, coins, currency gains, purchases, equipping, clicks, popups and level ends.
+/// named effects, coins, currency gains, purchases, equipping, clicks (and taps on buttons that
+/// cannot be pressed), popups and level ends.
 /// The handlers are built once, so hooking allocates nothing per event.
 /// </summary>
 public sealed class GameSoundHooks : MonoBehaviour
@@ -30,6 +31,7 @@ public sealed class GameSoundHooks : MonoBehaviour
     private readonly Action<bool> m_onLevelEnd;
     private readonly Action m_onRevive;
     private readonly Action<InputSwipeHandler.SwipeDirection> m_onSwipe;
+    private readonly Action<PushButton> m_onRefused;
     private bool m_hooked;
 
     public GameSoundHooks()
@@ -48,6 +50,7 @@ public sealed class GameSoundHooks : MonoBehaviour
         m_onLevelEnd = won => SoundManager.Play(won ? SoundKeys.WinSting : SoundKeys.LoseSting);
         m_onRevive = () => SoundManager.Play(SoundKeys.Revive);
         m_onSwipe = _ => SoundManager.Play(SoundKeys.Whoosh);
+        m_onRefused = _ => SoundManager.Play(SoundKeys.Denied);
     }
 
     protected override void OnEnable()
@@ -69,6 +72,7 @@ public sealed class GameSoundHooks : MonoBehaviour
         GameManager.onLevelEnd += m_onLevelEnd;
         GameManager.onRevive += m_onRevive;
         InputSwipeHandler.OnSwipe += m_onSwipe;
+        PushButton.onClickRefused += m_onRefused;
     }
 
     protected override void OnDisable()
@@ -90,6 +94,7 @@ public sealed class GameSoundHooks : MonoBehaviour
         GameManager.onLevelEnd -= m_onLevelEnd;
         GameManager.onRevive -= m_onRevive;
         InputSwipeHandler.OnSwipe -= m_onSwipe;
+        PushButton.onClickRefused -= m_onRefused;
     }
 
     /// <summary>The sound of one blow, by who took it and how it was thrown.</summary>

@@ -204,4 +204,22 @@ public sealed class SettingsPopupTests : IDisposable
         Assert.False(alert.gameObject.activeSelf);
         Assert.Equal(0f, alert.m_background.color.a, 0.01f);
     }
+
+    [Fact]
+    public void Taps_sound_a_click_and_the_popup_opening_and_a_tap_on_a_locked_button_sounds_denied()
+    {
+        var rec = (RecordingAudioBackend)AudioSystem.backend;
+        rec.Clear();
+        TapGear();
+        var played = rec.Plays().Select(p => p.clipName).ToList();
+        Assert.Equal(new[] { SoundKeys.UIClick, SoundKeys.PopupIn }, played.Where(k => k is SoundKeys.UIClick or SoundKeys.PopupIn));
+
+        rec.Clear();
+        var right = popup.m_qualityChooseElement!.m_rightButton!;
+        right.interactable = false;
+        int quality = ApplicationManager.datas.inGameQuality;
+        Tap(right.rectTransform);
+        Assert.Equal(quality, ApplicationManager.datas.inGameQuality);
+        Assert.Equal(new[] { SoundKeys.Denied }, rec.Plays().Select(p => p.clipName));
+    }
 }
