@@ -173,14 +173,14 @@ public sealed class SettingsPopupTests : IDisposable
     public void The_rating_popup_counts_a_rating_and_the_back_key_is_its_neutral_answer()
     {
         var ui = ApplicationManager.currentSceneManager!.UI!;
-        var rating = ui.OpenPopup<RatingPopup>(0f, true)!;
+        var rating = ui.OpenPopup<RatingPopup>(0f, _instant: true)!;
         m_host.Step(0.2f);
         Tap(rating.m_rateButton!.rectTransform);
         m_host.Step(0.6f);
         Assert.Equal(1, ApplicationManager.datas.rateboxShown);
         Assert.False(rating.gameObject.activeSelf);
 
-        ui.OpenPopup<RatingPopup>(0f, true);
+        ui.OpenPopup<RatingPopup>(0f, _instant: true);
         m_host.Step(0.2f);
         m_host.PressKey(KeyCode.Escape);
         m_host.Step(0.6f);
@@ -192,7 +192,7 @@ public sealed class SettingsPopupTests : IDisposable
     public void The_network_alert_dims_in_then_waits_slides_down_by_its_height_and_closes()
     {
         var ui = ApplicationManager.currentSceneManager!.UI!;
-        var alert = ui.OpenPopup<NetworkAlertPopup>(0f, true)!;
+        var alert = ui.OpenPopup<NetworkAlertPopup>(0f, _instant: true)!;
         m_host.Step(0.6f);
         Assert.Equal(NetworkAlertPopup.BackgroundAlpha, alert.m_background!.color.a, 0.01f);
         float y = alert.m_panel!.anchoredPosition.Y;

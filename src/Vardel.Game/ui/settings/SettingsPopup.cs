@@ -109,7 +109,7 @@ public class SettingsPopup : AClosablePopup
     /// <summary>Opens the settings popup of <paramref name="ui"/> and reads its rows; null when it has none.</summary>
     public static SettingsPopup? Open(AUIManager? ui)
     {
-        var popup = ui?.OpenPopup<SettingsPopup>(0f, false);
+        var popup = ui?.OpenPopup<SettingsPopup>(0f, _instant: false);
         popup?.Init();
         return popup;
     }
