@@ -19,7 +19,7 @@ public static class GameBoot
     public static bool openSettings { get; set; }
 
     /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
-    public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder));
+    public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder, requireLevels: true));
 
     public static SceneDefinition[] Scenes(GameContent content)
     {
@@ -65,11 +65,8 @@ public static class GameBoot
             var ui = new GameObject("UIManager");
             ui.transform.SetParent(root.transform, false);
             manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
-            // The screens need an event system to be clicked; gameplay input reads its module too.
-            var events = new GameObject("EventSystem");
-            events.transform.SetParent(root.transform, false);
-            events.AddComponent<EventSystem>();
-            events.AddComponent<CustomInputModule>();
+            var canvas = UIKit.ScreenCanvas(ui.transform, "MainSceneCanvas", UIStyle.PanelOrder);
+            MainSceneScreenPrefabs.Build(canvas.transform, manager.m_UIManager);
             // Until the main menu carries the settings entry, a gear button at the corner opens them.
             SettingsScreens.Build(manager.m_UIManager, withGearButton: true);
             if (openSettings) root.AddComponent<SettingsAtLaunch>().m_uiManager = manager.m_UIManager;
