@@ -12,6 +12,8 @@ var commandLine = new CommandLine(options =>
     GameBoot.autoplay = options.autoplay;
     GameBoot.adsMode = options.ads ?? MonetisationSettings.AdsFromEnvironment(Console.Error);
     GameBoot.storeMode = options.store ?? MonetisationSettings.StoreFromEnvironment(Console.Error);
+    GameBoot.openSettings = options.openSettings;
+    GameSoundLibrary.inBackground = true; // the sounds are made behind start-up in a window
     try
     {
         if (options.scenery != null)
@@ -44,4 +46,6 @@ var commandLine = new CommandLine(options =>
 });
 commandLine.AddSubcommand("save show", SaveCommand.Usage, SaveCommand.Show);
 commandLine.AddSubcommand("simulate", SimulateCommand.Usage, SimulateCommand.Run);
+commandLine.AddSubcommand("sounds", SoundsCommand.Usage, SoundsCommand.Run);
+commandLine.AddSubcommand("notifications show", NotificationsCommand.Usage, NotificationsCommand.Show);
 return commandLine.Run(args);

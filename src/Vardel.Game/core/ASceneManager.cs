@@ -46,7 +46,7 @@ public abstract class ASceneManager : MonoBehaviour
         m_pending = AdRequest.None;
         m_rewardedAdCallback = null;
         Time.timeScale = m_timeScaleBeforeAdvert;
-        if (!m_soundsPausedBeforeAdvert) AdvertAudio.target?.ResumeAllSounds();
+        if (!m_soundsPausedBeforeAdvert) AdvertAudio.current.ResumeAllSounds();
     }
 
     public virtual void OnQuit() { }
@@ -114,9 +114,9 @@ public abstract class ASceneManager : MonoBehaviour
         UI?.OpenProcessingPopup(LoadingAdMessage);
         m_timeScaleBeforeAdvert = Time.timeScale;
         Time.timeScale = 0f;
-        var audio = AdvertAudio.target;
-        m_soundsPausedBeforeAdvert = audio?.allSoundsPaused ?? false;
-        if (audio != null && !m_soundsPausedBeforeAdvert) audio.PauseAllSounds();
+        var audio = AdvertAudio.current;
+        m_soundsPausedBeforeAdvert = audio.allSoundsPaused;
+        if (!m_soundsPausedBeforeAdvert) audio.PauseAllSounds();
         if (m_adRequestTimeout > 0f && isActiveAndEnabled)
         {
             m_timeoutWait ??= new WaitForSecondsRealtime(m_adRequestTimeout);
@@ -167,7 +167,7 @@ public abstract class ASceneManager : MonoBehaviour
         }
         UI?.CloseProcessingPopup();
         Time.timeScale = m_timeScaleBeforeAdvert;
-        if (!m_soundsPausedBeforeAdvert) AdvertAudio.target?.ResumeAllSounds();
+        if (!m_soundsPausedBeforeAdvert) AdvertAudio.current.ResumeAllSounds();
         return true;
     }
 

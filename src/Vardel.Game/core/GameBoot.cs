@@ -20,6 +20,8 @@ public static class GameBoot
 
     /// <summary>How the local store answers (the desktop's --store flag).</summary>
     public static StoreMode storeMode { get; set; } = StoreMode.Ask;
+    /// <summary>Open the settings popup once the configuration is ready (for looking at it).</summary>
+    public static bool openSettings { get; set; }
 
     /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
     public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder, requireLevels: true));
@@ -51,6 +53,7 @@ public static class GameBoot
         });
         var appObject = EngineObject.Instantiate(app);
         BuildMonetisation(appObject, content);
+        EngineObject.Instantiate(SoundPrefabs.Manager());
         new GameObject("InitSceneLoader").AddComponent<InitSceneLoader>();
     }
 
@@ -93,7 +96,12 @@ public static class GameBoot
             var canvas = UIKit.ScreenCanvas(ui.transform, "MainSceneCanvas", UIStyle.PanelOrder);
             MainSceneScreenPrefabs.Build(canvas.transform, manager.m_UIManager);
             BuildMonetisationUI(canvas.transform, manager.m_UIManager, content);
+            // Until the main menu carries the settings entry, a gear button at the corner opens them.
+            SettingsScreens.Build(manager.m_UIManager, withGearButton: true);
+            if (openSettings) root.AddComponent<SettingsAtLaunch>().m_uiManager = manager.m_UIManager;
             manager.m_rateBox = root.AddComponent<RateBox>();
+            root.AddComponent<LocalNotificationManager>();
+            SoundPrefabs.Listener(root.transform, Camera.main?.transform);
             manager.gameManager = gameManager;
             return root;
         });

@@ -313,4 +313,24 @@ public sealed class PurchaseTests : IDisposable
         ApplicationManager.UnlockNoAds();
         Assert.False(entry.m_button.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_settings_restore_button_replays_the_ledger_and_shows_the_answer()
+    {
+        File.WriteAllText(Path.Combine(m_folder.path, StoreLedger.FileName),
+            "{\"transactions\":[{\"transactionId\":\"t1\",\"productId\":\"vardel.pack.gold\",\"purchasedAt\":1700000000,\"completed\":true}]}");
+        using var rig = new MonetisationRig(m_folder.path);
+        var settings = SettingsPopup.Open(rig.ui)!;
+        rig.host.Step(0.6f);
+        // The button is wired but hidden for now; shown, a tap restores.
+        settings.m_restorePurchaseBtn!.gameObject.SetActive(true);
+        rig.host.StepFrames(2);
+        rig.Tap(settings.m_restorePurchaseBtn);
+        Assert.Contains("vardel.pack.gold", ApplicationManager.datas.savedDatas.iapSaveList);
+        rig.ui.CloseActivePopup(true);
+        rig.host.Step(1f);
+        var popup = rig.ui.GetPopup<RestorePurchasePopup>()!;
+        Assert.True(popup.gameObject.activeSelf);
+        Assert.True(popup.restored);
+    }
 }

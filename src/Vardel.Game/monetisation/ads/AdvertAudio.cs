@@ -14,12 +14,27 @@ public interface IAdvertAudio
 }
 
 /// <summary>
-/// The seam between adverts and the sound manager: the sound manager registers itself here;
-/// with nothing registered adverts pause no sound.
+/// The seam between adverts and the sounds: the game's sound manager unless another target is
+/// registered (tests register a recorder).
 /// </summary>
 public static class AdvertAudio
 {
     static AdvertAudio() => EngineLoop.onReset += () => target = null;
 
     public static IAdvertAudio? target { get; set; }
+
+    /// <summary>What an advert pauses and resumes now.</summary>
+    public static IAdvertAudio current => target ?? SoundManagerAudio.instance;
+
+    // Every sound the sound manager plays; it has no "already paused" state of its own to keep.
+    private sealed class SoundManagerAudio : IAdvertAudio
+    {
+        public static readonly SoundManagerAudio instance = new();
+
+        public bool allSoundsPaused => false;
+
+        public void PauseAllSounds() => SoundManager.PauseAll();
+
+        public void ResumeAllSounds() => SoundManager.ResumeAll();
+    }
 }
