@@ -109,12 +109,14 @@ public static class GameBoot
     }
 
     // The purchase screens and the processing popup; the top bar's no-ads button opens the panel.
+    // They draw above the level's screens, the top bars and the flying coins.
     private static void BuildMonetisationUI(Transform canvas, AUIManager uiManager, GameContent content)
     {
-        var popups = UIKit.Layer(canvas, "PurchasePopups", UIStyle.PopupOrder + 1).transform;
-        MonetisationPrefabs.Build(canvas, popups, uiManager, content.config, content.storeCatalogue);
+        var panels = UIKit.Layer(canvas, "PurchasePanel", MonetisationPrefabs.PanelOrder).transform;
+        var popups = UIKit.Layer(canvas, "PurchasePopups", MonetisationPrefabs.PopupOrder).transform;
+        MonetisationPrefabs.Build(panels, popups, uiManager, content.config, content.storeCatalogue);
         canvas.gameObject.AddComponent<NoAdsOffer>();
         if (!uiManager.m_processingPopup.IsAlive())
-            uiManager.m_processingPopup = UIPrefabs.Processing(UIKit.Layer(canvas, "Processing", UIStyle.ProcessingOrder).transform);
+            uiManager.m_processingPopup = UIPrefabs.Processing(UIKit.Layer(canvas, "Processing", MonetisationPrefabs.ProcessingOrder).transform);
     }
 }

@@ -11,6 +11,11 @@ public static class MonetisationPrefabs
 
     private static readonly Vector2 s_priceButton = new(420f, 150f);
 
+    /// <summary>Sorting orders in the main scene: above the top bars and the flying coins, below the advert break and the store sheet.</summary>
+    public const int PanelOrder = WidgetPools.FlyingCanvasSortingOrder + 10;
+    public const int PopupOrder = PanelOrder + 1;
+    public const int ProcessingOrder = PanelOrder + 5;
+
     /// <summary>The purchase panel under <paramref name="panels"/>, the purchase and restore popups under <paramref name="popups"/>, all in <paramref name="manager"/>'s lists.</summary>
     public static Screens Build(Transform panels, Transform popups, AUIManager manager, GameConfig config, StoreCatalogue catalogue)
     {
