@@ -4,20 +4,25 @@ using Vardel.Engine;
 
 namespace Vardel.Desktop;
 
-/// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases]`: plays levels headless for balancing; `--phases` also prints where the frame time went.</summary>
+/// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases] [--frame-times]`: plays levels headless for balancing; `--phases` also prints where the frame time went, `--frame-times` how the time per frame held up from the first levels to the last.</summary>
 public static class SimulateCommand
 {
-    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases]";
+    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases] [--frame-times]";
 
     public static int Run(IReadOnlyList<string> args)
     {
         int levels = 0, seed = DesktopOptions.DefaultSeed;
         float taps = 4f;
         string? dir = null;
-        bool upgrades = true, phases = false;
+        bool upgrades = true, phases = false, frameTimes = false;
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
+            if (flag == "--frame-times")
+            {
+                frameTimes = true;
+                continue;
+            }
             if (flag == "--no-upgrades" || flag == "--phases")
             {
                 if (flag == "--phases") phases = true;
@@ -46,6 +51,7 @@ public static class SimulateCommand
             var timer = phases ? new FramePhaseTimes() : null;
             EngineLoop.phaseTimes = timer;
             BalanceSimulator.Summary summary;
+            var gcBefore = GcCounts.Now();
             try
             {
                 summary = sim.Run(levels, dir, Console.Out);
@@ -55,6 +61,7 @@ public static class SimulateCommand
                 EngineLoop.phaseTimes = null;
             }
             if (timer != null) Console.WriteLine("frame passes:\n" + timer.Report());
+            if (frameTimes) Console.WriteLine(FrameTimes(summary.levels, GcCounts.Now() - gcBefore));
             return summary.levels.Count == levels && summary.levels.All(l => l.result == "won") ? 0 : 1;
         }
         catch (ContentException e)
@@ -62,6 +69,70 @@ public static class SimulateCommand
             Console.Error.WriteLine(CommandLine.ProgramName + ": the game's content cannot be loaded: " + e.Message);
             return 1;
         }
+    }
+
+    /// <summary>Wall time per frame of the first and the last fifty levels (fewer when fewer were played), and the collections over the run.</summary>
+    public static string FrameTimes(IReadOnlyList<BalanceSimulator.LevelResult> levels, GcCounts gc)
+    {
+        int n = Math.Min(50, levels.Count / 2);
+        var inv = CultureInfo.InvariantCulture;
+        string text = "";
+        if (n > 0)
+        {
+            double first = MicrosPerFrame(levels, 0, n), last = MicrosPerFrame(levels, levels.Count - n, n);
+            double firstMedian = MedianMicrosPerFrame(levels, 0, n), lastMedian = MedianMicrosPerFrame(levels, levels.Count - n, n);
+            text = string.Format(inv, "frame time: first {0} levels {1:F1} µs/frame, last {0} levels {2:F1} µs/frame (last / first {3:F2}); "
+                + "median level {4:F1} and {5:F1} µs/frame (last / first {6:F2})\n",
+                n, first, last, first > 0 ? last / first : 0, firstMedian, lastMedian, firstMedian > 0 ? lastMedian / firstMedian : 0);
+        }
+        // The simulated player's money compounds over the first rounds of levels, so later levels
+        // are busier (a purchase every half second, shorter fights): levels 51-100 already play
+        // as the last ones do, and are the like-for-like comparison.
+        if (levels.Count >= 200)
+        {
+            double steady = MedianMicrosPerFrame(levels, 50, 50), last = MedianMicrosPerFrame(levels, levels.Count - 50, 50);
+            text += string.Format(inv, "same play: median level of levels 51-100 {0:F1} µs/frame, of the last 50 {1:F1} µs/frame (last / those {2:F2}); "
+                + "upgrades bought per level: first 50 {3:F1}, levels 51-100 {4:F1}, last 50 {5:F1}\n",
+                steady, last, steady > 0 ? last / steady : 0,
+                MeanUpgrades(levels, 0, 50), MeanUpgrades(levels, 50, 50), MeanUpgrades(levels, levels.Count - 50, 50));
+        }
+        return text + string.Format(inv, "collections: gen0 {0}, gen1 {1}, gen2 {2}; {3:F1} MB allocated, {4:F0} ms paused",
+            gc.gen0, gc.gen1, gc.gen2, gc.bytes / 1e6, gc.pause.TotalMilliseconds);
+    }
+
+    private static double MicrosPerFrame(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count)
+    {
+        double wall = 0;
+        long frames = 0;
+        for (int i = from; i < from + count; i++)
+        {
+            wall += levels[i].wallSeconds;
+            frames += levels[i].frames;
+        }
+        return frames == 0 ? 0 : wall * 1e6 / frames;
+    }
+
+    private static double MeanUpgrades(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count)
+    {
+        double sum = 0;
+        for (int i = from; i < from + count; i++) sum += levels[i].upgrades;
+        return sum / count;
+    }
+
+    // Per level, so a level that shared the machine with a burst of other work counts once.
+    private static double MedianMicrosPerFrame(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count)
+    {
+        var each = new double[count];
+        for (int i = 0; i < count; i++) each[i] = levels[from + i].wallSeconds * 1e6 / Math.Max(1, levels[from + i].frames);
+        Array.Sort(each);
+        return count % 2 == 1 ? each[count / 2] : (each[count / 2 - 1] + each[count / 2]) / 2;
+    }
+
+    public readonly record struct GcCounts(int gen0, int gen1, int gen2, long bytes, TimeSpan pause)
+    {
+        public static GcCounts Now() => new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalAllocatedBytes(), GC.GetTotalPauseDuration());
+
+        public static GcCounts operator -(GcCounts a, GcCounts b) => new(a.gen0 - b.gen0, a.gen1 - b.gen1, a.gen2 - b.gen2, a.bytes - b.bytes, a.pause - b.pause);
     }
 
     private static int UsageError(string what)

@@ -14,6 +14,9 @@ public sealed class BalanceSimulator
     {
         /// <summary>Wall time from the level being ready to its result (retries included, start-up not).</summary>
         public double wallSeconds { get; init; }
+
+        /// <summary>Frames stepped over the same span.</summary>
+        public int frames { get; init; }
     }
 
     public sealed record Summary(IReadOnlyList<LevelResult> levels, float gameSeconds, double wallSeconds)
@@ -64,6 +67,7 @@ public sealed class BalanceSimulator
                 string name = gm.level.IsAlive() ? gm.level!.gameObject.name : "?";
                 float levelGame = 0f;
                 double levelWallStart = wall.Elapsed.TotalSeconds;
+                int levelFrameStart = Time.frameCount;
                 int kills = 0, coins = 0, deaths = 0, upgradesBefore = shopper.purchases;
                 string result = "gave up";
                 while (levelGame < maxSecondsPerLevel)
@@ -105,6 +109,7 @@ public sealed class BalanceSimulator
                 var r = new LevelResult(index, name, result, levelGame, kills, coins, deaths, shopper.purchases - upgradesBefore)
                 {
                     wallSeconds = wall.Elapsed.TotalSeconds - levelWallStart,
+                    frames = Time.frameCount - levelFrameStart,
                 };
                 results.Add(r);
                 output?.WriteLine(Format(r));
