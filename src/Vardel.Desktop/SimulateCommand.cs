@@ -81,9 +81,10 @@ public static class SimulateCommand
         {
             double first = MicrosPerFrame(levels, 0, n), last = MicrosPerFrame(levels, levels.Count - n, n);
             double firstMedian = MedianMicrosPerFrame(levels, 0, n), lastMedian = MedianMicrosPerFrame(levels, levels.Count - n, n);
+            double firstCpu = MicrosPerFrame(levels, 0, n, true), lastCpu = MicrosPerFrame(levels, levels.Count - n, n, true);
             text = string.Format(inv, "frame time: first {0} levels {1:F1} µs/frame, last {0} levels {2:F1} µs/frame (last / first {3:F2}); "
-                + "median level {4:F1} and {5:F1} µs/frame (last / first {6:F2})\n",
-                n, first, last, first > 0 ? last / first : 0, firstMedian, lastMedian, firstMedian > 0 ? lastMedian / firstMedian : 0);
+                + "median level {4:F1} and {5:F1} µs/frame (last / first {6:F2}); processor time {7:F1} and {8:F1} µs/frame (last / first {9:F2})\n",
+                n, first, last, Ratio(last, first), firstMedian, lastMedian, Ratio(lastMedian, firstMedian), firstCpu, lastCpu, Ratio(lastCpu, firstCpu));
         }
         // The simulated player's money compounds over the first rounds of levels, so later levels
         // are busier (a purchase every half second, shorter fights): levels 51-100 already play
@@ -91,26 +92,31 @@ public static class SimulateCommand
         if (levels.Count >= 200)
         {
             double steady = MedianMicrosPerFrame(levels, 50, 50), last = MedianMicrosPerFrame(levels, levels.Count - 50, 50);
-            text += string.Format(inv, "same play: median level of levels 51-100 {0:F1} µs/frame, of the last 50 {1:F1} µs/frame (last / those {2:F2}); "
+            double steadyCpu = MicrosPerFrame(levels, 50, 50, true), lastCpu = MicrosPerFrame(levels, levels.Count - 50, 50, true);
+            text += string.Format(inv, "same play: levels 51-100 against the last 50, median level {0:F1} and {1:F1} µs/frame (last / those {2:F2}), "
+                + "processor time {6:F1} and {7:F1} µs/frame (last / those {8:F2}); "
                 + "upgrades bought per level: first 50 {3:F1}, levels 51-100 {4:F1}, last 50 {5:F1}\n",
-                steady, last, steady > 0 ? last / steady : 0,
-                MeanUpgrades(levels, 0, 50), MeanUpgrades(levels, 50, 50), MeanUpgrades(levels, levels.Count - 50, 50));
+                steady, last, Ratio(last, steady),
+                MeanUpgrades(levels, 0, 50), MeanUpgrades(levels, 50, 50), MeanUpgrades(levels, levels.Count - 50, 50),
+                steadyCpu, lastCpu, Ratio(lastCpu, steadyCpu));
         }
         return text + string.Format(inv, "collections: gen0 {0}, gen1 {1}, gen2 {2}; {3:F1} MB allocated, {4:F0} ms paused",
             gc.gen0, gc.gen1, gc.gen2, gc.bytes / 1e6, gc.pause.TotalMilliseconds);
     }
 
-    private static double MicrosPerFrame(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count)
+    private static double MicrosPerFrame(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count, bool cpu = false)
     {
-        double wall = 0;
+        double seconds = 0;
         long frames = 0;
         for (int i = from; i < from + count; i++)
         {
-            wall += levels[i].wallSeconds;
+            seconds += cpu ? levels[i].cpuSeconds : levels[i].wallSeconds;
             frames += levels[i].frames;
         }
-        return frames == 0 ? 0 : wall * 1e6 / frames;
+        return frames == 0 ? 0 : seconds * 1e6 / frames;
     }
+
+    private static double Ratio(double a, double b) => b > 0 ? a / b : 0;
 
     private static double MeanUpgrades(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count)
     {
@@ -120,10 +126,10 @@ public static class SimulateCommand
     }
 
     // Per level, so a level that shared the machine with a burst of other work counts once.
-    private static double MedianMicrosPerFrame(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count)
+    private static double MedianMicrosPerFrame(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count, bool cpu = false)
     {
         var each = new double[count];
-        for (int i = 0; i < count; i++) each[i] = levels[from + i].wallSeconds * 1e6 / Math.Max(1, levels[from + i].frames);
+        for (int i = 0; i < count; i++) each[i] = (cpu ? levels[from + i].cpuSeconds : levels[from + i].wallSeconds) * 1e6 / Math.Max(1, levels[from + i].frames);
         Array.Sort(each);
         return count % 2 == 1 ? each[count / 2] : (each[count / 2 - 1] + each[count / 2]) / 2;
     }

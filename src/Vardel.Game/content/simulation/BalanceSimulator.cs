@@ -17,6 +17,9 @@ public sealed class BalanceSimulator
 
         /// <summary>Frames stepped over the same span.</summary>
         public int frames { get; init; }
+
+        /// <summary>Processor time of the process over the same span: unlike the wall time, not stretched by other work on the machine.</summary>
+        public double cpuSeconds { get; init; }
     }
 
     public sealed record Summary(IReadOnlyList<LevelResult> levels, float gameSeconds, double wallSeconds)
@@ -68,6 +71,7 @@ public sealed class BalanceSimulator
                 float levelGame = 0f;
                 double levelWallStart = wall.Elapsed.TotalSeconds;
                 int levelFrameStart = Time.frameCount;
+                double levelCpuStart = ProcessorSeconds();
                 int kills = 0, coins = 0, deaths = 0, upgradesBefore = shopper.purchases;
                 string result = "gave up";
                 while (levelGame < maxSecondsPerLevel)
@@ -110,6 +114,7 @@ public sealed class BalanceSimulator
                 {
                     wallSeconds = wall.Elapsed.TotalSeconds - levelWallStart,
                     frames = Time.frameCount - levelFrameStart,
+                    cpuSeconds = ProcessorSeconds() - levelCpuStart,
                 };
                 results.Add(r);
                 output?.WriteLine(Format(r));
@@ -129,6 +134,12 @@ public sealed class BalanceSimulator
             "total: {0} levels, {1:F1} s of game time in {2:F1} s of wall time, {3:F0}x real time",
             results.Count, summary.gameSeconds, summary.wallSeconds, summary.timesRealTime));
         return summary;
+    }
+
+    private static double ProcessorSeconds()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalSeconds;
     }
 
     // Coins collected are what reached the wallet's main currency.
