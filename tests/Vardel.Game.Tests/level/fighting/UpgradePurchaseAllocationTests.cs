@@ -45,11 +45,11 @@ public class UpgradePurchaseAllocationTests
             datas.LoadDatas();
             datas.Initialize();
             FighterVisualFactory.animationSet = AnimationSetLoader.Load();
-            SteadyFightScene.WidgetsWithCounters(new Vector3(0f, 2.7f, -9.8f));
+            SteadyFightRig.WidgetsWithCounters(new Vector3(0f, 2.7f, -9.8f));
             var fx = new GameObject("FxSpawner");
             fx.SetActive(false);
             var spawner = fx.AddComponent<FxSpawner>();
-            EffectTemplates.FillSpawner(spawner);
+            EffectPrefabs.FillSpawner(spawner);
             fx.SetActive(true);
             var player = EngineObject.Instantiate(FighterPrefabs.Player(), Vector3.Zero, Rotation.LookRotation(Vector3.UnitX))!;
             player.OnLevelStart();
