@@ -60,14 +60,14 @@ public sealed class BalanceSimulator
 
             for (int n = 0; n < levelCount; n++)
             {
-                if (!host.StepUntil(() => GameManager.levelLoaded && GameManager.Instance.IsAlive() && !GameManager.Instance!.inLoading, 30f))
+                if (!host.StepUntil(() => GameManager.levelLoaded && GameManager.Instance.IsAlive() && !GameManager.Instance.inLoading, 30f))
                 {
                     output?.WriteLine("no level loaded; stopping");
                     break;
                 }
                 var gm = GameManager.Instance!;
                 int index = gm.currentLevelIndex;
-                string name = gm.level.IsAlive() ? gm.level!.gameObject.name : "?";
+                string name = gm.level.IsAlive() ? gm.level.gameObject.name : "?";
                 float levelGame = 0f;
                 double levelWallStart = wall.Elapsed.TotalSeconds;
                 int levelFrameStart = Time.frameCount;

@@ -24,9 +24,9 @@ public sealed class SimulatedShopper : MonoBehaviour
         if (m_untilNextLook > 0f) return;
         m_untilNextLook = interval;
         var gm = GameManager.Instance;
-        if (!gm.IsAlive() || gm!.gameState != GameManager.GameState.InGame) return;
-        var player = gm.level.IsAlive() ? gm.level!.player : null;
-        if (!player.IsAlive() || player!.CurrentLivingState == Entity.LivingState.Dead) return;
+        if (!gm.IsAlive() || gm.gameState != GameManager.GameState.InGame) return;
+        var player = gm.level.IsAlive() ? gm.level.player : null;
+        if (!player.IsAlive() || player.CurrentLivingState == Entity.LivingState.Dead) return;
         TryBuyCheapest(player);
     }
 
@@ -49,7 +49,7 @@ public sealed class SimulatedShopper : MonoBehaviour
         if (best < 0) return false;
         ApplicationManager.RemoveCurrency(upgraders[best].upgradeAsset!.upgradeCurrencyAsset!.name, bestPrice, FeedbackFlags.Haptic | FeedbackFlags.Sound);
         datas.IncreaseUpgradeLevel(best, 1);
-        if (player.IsAlive()) player!.OnUpgrade(best);
+        if (player.IsAlive()) player.OnUpgrade(best);
         purchases++;
         spent += bestPrice;
         return true;
