@@ -16,7 +16,7 @@ public static class GameBoot
     public static bool autoplay { get; set; }
 
     /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
-    public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder));
+    public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder, requireLevels: true));
 
     public static SceneDefinition[] Scenes(GameContent content)
     {

@@ -184,7 +184,11 @@ public class PlayerEntity : FightingEntity
 
     public override void OnEntityKilled(Entity entity) => GainExperience(entity.experienceReward);
 
-    protected void GainExperience(float value) => ApplicationManager.datas.experience += value;
+    protected void GainExperience(float value)
+    {
+        ApplicationManager.datas.experience += value;
+        ApplicationManager.SaveGameDatas();
+    }
 
     /// <summary>Appends a target with no check (the loot chunk hands its crates over this way).</summary>
     public void AddTarget(Entity entity) => m_closeTargets.Add(entity);
