@@ -61,6 +61,8 @@ public static class GameBoot
             var ui = new GameObject("UIManager");
             ui.transform.SetParent(root.transform, false);
             manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
+            var canvas = UIKit.ScreenCanvas(ui.transform, "MainSceneCanvas", UIStyle.PanelOrder);
+            MainSceneScreenPrefabs.Build(canvas.transform, manager.m_UIManager);
             manager.m_rateBox = root.AddComponent<RateBox>();
             manager.gameManager = gameManager;
             return root;
