@@ -53,22 +53,36 @@ public class UpgradePurchaseAllocationTests
             fx.SetActive(true);
             var player = EngineObject.Instantiate(FighterPrefabs.Player(), Vector3.Zero, Rotation.LookRotation(Vector3.UnitX))!;
             player.OnLevelStart();
-            var shopper = new GameObject("Shopper").AddComponent<SimulatedShopper>();
-            shopper.enabled = false; // bought by hand below
             var bought = new List<string>(64); // room for every purchase, so the list itself allocates nothing while measured
             UpgradeAsset.onUpgradeDone += n => bought.Add(n);
             string cash = ApplicationManager.config.meta.upgraderConfigArray[0].upgradeAsset!.upgradeCurrencyAsset!.name;
             host.StepFrames(120);
 
-            // One purchase a second, each effect played out before the next: a player tapping cards.
+            // One purchase a second, each effect played out before the next, through the handler a
+            // card's pay button raises; the lines in turn, passing over a maxed one.
+            var upgraders = ApplicationManager.config.meta.upgraderConfigArray;
+            int next = 0;
+            long measured = 0;
             void Purchases(int count)
             {
                 for (int i = 0; i < count; i++)
                 {
-                    ApplicationManager.SetCurrency(cash, 1e9f, FeedbackFlags.None);
+                    ApplicationManager.SetCurrency(cash, 5000f, FeedbackFlags.None); // the same purse each time, so the counters show amounts they have shown before
                     datas.experience = 0f; // rank level-ups are their own feedback, not the purchase's
-                    Assert.True(shopper.TryBuyCheapest(player));
+                    int line = -1;
+                    for (int k = 0; k < upgraders.Length && line < 0; k++, next++)
+                    {
+                        if (!datas.IsUpgradeMaxed(next % upgraders.Length)) line = next % upgraders.Length;
+                    }
+                    Assert.True(line >= 0, "every line is maxed");
+                    int had = bought.Count;
+                    // The click and the frames after it are measured; topping up the purse and picking the
+                    // line are the test's own doing.
+                    long q0 = GC.GetAllocatedBytesForCurrentThread();
+                    UI.MainPanel.OnUpgradeClicked(cash, line, false);
                     host.StepFrames(90);
+                    measured += GC.GetAllocatedBytesForCurrentThread() - q0;
+                    Assert.Equal(had + 1, bought.Count);
                 }
             }
             Purchases(12);
@@ -77,10 +91,10 @@ public class UpgradePurchaseAllocationTests
             int effectsBefore = spawner.transform.childCount + player.transform.childCount;
 
             GC.Collect();
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            measured = 0;
             int boughtBefore = bought.Count;
             Purchases(40);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = measured;
             m_output.WriteLine($"{bytes} B over {bought.Count - boughtBefore} purchases ({string.Join(" ", bought.Skip(boughtBefore).Distinct())})");
 
             Assert.Equal(40, bought.Count - boughtBefore);
