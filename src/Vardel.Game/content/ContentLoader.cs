@@ -46,8 +46,11 @@ public static partial class ContentLoader
         using (var doc = Open(folder, MarketFile)) ReadMarket(Root(MarketFile, doc), assets, refs);
         using (var doc = Open(folder, ConfigFile)) ReadConfig(Root(ConfigFile, doc), config, assets, refs);
 
+        ResultScreenSettings resultScreens;
+        using (var doc = Open(folder, ResultScreensFile)) resultScreens = ReadResultScreens(Root(ResultScreensFile, doc));
+
         var levels = LevelLoader.Load(folder);
-        return new GameContent(config, assets) { animationSet = AnimationSetLoader.Load(folder), levels = levels };
+        return new GameContent(config, assets) { animationSet = AnimationSetLoader.Load(folder), levels = levels, resultScreens = resultScreens };
     }
 
     private static JsonDocument Open(string folder, string file)

@@ -53,11 +53,22 @@ public abstract class ASceneManager : MonoBehaviour
 
     public bool ShowRewardedVideo(Action<RewardedVideoEvent> adEvent, string placement)
     {
-        m_rewardedAdCallback = adEvent;
         if (!ApplicationManager.CanWatchRewardedVideo(placement)) return false;
+        m_rewardedAdCallback = adEvent;
         BeginAdvert();
         ApplicationManager.adsAgent!.ShowRewardedVideo(OnRewardedEvent, placement);
         return true;
+    }
+
+    /// <summary>
+    /// Gives up on the rewarded video in flight (its caller stopped waiting): the veil goes and
+    /// the game runs again; a later answer from the agent reaches nobody.
+    /// </summary>
+    public void CancelRewardedVideo()
+    {
+        if (m_rewardedAdCallback == null) return;
+        m_rewardedAdCallback = null;
+        EndAdvert();
     }
 
     public void ShowBanner()

@@ -15,6 +15,9 @@ public static class GameBoot
     /// <summary>Add the bot that taps.</summary>
     public static bool autoplay { get; set; }
 
+    /// <summary>The screens' canvas: above the level's widgets, under the top bar (which shows what they pay).</summary>
+    public const int ScreensSortingOrder = 30;
+
     /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
     public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder));
 
@@ -59,13 +62,46 @@ public static class GameBoot
         {
             var root = new GameObject("MainSceneManager");
             var manager = root.AddComponent<MainSceneManager>();
-            var ui = new GameObject("UIManager");
-            ui.transform.SetParent(root.transform, false);
-            manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
+            if (gameManager != null) manager.m_UIManager = BuildScreens(root.transform, content.resultScreens);
+            else
+            {
+                var ui = new GameObject("UIManager");
+                ui.transform.SetParent(root.transform, false);
+                manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
+            }
             manager.m_rateBox = root.AddComponent<RateBox>();
             manager.gameManager = gameManager;
             return root;
         });
         EngineObject.Instantiate(scene);
+    }
+
+    // The screens over the level: the UI manager's canvas with the level-end screens, the
+    // advert veil, the event system that takes their clicks, and the screen fade.
+    private static MainSceneUIManager BuildScreens(Transform root, ResultScreenSettings settings)
+    {
+        var canvas = UIKit.ScreenCanvas(root, "UIManager", ScreensSortingOrder);
+        var ui = canvas.gameObject.AddComponent<MainSceneUIManager>();
+        var events = UIKit.Node(root, "EventSystem").gameObject;
+        events.AddComponent<EventSystem>();
+        events.AddComponent<StandaloneInputModule>();
+
+        var panels = UIKit.Stretch(UIKit.Node(canvas.transform, "Panels"));
+        var win = ResultScreenPrefabs.WinPanel(panels, settings);
+        ui.m_panels.Add(win);
+        var popups = UIKit.Layer(canvas.transform, "Popups", UIStyle.PanelOrder + 60);
+        var lose = ResultScreenPrefabs.LosePopup(popups.transform, settings);
+        ui.m_popups.Add(lose);
+        var processing = UIKit.Layer(canvas.transform, "Processing", UIStyle.PanelOrder + 70);
+        ui.m_processingPopup = UIPrefabs.Processing(processing.transform);
+
+        var ends = canvas.gameObject.AddComponent<LevelEndScreens>();
+        ends.m_ui = ui;
+        ends.m_winPanel = win;
+        ends.m_losePopup = lose;
+        LevelEndScreens.advertTimeout = settings.advertTimeout;
+
+        FadePrefabs.BuildFadeCanvas(root, useLogoFadePerDefault: false, withLaunchCover: false);
+        return ui;
     }
 }
