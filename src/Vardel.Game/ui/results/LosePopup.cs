@@ -177,6 +177,8 @@ public class LosePopup : AUIPopup
     protected override IEnumerator ShowPopupCR(float _delay, bool _instant)
     {
         m_instant = _instant;
+        // Init runs right after the popup is opened, in the same frame: the reveal starts after it.
+        yield return null;
         if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
         m_titleBanner?.PlayShowAnimation(_instant);
         if (m_showDetails && m_resultScreenDetails.IsAlive())

@@ -3,7 +3,7 @@ using Vardel.Engine;
 namespace Vardel.Game.Tests.ui.results;
 
 /// <summary>The tests' own advert agent: its rewarded video is ready when told and answers as scripted.</summary>
-internal sealed class ScriptedAdsAgent : AAdsAgent
+public sealed class ScriptedAdsAgent : AAdsAgent
 {
     public enum Answer { Rewarded, Failed, Closed, Never }
 
