@@ -7,7 +7,7 @@ namespace Vardel.Desktop;
 /// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases]`: plays levels headless for balancing; `--phases` also prints where the frame time went.</summary>
 public static class SimulateCommand
 {
-    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases]";
+    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--win-choice plain|gauge|nothanks] [--phases]";
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -15,6 +15,7 @@ public static class SimulateCommand
         float taps = 4f;
         string? dir = null;
         bool upgrades = true, phases = false;
+        var winChoice = BalanceSimulator.WinChoice.Plain;
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
@@ -31,6 +32,7 @@ public static class SimulateCommand
                 "--taps-per-second" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out taps) && taps >= 0f,
                 "--seed" => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed),
                 "--data-dir" => !string.IsNullOrWhiteSpace(dir = value),
+                "--win-choice" => TryWinChoice(value, out winChoice),
                 _ => false,
             };
             if (!ok) return UsageError(flag + (value == null ? "" : " " + value));
@@ -39,10 +41,10 @@ public static class SimulateCommand
         if (levels <= 0) return UsageError("--levels is required");
         // Same save and analytics files as the desktop game unless a folder is given.
         dir ??= Application.persistentDataPath;
-        Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", data in " + dir);
+        Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", win screen: " + winChoice.ToString().ToLowerInvariant() + ", data in " + dir);
         try
         {
-            var sim = new BalanceSimulator { tapsPerSecond = taps, seed = seed, buyUpgrades = upgrades };
+            var sim = new BalanceSimulator { tapsPerSecond = taps, seed = seed, buyUpgrades = upgrades, winChoice = winChoice };
             var timer = phases ? new FramePhaseTimes() : null;
             EngineLoop.phaseTimes = timer;
             BalanceSimulator.Summary summary;
@@ -62,6 +64,18 @@ public static class SimulateCommand
             Console.Error.WriteLine(CommandLine.ProgramName + ": the game's content cannot be loaded: " + e.Message);
             return 1;
         }
+    }
+
+    private static bool TryWinChoice(string? value, out BalanceSimulator.WinChoice choice)
+    {
+        choice = value switch
+        {
+            "plain" => BalanceSimulator.WinChoice.Plain,
+            "gauge" => BalanceSimulator.WinChoice.Gauge,
+            "nothanks" => BalanceSimulator.WinChoice.NoThanks,
+            _ => (BalanceSimulator.WinChoice)(-1),
+        };
+        return (int)choice >= 0;
     }
 
     private static int UsageError(string what)
