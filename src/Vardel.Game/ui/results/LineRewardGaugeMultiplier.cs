@@ -38,6 +38,12 @@ public class LineRewardGaugeMultiplier : MonoBehaviour
     private Tweener? m_cursorTween;
     private Tweener? m_cursorScaleTween;
     private Tweener?[] m_labelTweens = [];
+    // Zone changes come several times a second: the labels ease between scales by themselves
+    // instead of making a tween each time.
+    private Vector3[] m_labelFrom = [];
+    private Vector3[] m_labelTo = [];
+    private float[] m_labelT = [];
+    private float m_labelDuration = 0.1f;
     private Coroutine? m_loop;
     private Action<bool>? m_onRealInteractable;
     private string[] m_multiplierTexts = [];
@@ -54,7 +60,16 @@ public class LineRewardGaugeMultiplier : MonoBehaviour
             float start = m_cursorRectTfm!.anchoredPosition.X;
             m_cursorXPoses = new Vector2(start, -start);
         }
-        m_labelTweens = new Tweener?[m_multiplierTextRectArray.Length];
+        int labels = m_multiplierTextRectArray.Length;
+        m_labelTweens = new Tweener?[labels];
+        m_labelFrom = new Vector3[labels];
+        m_labelTo = new Vector3[labels];
+        m_labelT = new float[labels];
+        for (int i = 0; i < labels; i++)
+        {
+            m_labelFrom[i] = m_labelTo[i] = Vector3.One;
+            m_labelT[i] = 1f;
+        }
         // Built once: the large label changes text with the zone, without building strings per frame.
         m_multiplierTexts = new string[m_multiplierValueArray.Length];
         for (int i = 0; i < m_multiplierValueArray.Length; i++) m_multiplierTexts[i] = "x" + m_multiplierValueArray[i];
@@ -125,6 +140,7 @@ public class LineRewardGaugeMultiplier : MonoBehaviour
         while (true)
         {
             TrackZone();
+            StepLabels(Time.unscaledDeltaTime);
             yield return null;
         }
     }
@@ -173,6 +189,7 @@ public class LineRewardGaugeMultiplier : MonoBehaviour
         var label = Label(m_currentIndex);
         if (label == null) return;
         KillTween(ref m_labelTweens[m_currentIndex]);
+        m_labelT[m_currentIndex] = 1f;
         label.localScale = s_labelBounce;
         m_labelTweens[m_currentIndex] = label.DOPunchScale(new Vector3(0.25f, 0.25f, 0.25f), 0.7f, 4, 0.5f).SetUpdate(true);
     }
@@ -229,6 +246,8 @@ public class LineRewardGaugeMultiplier : MonoBehaviour
         for (int i = 0; i < m_multiplierTextRectArray.Length; i++)
         {
             KillTween(ref m_labelTweens[i]);
+            m_labelT[i] = 1f;
+            m_labelFrom[i] = m_labelTo[i] = Vector3.One;
             var l = m_multiplierTextRectArray[i];
             if (l.IsAlive()) l!.localScale = Vector3.One;
         }
@@ -242,8 +261,23 @@ public class LineRewardGaugeMultiplier : MonoBehaviour
         var label = Label(index);
         if (label == null) return;
         KillTween(ref m_labelTweens[index]);
+        m_labelFrom[index] = label.localScale;
+        m_labelTo[index] = scale;
+        m_labelDuration = duration;
+        m_labelT[index] = duration <= 0f ? 1f : 0f;
         if (duration <= 0f) label.localScale = scale;
-        else m_labelTweens[index] = label.DOScale(scale, duration).SetUpdate(true);
+    }
+
+    private void StepLabels(float dt)
+    {
+        for (int i = 0; i < m_labelT.Length; i++)
+        {
+            if (m_labelT[i] >= 1f || m_labelTweens[i] != null) continue;
+            var label = Label(i);
+            if (label == null) continue;
+            m_labelT[i] = MathF.Min(1f, m_labelT[i] + dt / m_labelDuration);
+            label.localScale = Vector3.Lerp(m_labelFrom[i], m_labelTo[i], m_labelT[i]);
+        }
     }
 
     private static void KillTween(ref Tweener? tween)

@@ -48,6 +48,8 @@ public partial class WinPanel : AUIPanel
     private Action? m_onDetailsShown;
     private Action? m_onMultiplierUpdate;
     private bool m_nextOpened;
+    // The gauge buttons' amount for each zone, made when the panel is prepared, not at every zone change.
+    private string[] m_zoneCounterTexts = [];
 
     /// <summary>What this showing pays, once decided (0 before).</summary>
     public int paidAmount { get; private set; }
@@ -128,6 +130,10 @@ public partial class WinPanel : AUIPanel
         SetCounter(m_VIPCollectBtn, reward * 5f);
         SetCounter(m_RVCollectX3Btn, reward * 3f);
         SetCounter(m_FakeRVCollectX3Btn, reward * 3f);
+        var gaugeValues = m_RVMultiplierManager.IsAlive() ? m_RVMultiplierManager!.m_multiplierValueArray : [];
+        if (m_zoneCounterTexts.Length != gaugeValues.Length) m_zoneCounterTexts = new string[gaugeValues.Length];
+        for (int i = 0; i < gaugeValues.Length; i++)
+            m_zoneCounterTexts[i] = Helpers.MathHelper.ConvertToEngineeringNotation((long)(reward * (float)gaugeValues[i]), 3, 3);
 
         SetShown(m_normalCollectBtn, false);
         SetShown(m_RVMultiplyCollectBtn, false);
@@ -235,9 +241,18 @@ public partial class WinPanel : AUIPanel
     {
         var gauge = m_RVMultiplierManager;
         if (!gauge.IsAlive()) return;
-        float value = m_collectedCurrency * (float)gauge!.currentMultiplier;
-        SetCounter(m_RVMultiplyCollectBtn, value);
-        SetCounter(m_FakeRVMultiplyCollectBtn, value);
+        int zone = gauge!.currentIndex;
+        if (zone < 0 || zone >= m_zoneCounterTexts.Length) return;
+        SetCounterText(m_RVMultiplyCollectBtn, m_zoneCounterTexts[zone]);
+        SetCounterText(m_FakeRVMultiplyCollectBtn, m_zoneCounterTexts[zone]);
+    }
+
+    private static void SetCounterText(SkinnedPushButton? button, string text)
+    {
+        var skin = button.IsAlive() ? button!.Skin : null;
+        if (skin == null) return;
+        for (int i = 0; i < skin.m_counterTmpArray.Length; i++)
+            if (skin.m_counterTmpArray[i] != null) skin.m_counterTmpArray[i].text = text;
     }
 
     // ---- hiding --------------------------------------------------------------------------
