@@ -62,7 +62,12 @@ public static class GameBoot
         {
             var root = new GameObject("MainSceneManager");
             var manager = root.AddComponent<MainSceneManager>();
-            if (gameManager != null) manager.m_UIManager = BuildScreens(root.transform, content.resultScreens);
+            if (gameManager != null)
+            {
+                // The screens' buttons take their colour presets by name while they are built.
+                content.assets.Initialize();
+                manager.m_UIManager = BuildScreens(root.transform, content.resultScreens);
+            }
             else
             {
                 var ui = new GameObject("UIManager");

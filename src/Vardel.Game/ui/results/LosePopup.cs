@@ -34,6 +34,7 @@ public class LosePopup : AUIPopup
     public bool m_rvValidated;
     public ResultStatRow? m_killsRow;
     public ResultStatRow? m_progressRow;
+    public ResultStatRow? m_coinsRow;
 
     private WaitForSecondsRealtime m_noThxDelayWFS = null!;
     private readonly ScreenVisit m_visit = new();
@@ -158,6 +159,7 @@ public class LosePopup : AUIPopup
         if (m_killsRow.IsAlive()) m_killsRow!.value = screens.IsAlive() ? screens!.runKills.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0";
         if (m_progressRow.IsAlive())
             m_progressRow!.value = (int)MathF.Round((screens.IsAlive() ? screens!.runProgress : 0f) * 100f) + " %";
+        if (m_coinsRow.IsAlive()) m_coinsRow!.value = Helpers.CounterTexts.Of(screens.IsAlive() ? screens!.runCoins : 0);
     }
 
     private IEnumerator NoThanksDelayCR()

@@ -70,7 +70,15 @@ public static class ResultScreenPrefabs
         popup.m_resultScreenDetails = details;
         popup.m_killsRow = Row(rows, "Kills", "ENEMIES DOWN", 0);
         popup.m_progressRow = Row(rows, "Progress", "DISTANCE", 1);
-        details.m_counters = [popup.m_killsRow, popup.m_progressRow];
+        popup.m_coinsRow = Row(rows, "Coins", "COINS EARNED", 2);
+        details.m_counters = [popup.m_killsRow, popup.m_progressRow, popup.m_coinsRow];
+        if (!s.loseNextIsCurrencyBtn)
+        {
+            // Nothing to collect: the coins of the run were paid as they landed, so no gain counter.
+            details.m_currencyGainCounterDisplay!.gameObject.SetActive(false);
+            details.m_currencyGainCounterDisplay = null;
+            ((RectTransform)details.transform).sizeDelta = new Vector2(900f, 380f);
+        }
         if (!s.loseShowDetails) details.gameObject.SetActive(false);
 
         var buttons = Mover(UIKit.Place(UIKit.Node(column, "Buttons"), new Vector2(0.5f, 0f), new Vector2(1000f, 520f), new Vector2(0f, 120f)), new Vector2(0f, -300f));
@@ -114,13 +122,13 @@ public static class ResultScreenPrefabs
     private static ResultScreenDetailsDisplay Details(RectTransform column, out RectTransform rows)
     {
         var layout = UIKit.ShadowedBox(column, "Details", Color.white, UIStyle.BoxRadius, out var surface);
-        UIKit.Place(layout, new Vector2(0.5f, 1f), new Vector2(900f, 560f), new Vector2(0f, -480f));
+        UIKit.Place(layout, new Vector2(0.5f, 1f), new Vector2(900f, 580f), new Vector2(0f, -480f));
         surface.SetGradient(UIStyle.SurfaceTop, UIStyle.SurfaceBottom);
         surface.borderWidth = 6f;
         surface.borderColor = UIStyle.GoldDeep;
         var details = layout.gameObject.AddComponent<ResultScreenDetailsDisplay>();
         details.m_verticalLayoutMoveAndFade = Mover(layout, new Vector2(0f, 160f));
-        rows = UIKit.Place(UIKit.Node(surface.transform, "Rows"), new Vector2(0.5f, 1f), new Vector2(800f, 200f), new Vector2(0f, -30f));
+        rows = UIKit.Place(UIKit.Node(surface.transform, "Rows"), new Vector2(0.5f, 1f), new Vector2(800f, 300f), new Vector2(0f, -40f));
 
         // The gain counter: a coin and the amount, large, under the lines of the run.
         var gainRt = UIKit.Place(UIKit.Node(surface.transform, "Gain"), new Vector2(0.5f, 0f), new Vector2(800f, 280f), new Vector2(0f, 30f));
@@ -175,15 +183,25 @@ public static class ResultScreenPrefabs
         return b;
     }
 
-    private static ParticleSystem Burst(RectTransform column)
+    private static UIBurst Burst(RectTransform column)
     {
-        var go = UIKit.Place(UIKit.Node(column, "Burst"), new Vector2(0.5f, 1f), new Vector2(10f, 10f), new Vector2(0f, -300f)).gameObject;
-        var ps = go.AddComponent<ParticleSystem>();
-        var main = ps.main;
-        main.playOnAwake = false;
-        main.looping = false;
-        main.useUnscaledTime = true;
-        return ps;
+        var rt = UIKit.Place(UIKit.Node(column, "Burst"), new Vector2(0.5f, 1f), new Vector2(10f, 10f), new Vector2(0f, -300f));
+        var burst = rt.gameObject.AddComponent<UIBurst>();
+        var sparks = new Image?[16];
+        for (int i = 0; i < sparks.Length; i++)
+        {
+            var img = UIKit.Node(rt, "Spark" + i).gameObject.AddComponent<Image>();
+            img.sprite = UIArt.GetSprite(UIArt.GlowSoft);
+            img.color = i % 2 == 0 ? UIStyle.Gold : new Color(1f, 0.95f, 0.8f, 1f);
+            img.raycastTarget = false;
+            UIKit.Centre(img.rectTransform, new Vector2(i % 3 == 0 ? 110f : 70f, i % 3 == 0 ? 110f : 70f));
+            img.gameObject.SetActive(false);
+            sparks[i] = img;
+        }
+        burst.m_sparks = sparks;
+        // Under the banner: the sparks fly out from behind it.
+        rt.SetAsFirstSibling();
+        return burst;
     }
 
     /// <summary>The multiplier gauge: coloured zones with their labels, a needle, and the current multiple large above.</summary>

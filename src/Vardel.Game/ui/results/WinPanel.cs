@@ -15,7 +15,7 @@ public partial class WinPanel : AUIPanel
     public const string InterstitialPlacement = "I_end_game";
 
     public ATitleBanner? m_titleBanner;
-    public ParticleSystem? m_burstPS;
+    public UIBurst? m_burstPS;
     public Image? m_modalImg;
     public Color[] m_modalColorOffOn = [Color.clear, new(0f, 0f, 0f, 0.7f)];
     public bool m_useWinPanelUnlockList = true;
@@ -96,6 +96,7 @@ public partial class WinPanel : AUIPanel
     protected override void ResetToHiddenValue()
     {
         m_titleBanner?.ResetToHiddenAnimation();
+        m_burstPS?.Stop();
         m_modalTween?.Kill();
         m_modalTween = null;
         if (m_modalImg.IsAlive()) m_modalImg!.color = m_modalColorOffOn[0];
