@@ -24,7 +24,7 @@ public static class GameBoot
     public static SceneDefinition[] Scenes(GameContent content)
     {
         // Fighters are built from the animation set the content folder loaded, not a second copy.
-        if (content.animationSet != null) FighterVisualFactory.animationSet = content.animationSet;
+        if (content.animationSet != null) FighterVisualPrefabs.animationSet = content.animationSet;
         return ScenesOf(content);
     }
 
@@ -57,7 +57,6 @@ public static class GameBoot
         foreach (var level in content.levels) content.assets.gameLevels.Add(level.name);
         GameManager? gameManager = null;
         if (content.levels.Count > 0) gameManager = LevelScene.Build(content, autostart, autoplay);
-        else ShowcaseScene.Build(built);
         var scene = new Prefab("MainSceneManager", () =>
         {
             var root = new GameObject("MainSceneManager");

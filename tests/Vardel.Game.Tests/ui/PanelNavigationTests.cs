@@ -14,21 +14,21 @@ public sealed class PanelNavigationTests : IDisposable
     }
 
     /// <summary>The standard screens with home opened as the shown root.</summary>
-    private (UIScene ui, HomePanel home) HomeAsRoot()
+    private (UIRig ui, HomePanel home) HomeAsRoot()
     {
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         return (ui, ui.OpenRoot<HomePanel>(m_host));
     }
 
     // Half a second lets every hide and show of one change finish.
-    private T NavigateAndSettle<T>(UIScene ui) where T : TestPanel
+    private T NavigateAndSettle<T>(UIRig ui) where T : TestPanel
     {
         var panel = ui.Navigate<T>();
         m_host.Step(0.5f);
         return panel;
     }
 
-    private void BackAndSettle(UIScene ui, bool force)
+    private void BackAndSettle(UIRig ui, bool force)
     {
         ui.manager.Back(force);
         m_host.Step(0.5f);
@@ -46,7 +46,7 @@ public sealed class PanelNavigationTests : IDisposable
     [MemberData(nameof(FlagSets))]
     public void The_first_panel_opened_becomes_root_and_shows_at_once_whatever_the_flags(bool push, bool additive, bool closeInstant, bool simultaneous)
     {
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var shop = ui.Get<ShopPanel>();
 
         Assert.Same(shop, ui.manager.OpenPanel<ShopPanel>(0f, false, push, additive, closeInstant, simultaneous));
@@ -160,7 +160,7 @@ public sealed class PanelNavigationTests : IDisposable
     [InlineData(true, true, 1)]   // ... unless forced
     public void Back_on_the_root_leaves_it_when_the_panel_allows_or_when_forced(bool locked, bool force, int leaves)
     {
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         TestPanel root = locked ? ui.OpenRoot<LockedPanel>(m_host) : ui.OpenRoot<HomePanel>(m_host);
 
         BackAndSettle(ui, force);
@@ -230,7 +230,7 @@ public sealed class PanelNavigationTests : IDisposable
     [Fact]
     public void Back_before_any_panel_is_open_does_nothing()
     {
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.manager.Back(false);
         ui.manager.Back(true);
         m_host.Step();
@@ -350,7 +350,7 @@ public sealed class PanelNavigationTests : IDisposable
     [Fact]
     public void HasMultiplePanelsOpen_counts_the_active_panels()
     {
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         Assert.False(ui.manager.HasMultiplePanelsOpen());
         ui.OpenRoot<HomePanel>(m_host);
         Assert.False(ui.manager.HasMultiplePanelsOpen());
@@ -368,7 +368,7 @@ public sealed class PanelNavigationTests : IDisposable
     [Fact]
     public void A_panel_registered_under_its_base_class_navigates_by_that_class()
     {
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.Panel<SkinnedHomePanel>();
             b.Panel<ShopPanel>();

@@ -10,7 +10,7 @@ public sealed class PopupQueueTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
         var first = ui.Get<ClosablePopup>();
         var second = ui.Get<OtherClosablePopup>();
@@ -47,7 +47,7 @@ public sealed class PopupQueueTests
     public void Asking_twice_for_a_queued_popup_shows_it_at_once_and_closes_the_active_one()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
         var first = ui.Get<ClosablePopup>();
         var second = ui.Get<OtherClosablePopup>();
@@ -78,7 +78,7 @@ public sealed class PopupQueueTests
     public void Opening_the_active_popup_again_shows_it_again_without_queueing()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var popup = ui.manager.OpenPopup<ClosablePopup>(0f, false)!;
         ui.manager.OpenPopup<ClosablePopup>(0f, false);
 
@@ -91,7 +91,7 @@ public sealed class PopupQueueTests
     public void A_popup_opened_while_the_active_one_is_still_hiding_shows_at_once()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var first = ui.manager.OpenPopup<ClosablePopup>(0f, true)!;
         ui.manager.CloseActivePopup(false);
         Assert.True(first.isOpen);
@@ -110,7 +110,7 @@ public sealed class PopupQueueTests
     public void A_back_request_closes_a_closable_popup_but_not_a_locked_one_unless_forced()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var home = ui.OpenRoot<HomePanel>(host);
         var locked = ui.Get<LockedPopup>();
         ui.manager.OpenPopup<LockedPopup>(0f, false);
@@ -143,7 +143,7 @@ public sealed class PopupQueueTests
     public void A_back_request_with_the_processing_popup_up_only_closes_that()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
         var processing = ui.Get<ProcessingPopup>();
         var popup = ui.manager.OpenPopup<ClosablePopup>(0f, true)!;
@@ -168,7 +168,7 @@ public sealed class PopupQueueTests
     public void Closing_a_popup_reactivates_a_current_panel_that_was_switched_off()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var home = ui.OpenRoot<HomePanel>(host);
         ui.manager.OpenPopup<ClosablePopup>(0f, true);
         home.gameObject.SetActive(false);
@@ -181,7 +181,7 @@ public sealed class PopupQueueTests
     }
 
     // Every way a popup's object can become inactive, and what each starts from.
-    private static readonly Dictionary<string, Action<UIScene, HeadlessHost>> s_closeRoutes = new()
+    private static readonly Dictionary<string, Action<UIRig, HeadlessHost>> s_closeRoutes = new()
     {
         ["ClosePopup"] = (ui, _) => ui.manager.ClosePopup<ClosablePopup>(0f, false),
         ["ClosePopup instant"] = (ui, _) => ui.manager.ClosePopup(typeof(ClosablePopup), 0f, true),
@@ -207,7 +207,7 @@ public sealed class PopupQueueTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
         var popup = ui.Get<ClosablePopup>();
         var order = new List<string>();
@@ -236,7 +236,7 @@ public sealed class PopupQueueTests
     public void When_onClosed_runs_the_next_queued_popup_is_already_the_active_one()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var first = ui.manager.OpenPopup<ClosablePopup>(0f, true)!;
         var next = ui.manager.OpenPopup<OtherClosablePopup>(0f, true)!;
         AUIPopup? activeWhenClosed = null;
@@ -251,7 +251,7 @@ public sealed class PopupQueueTests
     public void Opened_events_come_from_activation_and_only_this_managers_popups_become_active()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var opened = new List<AUIPopup>();
         AUIPopup.onPopupOpened += opened.Add;
         var popup = ui.Get<LockedPopup>();

@@ -8,7 +8,7 @@ public sealed class ScreenRoutineTests
     public void A_panel_starts_hidden_shows_over_its_show_duration_and_hides_over_its_hide_duration()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var home = ui.Get<HomePanel>();
 
         ui.manager.OpenPanel<HomePanel>(0f, false, false, false, false, false);
@@ -32,7 +32,7 @@ public sealed class ScreenRoutineTests
     public void Instant_show_and_hide_finish_in_the_call()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var home = ui.Get<HomePanel>();
         var popup = ui.Get<ClosablePopup>();
 
@@ -58,7 +58,7 @@ public sealed class ScreenRoutineTests
     public void Show_and_hide_delays_run_in_real_time_except_the_popup_hide_delay(string what, float delay, bool finishesWhilePaused)
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var panel = ui.Get<HomePanel>();
         var popup = ui.Get<ClosablePopup>();
         if (what == "panel hide") ui.OpenRoot<HomePanel>(host);
@@ -100,7 +100,7 @@ public sealed class ScreenRoutineTests
     public void The_panel_show_delay_comes_before_the_containers_move()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var home = ui.Get<HomePanel>();
         float asked = Time.realtimeSinceStartup;
 
@@ -119,7 +119,7 @@ public sealed class ScreenRoutineTests
     public void The_duration_waits_are_built_once_at_creation(string what)
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.Panel<HomePanel>().m_showDuration = 0.2f;
             b.Popup<ClosablePopup>().m_showDuration = 0.2f;
@@ -152,7 +152,7 @@ public sealed class ScreenRoutineTests
     public void A_hide_blocks_clicks_until_the_next_show_has_finished()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard(overlays: true);
+        var ui = UIRig.Standard(overlays: true);
         var home = ui.OpenRoot<HomePanel>(host);
         Assert.True(home.canClick);
 
@@ -173,7 +173,7 @@ public sealed class ScreenRoutineTests
     public void A_popup_takes_no_clicks_while_it_shows_or_hides()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard(overlays: true);
+        var ui = UIRig.Standard(overlays: true);
         var popup = ui.Get<ClosablePopup>();
 
         ui.manager.OpenPopup<ClosablePopup>(0f, false);
@@ -190,7 +190,7 @@ public sealed class ScreenRoutineTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Standard(overlays: false);
+        var ui = UIRig.Standard(overlays: false);
         var popup = ui.Get<ClosablePopup>();
 
         ui.manager.OpenPopup<ClosablePopup>(0f, false);
@@ -207,7 +207,7 @@ public sealed class ScreenRoutineTests
     public void OnCloseAnimationFinishedAction_runs_once_after_the_panel_is_off()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var home = ui.OpenRoot<HomePanel>(host);
         var seen = new List<bool>();
         home.OnCloseAnimationFinishedAction += () => seen.Add(home.isOpen);
@@ -229,7 +229,7 @@ public sealed class ScreenRoutineTests
     public void A_new_show_stops_a_running_hide(string what)
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var panel = ui.OpenRoot<HomePanel>(host);
         var popup = ui.Get<ClosablePopup>();
         ui.manager.OpenPopup<ClosablePopup>(0f, true);

@@ -10,7 +10,7 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.MissingEntries();
             b.Panel<HomePanel>();
@@ -51,7 +51,7 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.Panel<HomePanel>(authoredActive: true);
             b.Panel<ShopPanel>();
@@ -74,7 +74,7 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.Panel<SkinnedHomePanel>();
             b.TopCanvas<SkinnedBarCanvas>();
@@ -100,7 +100,7 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.Panel<HomePanel>();
             if (kind == "panel") b.Panel<HomePanel>();
@@ -132,7 +132,7 @@ public sealed class UIManagerSetUpTests
     public void Destroying_the_manager_unsubscribes_it_from_the_popup_events()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var popup = ui.Get<ClosablePopup>();
         ui.manager.OpenPopup<ClosablePopup>(0f, true);
         Assert.Same(popup, ui.manager.active);
@@ -150,7 +150,7 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
         ui.manager.OpenPopup<ClosablePopup>(0f, true);
         ui.manager.OpenPopup<LockedPopup>(0f, true);
@@ -171,8 +171,8 @@ public sealed class UIManagerSetUpTests
     public void Popups_of_another_manager_do_not_become_active_here_nor_close_the_active_one()
     {
         using var host = new HeadlessHost();
-        var first = UIScene.Standard();
-        var second = UIScene.Build<SecondUIManager>(b => b.Popup<ClosablePopup>());
+        var first = UIRig.Standard();
+        var second = UIRig.Build<SecondUIManager>(b => b.Popup<ClosablePopup>());
 
         var mine = first.manager.OpenPopup<LockedPopup>(0f, true);
         var theirs = second.manager.OpenPopup<ClosablePopup>(0f, true);
@@ -208,7 +208,7 @@ public sealed class UIManagerSetUpTests
     public void An_unregistered_class_logs_the_exact_error_returns_null_and_changes_nothing(string call)
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
         ui.manager.OpenPanel<ShopPanel>(0f, true, true, true, false, true);
         ui.manager.OpenPopup<ClosablePopup>(0f, true);
@@ -227,7 +227,7 @@ public sealed class UIManagerSetUpTests
     }
 
     /// <summary>Navigation, popup and visibility state in one comparable line.</summary>
-    private static string Snapshot(UIScene ui)
+    private static string Snapshot(UIRig ui)
     {
         var m = ui.manager;
         var parts = new List<string>
@@ -251,7 +251,7 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.TopCanvas<SkinnedBarCanvas>();
             b.TopCanvas<ClockCanvas>();
@@ -279,7 +279,7 @@ public sealed class UIManagerSetUpTests
     public void The_processing_popup_is_activated_with_its_message_and_deactivated()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var processing = ui.Get<ProcessingPopup>();
         Assert.False(processing.gameObject.activeSelf);
 
@@ -296,7 +296,7 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Build(b => b.Panel<HomePanel>());
+        var ui = UIRig.Build(b => b.Panel<HomePanel>());
         ui.manager.OpenProcessingPopup("Loading ad");
         ui.manager.CloseProcessingPopup();
         ui.OpenRoot<HomePanel>(host);

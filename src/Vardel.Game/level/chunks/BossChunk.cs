@@ -54,7 +54,7 @@ public class BossChunk : Chunk
         if (ApplicationManager.datas.savedDatas.totalLevelDoneCount == 0)
         {
             var p = player;
-            FxSpawner.PlayEffect(EffectTemplates.NewSkin, p.IsAlive() ? p!.transform.position : transform.position);
+            FxSpawner.PlayEffect(EffectPrefabs.NewSkin, p.IsAlive() ? p!.transform.position : transform.position);
         }
         yield return new WaitForSeconds(EndDelay);
         var gm = GameManager.Instance;

@@ -63,7 +63,7 @@ public class CheckpointChunk : Chunk
         ApplicationManager.datas.savedDatas.checkpointIndex = chunkIndex;
         var p = player;
         var at = p.IsAlive() ? p!.transform.position : transform.position;
-        FxSpawner.PlayEffect(EffectTemplates.Checkpoint, at);
+        FxSpawner.PlayEffect(EffectPrefabs.Checkpoint, at);
         var texts = FloatingTextDisplayPool.Instance;
         if (texts.IsAlive()) texts!.GetElement()?.Init(at + Vector3.UnitY * TextHeight, UnlockedText, new Color(0f, 1f, 0f, 1f));
         SetColor(Color.white);

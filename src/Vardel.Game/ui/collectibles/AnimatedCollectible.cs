@@ -98,7 +98,7 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
         m_currency = _currency;
         m_currencyValue = _value;
         HideCurrencyObjects();
-        var template = CurrencyObjectTemplates.Get(_currency?.currencyObject);
+        var template = CurrencyObjectPrefabs.Get(_currency?.currencyObject);
         if (template == null)
         {
             Log.Warning("AnimatedCollectible - no world object [" + _currency?.currencyObject + "] for currency [" + _currency?.name + "]");
@@ -124,7 +124,7 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
     /// <summary>Builds the (hidden) object of <paramref name="currency"/> now, if this coin has none yet.</summary>
     public void PrepareCurrencyObject(CurrencyAsset currency)
     {
-        var template = CurrencyObjectTemplates.Get(currency.currencyObject);
+        var template = CurrencyObjectPrefabs.Get(currency.currencyObject);
         if (template == null) return;
         for (int i = 0; i < m_currencyObjects.Count; i++)
         {

@@ -7,8 +7,8 @@ public sealed class MarketChunkTests
     [Fact]
     public void The_market_waits_for_the_upgrade_popup_to_close_and_completes_when_the_market_closes()
     {
-        using var lv = new ChunkLevel();
-        var ui = UIScene.Standard();
+        using var lv = new ChunkRig();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(lv.host);
         var upgrade = ui.Get<ClosablePopup>();
         var market = ui.Get<OtherClosablePopup>();
