@@ -42,6 +42,9 @@ public class LosePopup : AUIPopup
     private bool m_instant;
     private bool m_grantFromFake;
     private Coroutine? m_noThanksDelay;
+    // Set once the hide has applied this showing's outcome: a second close must not apply it again.
+    private bool m_outcomeApplied;
+    private bool m_revived;
 
     /// <summary>What the last showing ended with: "revive", "retry", "skip" or "menu" (tests, tools).</summary>
     public string lastOutcome { get; private set; } = "";
@@ -106,6 +109,8 @@ public class LosePopup : AUIPopup
         CanClick = true;
         m_rvValidated = false;
         m_grantFromFake = false;
+        m_outcomeApplied = false;
+        m_revived = false;
         m_visit.Begin();
         m_visit.timeout = LevelEndScreens.advertTimeout;
         if (m_noThanksDelay != null) StopCoroutine(m_noThanksDelay);
@@ -257,11 +262,30 @@ public class LosePopup : AUIPopup
 
     // ---- hiding: the outcome -------------------------------------------------------------
 
+    private void ReviveOnce()
+    {
+        if (m_revived) return;
+        m_revived = true;
+        LevelEndScreens.Revive();
+    }
+
     protected override IEnumerator HidePopupCR(float _delay, bool _instant)
     {
         CanClick = false;
         m_visit.Abandon();
         if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (m_outcomeApplied)
+        {
+            // Closed again while the first close was under way: the fighter is already up, or the
+            // fade already finishes the popup.
+            if (lastOutcome is "revive" or "retry")
+            {
+                ReviveOnce();
+                OnHideFinished();
+            }
+            yield break;
+        }
+        m_outcomeApplied = true;
         var datas = ApplicationManager.datas;
         bool granted = m_rvValidated;
         m_rvValidated = false;
@@ -283,12 +307,13 @@ public class LosePopup : AUIPopup
             datas.fakeRVRetryUsed = true;
             ApplicationManager.SaveGameDatas();
             // A retry bought with a video is worth it: the fighter stands up where it fell, as a revive.
+            lastOutcome = m_btnType == LoseBtnType.Retry ? "retry" : "revive";
+            m_revived = false;
             m_titleBanner?.PlayHideAnimation(_instant);
             m_resultScreenDetails?.VerticalLayoutMoveAndFade?.SetVisible(false, _instant);
             if (!_instant) yield return new WaitForSecondsRealtime(0.25f);
             m_btnContainerMove?.SetVisible(false, _instant);
-            lastOutcome = m_btnType == LoseBtnType.Retry ? "retry" : "revive";
-            LevelEndScreens.Revive();
+            ReviveOnce();
             if (!_instant) yield return m_hideDurationWFS;
             OnHideFinished();
             yield break;

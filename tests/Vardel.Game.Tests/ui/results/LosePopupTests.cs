@@ -92,6 +92,36 @@ public sealed class LosePopupTests
     }
 
     [Fact]
+    public void Closing_the_popup_again_while_it_closes_applies_its_outcome_once()
+    {
+        using var rig = new GameRig();
+        rig.UntilFighting();
+        rig.KnockOut();
+        int loads = 0;
+        GameManager.onLevelLoaded += () => loads++;
+        rig.host.Step(ApplicationManager.config.ui.noThankBtnApparitionDelay);
+        rig.Click(rig.lose.m_noThanksBtn!);
+        rig.host.Step(0.3f);
+        rig.lose.Close(0f, false);
+        rig.host.Step(5f);
+        Assert.Equal(1, loads);
+        Assert.False(rig.lose.gameObject.activeSelf);
+
+        // A free revive closed twice stands the fighter up once and the popup still goes.
+        rig.UntilFighting();
+        int revives = 0;
+        LevelEndScreens.onRevived += () => revives++;
+        rig.KnockOut();
+        rig.Click(rig.lose.m_FakeRVBtn!);
+        rig.host.Step(0.35f);
+        rig.lose.Close(0f, false);
+        rig.host.Step(2f);
+        Assert.Equal(1, revives);
+        Assert.False(rig.lose.gameObject.activeSelf);
+        Assert.Equal(Entity.LivingState.Alive, rig.gm.level!.player!.CurrentLivingState);
+    }
+
+    [Fact]
     public void A_refused_video_keeps_clicks_and_a_failed_one_gives_them_back()
     {
         using var rig = new GameRig();
