@@ -10,6 +10,9 @@ public static class ResultScreenPrefabs
     private static readonly Vector2 s_small = new(420f, 120f);
     public const float GaugeHeight = 120f;
 
+    /// <summary>The win banner's own order: above the top bar (the panel itself is under it).</summary>
+    public const int BannerSortingOrder = 45;
+
     /// <summary>The win panel under <paramref name="parent"/> (call while a template is being built); it starts inactive.</summary>
     public static WinPanel WinPanel(Transform parent, ResultScreenSettings s)
     {
@@ -20,6 +23,11 @@ public static class ResultScreenPrefabs
         var column = Column(root);
 
         panel.m_titleBanner = UIPrefabs.TitleBanner(column, "VICTORY", "LEVEL 1");
+        // Over the top bar, which stays visible to show the wallet: on wide screens the bar
+        // reaches down to the banner.
+        var bannerCanvas = panel.m_titleBanner.gameObject.AddComponent<Canvas>();
+        bannerCanvas.overrideSorting = true;
+        bannerCanvas.sortingOrder = BannerSortingOrder;
         panel.m_burstPS = Burst(column);
         var details = Details(column, out var rows);
         panel.m_resultScreenDetails = details;
