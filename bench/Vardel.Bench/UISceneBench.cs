@@ -1,6 +1,6 @@
-using Vardel.Engine.Tests.UI;
 using System.Numerics;
 using Vardel.Engine;
+using Vardel.Engine.Tests.UI;
 
 namespace Vardel.Bench;
 

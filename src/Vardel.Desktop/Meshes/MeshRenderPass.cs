@@ -45,7 +45,7 @@ internal sealed class MeshRenderPass : IRenderPass
     public void Draw(int width, int height)
     {
         var shader = m_shader!;
-        RenderRegistry.GetCamerasByDepth(m_cameras);
+        RenderView.GetCamerasByDepth(m_cameras);
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
@@ -112,7 +112,7 @@ internal sealed class MeshRenderPass : IRenderPass
 
     private static void SetCameraUniforms(LitShader shader, Camera cam)
     {
-        var sun = RenderRegistry.GetSun();
+        var sun = RenderView.sun;
         var lightDir = sun != null ? Vector3.Normalize(sun.direction) : new Vector3(0f, -1f, 0f);
         var lightColor = sun != null ? ToVector3(sun.color) * sun.intensity : Vector3.Zero;
         shader.Set(shader.lightDir, lightDir);
@@ -128,15 +128,15 @@ internal sealed class MeshRenderPass : IRenderPass
 
     private void DrawRenderers(LitShader shader, Camera cam)
     {
-        var list = RenderRegistry.s_renderers;
+        var list = RenderView.renderers;
         int mask = cam.cullingMask;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
             if (list[i] is not MeshRenderer r) continue;
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
             var mesh = r.mesh;
             if (mesh == null || !m_meshes.TryGet(mesh, out var gpu, out bool hasColors)) continue;
-            if (r.sharedMaterial != null && r.sharedMaterial.shader.name == Vardel.ToonShader.Name)
+            if (r.sharedMaterial != null && r.sharedMaterial.shader.pass == ShaderPass.Toon)
             {
                 m_toon.Draw(r, gpu, hasColors);
                 drawnLastFrame++;

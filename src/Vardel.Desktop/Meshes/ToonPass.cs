@@ -54,7 +54,7 @@ internal sealed class ToonPass
         var toon = m_toon!;
         var outline = m_outline!;
         m_outlined.Clear();
-        var sun = RenderRegistry.GetSun();
+        var sun = RenderView.sun;
         var lightDir = sun != null ? Vector3.Normalize(sun.direction) : new Vector3(0f, -1f, 0f);
         var lightColor = sun != null ? ToVector3(sun.color) * sun.intensity : Vector3.Zero;
         var eye = cam.transform.position;

@@ -78,11 +78,11 @@ internal sealed unsafe class ParticleRenderPass : IRenderPass, IParticleBatchSin
         var systems = ParticleSystems.Live;
         if (systems.Length == 0) return;
         var shader = m_shader!;
-        RenderRegistry.GetCamerasByDepth(m_cameras);
+        RenderView.GetCamerasByDepth(m_cameras);
         Rlgl.DrawRenderBatchActive();
         int fbWidth = Raylib.GetRenderWidth(), fbHeight = Raylib.GetRenderHeight();
         var viewport = new CameraViewport(width, height, fbWidth, fbHeight);
-        var sun = RenderRegistry.GetSun();
+        var sun = RenderView.sun;
         m_batcher.lightDirection = sun != null ? sun.direction : new Vector3(0f, -1f, 0f);
 
         for (int c = 0; c < m_cameras.Count; c++)

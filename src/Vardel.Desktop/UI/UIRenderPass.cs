@@ -89,7 +89,7 @@ internal sealed class UIRenderPass : IRenderPass
         if (root.renderMode == RenderMode.WorldSpace)
         {
             var cam = root.worldCamera;
-            if (!cam.IsAlive() || !cam!.isActiveAndEnabled) cam = Camera.main;
+            if (!cam.IsAlive() || !cam.isActiveAndEnabled) cam = Camera.main;
             if (cam == null) return;
             m_camera = cam;
             m_planePoint = root.transform.position;

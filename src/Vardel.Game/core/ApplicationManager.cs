@@ -60,16 +60,16 @@ public partial class ApplicationManager : MonoBehaviour
     }
 
     public static bool isInitialized => singleton.IsAlive();
-    public static GameConfig config => (singleton.IsAlive() ? singleton!.m_gameConfig : null) ?? s_config!;
-    public static GameAssets assets => (singleton.IsAlive() ? singleton!.m_gameAssets : null) ?? s_assets!;
-    public static GameDatas datas => (singleton.IsAlive() ? singleton!.m_gameDatas : null) ?? s_datas!;
-    public static AAdsAgent? adsAgent => singleton.IsAlive() ? singleton!.m_adsAgent : null;
+    public static GameConfig config => (singleton.IsAlive() ? singleton.m_gameConfig : null) ?? s_config!;
+    public static GameAssets assets => (singleton.IsAlive() ? singleton.m_gameAssets : null) ?? s_assets!;
+    public static GameDatas datas => (singleton.IsAlive() ? singleton.m_gameDatas : null) ?? s_datas!;
+    public static AAdsAgent? adsAgent => singleton.IsAlive() ? singleton.m_adsAgent : null;
     public static ASceneManager? currentSceneManager => s_currentSceneManager;
     public static bool isAdsEnabled => config.application.enableAds;
     public static bool isPurchasingEnabled => config.application.enablePurchasing;
 
-    /// <summary>The launch time plus whole seconds of real time since the process started.</summary>
-    public static uint utcTime => utcLaunchTime + (uint)Time.realtimeSinceStartup;
+    /// <summary>The launch time plus whole seconds of real time since the process started (from a clock that does not drift).</summary>
+    public static uint utcTime => utcLaunchTime + (uint)Time.realtimeSinceStartupAsDouble;
 
     /// <summary>Uses the given data without an application object (tests and tools).</summary>
     internal static void UseData(GameConfig config, GameAssets assets, GameDatas datas)
@@ -122,7 +122,7 @@ public partial class ApplicationManager : MonoBehaviour
     private IEnumerator LoadCR()
     {
         if (config.application.enableAds && m_adsAgent.IsAlive())
-            m_adsAgent!.Initialize(_ => OnAdsInitialized());
+            m_adsAgent.Initialize(_ => OnAdsInitialized());
 
         m_gameConfig = m_gameConfig!.Clone();
         m_gameConfig.Initialize();
@@ -267,17 +267,31 @@ public partial class ApplicationManager : MonoBehaviour
         if (m_gameDatas == null) return;
         if (utcInitialized) m_gameDatas.savedDatas.lastApplicationQuitTime = utcTime;
         m_gameDatas.SaveDatas();
+        if (GameDatas.isSaveWriteFailing) m_timeBeforeSave = SaveRetrySeconds;
     }
+
+    /// <summary>Seconds of real time between attempts while the save cannot be written.</summary>
+    public const float SaveRetrySeconds = 5f;
 
     protected override void Update()
     {
         if (m_timeBeforeSave <= 0f) return;
         m_timeBeforeSave -= Time.unscaledDeltaTime;
-        if (m_timeBeforeSave <= 0f) m_gameDatas?.SaveDatas();
+        if (m_timeBeforeSave > 0f) return;
+        m_gameDatas?.SaveDatas();
+        // A folder that became unwritable may come back (space freed, disk remounted): keep trying.
+        if (GameDatas.isSaveWriteFailing && m_timeBeforeSave <= 0f) m_timeBeforeSave = SaveRetrySeconds;
     }
 
-    /// <summary>Asks for a save 1 second of real time from now; every call restarts the wait.</summary>
-    public static void SaveGameDatas() => m_timeBeforeSave = 1f;
+    /// <summary>
+    /// Asks for a save 1 second of real time from now. Requests while one is pending join it
+    /// rather than restart the wait: coins arrive every fraction of a second in a fight, and a
+    /// wait that restarted on each would put the save off until the fight ends.
+    /// </summary>
+    public static void SaveGameDatas()
+    {
+        if (m_timeBeforeSave <= 0f) m_timeBeforeSave = 1f;
+    }
 
     public static void LoadScene(ASceneManager.Scene scene) => LoadScene(scene.ToString());
 

@@ -16,10 +16,10 @@ public static class GameBoot
     public static bool autoplay { get; set; }
 
     /// <summary>The screens' canvas: above the level's widgets, under the top bar (which shows what they pay).</summary>
-    public const int ScreensSortingOrder = 30;
+    public const int ScreensSortingOrder = TopBarPrefabs.TopBarSortingOrder - 1;
 
     /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
-    public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder));
+    public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder, requireLevels: true));
 
     public static SceneDefinition[] Scenes(GameContent content)
     {
@@ -61,17 +61,16 @@ public static class GameBoot
         {
             var root = new GameObject("MainSceneManager");
             var manager = root.AddComponent<MainSceneManager>();
+            var ui = new GameObject("UIManager");
+            ui.transform.SetParent(root.transform, false);
+            manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
+            var canvas = UIKit.ScreenCanvas(ui.transform, "MainSceneCanvas", UIStyle.PanelOrder);
+            MainSceneScreenPrefabs.Build(canvas.transform, manager.m_UIManager);
             if (gameManager != null)
             {
                 // The screens' buttons take their colour presets by name while they are built.
                 content.assets.Initialize();
-                manager.m_UIManager = BuildScreens(root.transform, content.resultScreens);
-            }
-            else
-            {
-                var ui = new GameObject("UIManager");
-                ui.transform.SetParent(root.transform, false);
-                manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
+                BuildLevelEndScreens(root.transform, manager.m_UIManager, content.resultScreens);
             }
             manager.m_rateBox = root.AddComponent<RateBox>();
             manager.gameManager = gameManager;
@@ -80,15 +79,11 @@ public static class GameBoot
         EngineObject.Instantiate(scene);
     }
 
-    // The screens over the level: the UI manager's canvas with the level-end screens, the
-    // advert veil, the event system that takes their clicks, and the screen fade.
-    private static MainSceneUIManager BuildScreens(Transform root, ResultScreenSettings settings)
+    // The level-end screens on a canvas of their own over the level (the money bar stays above
+    // them), the advert veil, and the screen fade; registered with the scene's UI manager.
+    private static void BuildLevelEndScreens(Transform root, AUIManager ui, ResultScreenSettings settings)
     {
-        var canvas = UIKit.ScreenCanvas(root, "UIManager", ScreensSortingOrder);
-        var ui = canvas.gameObject.AddComponent<MainSceneUIManager>();
-        var events = UIKit.Node(root, "EventSystem").gameObject;
-        events.AddComponent<EventSystem>();
-        events.AddComponent<StandaloneInputModule>();
+        var canvas = UIKit.ScreenCanvas(root, "LevelEndCanvas", ScreensSortingOrder);
 
         var panels = UIKit.Stretch(UIKit.Node(canvas.transform, "Panels"));
         var win = ResultScreenPrefabs.WinPanel(panels, settings);
@@ -101,11 +96,11 @@ public static class GameBoot
 
         var ends = canvas.gameObject.AddComponent<LevelEndScreens>();
         ends.m_ui = ui;
+        ends.m_canvas = canvas;
         ends.m_winPanel = win;
         ends.m_losePopup = lose;
         LevelEndScreens.advertTimeout = settings.advertTimeout;
 
         FadePrefabs.BuildFadeCanvas(root, useLogoFadePerDefault: false, withLaunchCover: false);
-        return ui;
     }
 }

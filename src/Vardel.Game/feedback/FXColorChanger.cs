@@ -17,7 +17,7 @@ public class FXColorChanger : MonoBehaviour
         {
             var fx = m_fxList[i];
             if (!fx.IsAlive()) continue;
-            m_fxMainList.Add(fx!.main);
+            m_fxMainList.Add(fx.main);
             m_fxColLifetimeList.Add(fx.colorOverLifetime);
         }
     }
@@ -26,7 +26,7 @@ public class FXColorChanger : MonoBehaviour
     {
         if (index < 0 || index >= m_fxList.Count) return;
         var fx = m_fxList[index];
-        if (fx.IsAlive()) fx!.Play();
+        if (fx.IsAlive()) fx.Play();
     }
 
     /// <summary>Every effect starts in <paramref name="color"/>, keeping its own start alpha.</summary>

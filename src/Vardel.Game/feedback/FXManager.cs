@@ -17,7 +17,7 @@ public class FXManager : Singleton<FXManager>
         SpawnAndPlay(m_splashEffect, new Vector3(position.X, m_waterLevel, position.Z));
 
     public static GameObject? SpawnSmoke(Vector3 position) =>
-        instance.IsAlive() ? instance!.SpawnAndPlay(instance.m_smokePSPrefab, position) : null;
+        instance.IsAlive() ? instance.SpawnAndPlay(instance.m_smokePSPrefab, position) : null;
 
     /// <summary>Confetti as a child of the main camera, where its template places it.</summary>
     public GameObject? SpawnConffetiOnCameraPos()
@@ -30,7 +30,7 @@ public class FXManager : Singleton<FXManager>
     public void ShakeScreen(ScreenShaker.ShakePreset preset)
     {
         var shaker = m_screenShaker.IsAlive() ? m_screenShaker : ScreenShaker.Instance;
-        if (shaker.IsAlive()) shaker!.Shake(preset);
+        if (shaker.IsAlive()) shaker.Shake(preset);
     }
 
     private GameObject? SpawnAndPlay(Prefab? template, Vector3 position)

@@ -22,7 +22,7 @@ public class FeedBacksManager : MonoBehaviour
 
     protected override void Start()
     {
-        m_speedLinesMain = m_speedLinesPS.IsAlive() ? m_speedLinesPS!.main : null;
+        m_speedLinesMain = m_speedLinesPS.IsAlive() ? m_speedLinesPS.main : null;
         OnClickerValueModified(ClickerController.ClickModifierValue);
     }
 
@@ -35,7 +35,7 @@ public class FeedBacksManager : MonoBehaviour
     /// <summary>The speed lines' start colour becomes white with the boost as alpha.</summary>
     public virtual void OnClickerValueModified(float value)
     {
-        var main = m_speedLinesMain ?? (m_speedLinesPS.IsAlive() ? m_speedLinesPS!.main : null);
+        var main = m_speedLinesMain ?? (m_speedLinesPS.IsAlive() ? m_speedLinesPS.main : null);
         if (main == null) return;
         main.startColor = new Color(1f, 1f, 1f, value);
     }

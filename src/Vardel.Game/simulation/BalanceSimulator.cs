@@ -19,6 +19,9 @@ public sealed class BalanceSimulator
 
     public sealed record Summary(IReadOnlyList<LevelResult> levels, float gameSeconds, double wallSeconds)
     {
+        /// <summary>Writes of the save or the preferences that failed during the run.</summary>
+        public int saveWriteFailures { get; init; }
+
         public double timesRealTime => wallSeconds <= 0 ? 0 : gameSeconds / wallSeconds;
     }
 
@@ -50,6 +53,7 @@ public sealed class BalanceSimulator
         var results = new List<LevelResult>();
         var wall = Stopwatch.StartNew();
         float totalGame = 0f;
+        int saveWriteFailures = 0;
         bool autostart = GameBoot.autostart, autoplay = GameBoot.autoplay;
         GameBoot.autostart = true;
         GameBoot.autoplay = false;
@@ -64,7 +68,7 @@ public sealed class BalanceSimulator
             tapper.tapsPerSecond = tapsPerSecond;
             EngineObject.DontDestroyOnLoad(tapper.gameObject);
             var shopper = tapper.gameObject.AddComponent<SimulatedShopper>();
-            shopper.enabled = buyUpgrades;
+            shopper.spend = buyUpgrades;
 
             bool ended = false, won = false;
             int reward = 0;
@@ -73,14 +77,14 @@ public sealed class BalanceSimulator
 
             for (int n = 0; n < levelCount; n++)
             {
-                if (!host.StepUntil(() => GameManager.levelLoaded && GameManager.Instance.IsAlive() && !GameManager.Instance!.inLoading, 30f))
+                if (!host.StepUntil(() => GameManager.levelLoaded && GameManager.Instance.IsAlive() && !GameManager.Instance.inLoading, 30f))
                 {
                     output?.WriteLine("no level loaded; stopping");
                     break;
                 }
                 var gm = GameManager.Instance!;
                 int index = gm.currentLevelIndex;
-                string name = gm.level.IsAlive() ? gm.level!.gameObject.name : "?";
+                string name = gm.level.IsAlive() ? gm.level.gameObject.name : "?";
                 float levelGame = 0f;
                 double levelWallStart = wall.Elapsed.TotalSeconds;
                 int kills = 0, coins = 0, deaths = 0, upgradesBefore = shopper.purchases;
@@ -135,13 +139,14 @@ public sealed class BalanceSimulator
                 host.StepUntil(() => !ReferenceEquals(gm.level, null) && gm.currentLevelIndex != index || gm.inLoading, 30f);
             }
             host.Quit();
+            saveWriteFailures = GameDatas.saveWriteFailures;
         }
         finally
         {
             GameBoot.autostart = autostart;
             GameBoot.autoplay = autoplay;
         }
-        var summary = new Summary(results, totalGame, wall.Elapsed.TotalSeconds);
+        var summary = new Summary(results, totalGame, wall.Elapsed.TotalSeconds) { saveWriteFailures = saveWriteFailures };
         output?.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "total: {0} levels, {1:F1} s of game time in {2:F1} s of wall time, {3:F0}x real time",
             results.Count, summary.gameSeconds, summary.wallSeconds, summary.timesRealTime));
@@ -182,8 +187,7 @@ public sealed class BalanceSimulator
 
     private static void Tap(HeadlessHost host, LevelEndScreens screens, PushButton button)
     {
-        var canvas = screens.m_ui!.canvas!;
-        host.Tap(button.rectTransform.canvasRect.center * canvas.scaleFactor);
+        host.Tap(screens.ScreenPointOf(button.rectTransform));
     }
 
     // Coins collected are what reached the wallet's main currency.

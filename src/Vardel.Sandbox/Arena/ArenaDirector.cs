@@ -58,7 +58,7 @@ public sealed class ArenaDirector : MonoBehaviour
                 if (AllDead()) Next(Stage.Won);
                 break;
             case Stage.Won:
-                if (!m_winStarted && m_player.IsAlive() && m_player!.CurrentState == FightingEntity.State.Celebrating)
+                if (!m_winStarted && m_player.IsAlive() && m_player.CurrentState == FightingEntity.State.Celebrating)
                 {
                     m_winStarted = true;
                     m_player.DoWinAnimation(() => winAnimationDone = true);
@@ -133,6 +133,6 @@ public sealed class ArenaDirector : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (m_player.IsAlive() && m_onPlayerDeath != null) m_player!.onEntityDeath -= m_onPlayerDeath;
+        if (m_player.IsAlive() && m_onPlayerDeath != null) m_player.onEntityDeath -= m_onPlayerDeath;
     }
 }

@@ -17,25 +17,25 @@ public class GalleryController : MonoBehaviour
 
     protected override void Start()
     {
-        ui.OpenPanel<GalleryDialogsPage>(0f, false, true, false, false, true);
+        ui.OpenPanel<GalleryDialogsPage>(0f, _showInstant: false, _pushHistory: true, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: true);
         ui.ShowTopCanvas<GalleryStatusBar>();
         FadeManager.FadeOut(FadeManager.settings.fadeTransitionDelay, null, true);
         Report("Ready");
     }
 
-    public void OpenButtonsPage() => ui.OpenPanel<GalleryButtonsPage>(0f, false, true, false, false, true);
+    public void OpenButtonsPage() => ui.OpenPanel<GalleryButtonsPage>(0f, _showInstant: false, _pushHistory: true, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: true);
 
-    public void OpenDialogsPage() => ui.OpenPanel<GalleryDialogsPage>(0f, false, true, false, false, true);
+    public void OpenDialogsPage() => ui.OpenPanel<GalleryDialogsPage>(0f, _showInstant: false, _pushHistory: true, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: true);
 
     public void FadeToButtonsPage() => ui.OpenPanelWithFade<GalleryButtonsPage>(() => Report("Page switched behind the fade"), 0f, false, true);
 
     /// <summary>Three popups in a row: the first shows, the others wait their turn.</summary>
     public void QueueThree()
     {
-        var first = ui.OpenPopup<InformationPopup>(0f, false)!;
+        var first = ui.OpenPopup<InformationPopup>(0f, _instant: false)!;
         first.title = "First of three";
         first.message = "Close me and the next popup in the queue opens.";
-        var second = ui.OpenPopup<GalleryInfoPopup>(0f, false)!;
+        var second = ui.OpenPopup<GalleryInfoPopup>(0f, _instant: false)!;
         second.title = "Second of three";
         second.message = "Waited behind the first one.";
         AskConfirm("Third of three", "The last one in the queue. Accept?");
@@ -44,7 +44,7 @@ public class GalleryController : MonoBehaviour
 
     public void ShowInfo()
     {
-        var info = ui.OpenPopup<GalleryInfoPopup>(0f, false)!;
+        var info = ui.OpenPopup<GalleryInfoPopup>(0f, _instant: false)!;
         info.title = "The family crest";
         info.message = "This box scaled in over a dimmed backdrop. Close it, or press Escape.";
     }
@@ -65,7 +65,7 @@ public class GalleryController : MonoBehaviour
 
     private void AskConfirm(string title, string message)
     {
-        var confirm = ui.OpenPopup<ConfirmPopup>(0f, false)!;
+        var confirm = ui.OpenPopup<ConfirmPopup>(0f, _instant: false)!;
         confirm.title = title;
         confirm.message = message;
         confirm.onConfirm += () => Report("Accepted: " + title);
@@ -75,7 +75,7 @@ public class GalleryController : MonoBehaviour
     private IEnumerator CloseProcessingCR()
     {
         yield return m_processingWait ??= new WaitForSecondsRealtime(ProcessingSeconds);
-        if (ui.m_processingPopup.IsAlive() && ui.m_processingPopup!.gameObject.activeSelf)
+        if (ui.m_processingPopup.IsAlive() && ui.m_processingPopup.gameObject.activeSelf)
         {
             ui.CloseProcessingPopup();
             Report("Advert loaded");

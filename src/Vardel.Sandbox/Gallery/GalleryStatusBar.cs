@@ -17,14 +17,14 @@ public class GalleryStatusBar : AUITopCanvas
         set
         {
             base.Visible = value;
-            if (m_group.IsAlive()) m_group!.alpha = value ? 1f : 0f;
+            if (m_group.IsAlive()) m_group.alpha = value ? 1f : 0f;
         }
     }
 
     public void Report(string text)
     {
         lastReport = text;
-        if (m_label.IsAlive()) m_label!.text = text;
+        if (m_label.IsAlive()) m_label.text = text;
         Log.Info("UI gallery - " + text);
     }
 }

@@ -8,6 +8,7 @@ public static partial class UIGallery
     private static readonly Vector2 s_gridButton = new(440f, 150f);
     private static readonly Vector2 s_smallButton = new(296f, 120f);
     private static readonly Vector2 s_stateButton = new(296f, 150f);
+    private static readonly string[] s_defaultPresets = { "Blue", "Green", "Green_2", "Red", "White", "Yellow" };
     private const float Gap = 30f;
 
     private static GalleryDialogsPage BuildDialogsPage(Transform parent, Parts parts)
@@ -137,7 +138,7 @@ public static partial class UIGallery
             foreach (var name in assets.buttonColorPresetDictionary.Keys)
                 if (!name.Contains("Veil", StringComparison.Ordinal)) names.Add(name);
         }
-        if (names.Count == 0) names.AddRange(new[] { "Blue", "Green", "Green_2", "Red", "White", "Yellow" });
+        if (names.Count == 0) names.AddRange(s_defaultPresets);
         return names;
     }
 

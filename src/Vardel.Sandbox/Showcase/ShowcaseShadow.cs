@@ -22,7 +22,7 @@ public sealed class ShowcaseShadow : MonoBehaviour
     protected override void LateUpdate()
     {
         if (!m_target.IsAlive()) return;
-        var p = m_target!.position;
+        var p = m_target.position;
         float lift = MathF.Max(p.Y - m_restHeight, 0f);
         float s = m_size / (1f + 0.45f * lift);
         transform.position = new Vector3(p.X, GroundY, p.Z);

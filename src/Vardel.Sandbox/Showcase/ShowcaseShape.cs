@@ -41,6 +41,6 @@ public sealed class ShowcaseShape : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (m_body.IsAlive()) m_body!.DOKill();
+        if (m_body.IsAlive()) m_body.DOKill();
     }
 }

@@ -54,4 +54,22 @@ public class EffectPrefabsTests
         Assert.Equal(0f, lines.main.startColor.color.a);
         Assert.True(MeanVelocity(lines).X < -20f);
     }
+
+    [Fact]
+    public void Every_named_effect_is_built_from_its_recipe_row()
+    {
+        Assert.Null(EffectPrefabs.RecipeFor("NoSuchEffect"));
+        foreach (var key in EffectPrefabs.spawnerKeys)
+        {
+            var recipe = EffectPrefabs.RecipeFor(key);
+            Assert.NotNull(recipe);
+            var root = EngineObject.Instantiate(EffectPrefabs.ForKey(key)!)!;
+            Assert.Equal(key, root.name);
+            var systems = root.GetComponentsInChildren<ParticleSystem>();
+            // The root layer, one system per child layer, and the flash when the row has one.
+            Assert.Equal(1 + recipe.children.Length + (recipe.flash != null ? 1 : 0), systems.Length);
+            Assert.Equal(recipe.root.duration, systems[0].main.duration);
+            foreach (var child in recipe.children) Assert.Contains(systems, s => s.name == child.name);
+        }
+    }
 }

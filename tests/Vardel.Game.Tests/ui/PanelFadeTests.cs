@@ -38,7 +38,7 @@ public sealed class PanelFadeTests
             off = panel.AddContainer("Off", new Vector2(0f, 600f), active: false);
         });
 
-        ui.manager.OpenPanel<ContainerPanel>(0f, false, false, false, false, false);
+        ui.manager.OpenPanel<ContainerPanel>(0f, _showInstant: false, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false);
         // Reset to hidden on creation, then sliding in from there.
         Assert.Equal(new Vector2(-600f, 0f), ((RectTransform)left.transform).anchoredPosition);
         Assert.Equal(0f, left.m_canvasGroup!.alpha);

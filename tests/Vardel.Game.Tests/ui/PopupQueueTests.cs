@@ -16,9 +16,9 @@ public sealed class PopupQueueTests
         var second = ui.Get<OtherClosablePopup>();
         var third = ui.Get<LockedPopup>();
 
-        Assert.Same(first, ui.manager.OpenPopup<ClosablePopup>(0f, false));
-        Assert.Same(second, ui.manager.OpenPopup<OtherClosablePopup>(0f, false));
-        Assert.Same(third, ui.manager.OpenPopup(third, 0f, false));
+        Assert.Same(first, ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false));
+        Assert.Same(second, ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: false));
+        Assert.Same(third, ui.manager.OpenPopup(third, 0f, _instant: false));
 
         Assert.Same(first, ui.manager.active);
         Assert.False(second.isOpen);
@@ -51,12 +51,12 @@ public sealed class PopupQueueTests
         ui.OpenRoot<HomePanel>(host);
         var first = ui.Get<ClosablePopup>();
         var second = ui.Get<OtherClosablePopup>();
-        ui.manager.OpenPopup<ClosablePopup>(0f, false);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false);
         host.Step(0.5f);
 
-        ui.manager.OpenPopup<OtherClosablePopup>(0f, false);
+        ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: false);
         Assert.False(second.isOpen);
-        ui.manager.OpenPopup<OtherClosablePopup>(0f, false);
+        ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: false);
 
         Assert.True(second.isOpen);
         Assert.Equal(1, second.showRoutines);
@@ -79,8 +79,8 @@ public sealed class PopupQueueTests
     {
         using var host = new HeadlessHost();
         var ui = UIRig.Standard();
-        var popup = ui.manager.OpenPopup<ClosablePopup>(0f, false)!;
-        ui.manager.OpenPopup<ClosablePopup>(0f, false);
+        var popup = ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false)!;
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false);
 
         Assert.Equal(2, ((TestPopup)popup).showRoutines);
         Assert.Same(popup, ui.manager.active);
@@ -92,11 +92,11 @@ public sealed class PopupQueueTests
     {
         using var host = new HeadlessHost();
         var ui = UIRig.Standard();
-        var first = ui.manager.OpenPopup<ClosablePopup>(0f, true)!;
+        var first = ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true)!;
         ui.manager.CloseActivePopup(false);
         Assert.True(first.isOpen);
 
-        var second = (TestPopup)ui.manager.OpenPopup<OtherClosablePopup>(0f, false)!;
+        var second = (TestPopup)ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: false)!;
 
         Assert.True(second.isOpen);
         Assert.Equal(1, second.showRoutines);
@@ -113,7 +113,7 @@ public sealed class PopupQueueTests
         var ui = UIRig.Standard();
         var home = ui.OpenRoot<HomePanel>(host);
         var locked = ui.Get<LockedPopup>();
-        ui.manager.OpenPopup<LockedPopup>(0f, false);
+        ui.manager.OpenPopup<LockedPopup>(0f, _instant: false);
         host.Step(0.5f);
 
         ui.manager.Back(false);
@@ -130,7 +130,7 @@ public sealed class PopupQueueTests
         Assert.False(locked.isOpen);
         Assert.Null(ui.manager.active);
 
-        var closable = ui.manager.OpenPopup<ClosablePopup>(0f, false)!;
+        var closable = ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false)!;
         ui.manager.Back(false);
         Assert.Null(ui.manager.active);
         Assert.True(closable.isOpen);
@@ -146,7 +146,7 @@ public sealed class PopupQueueTests
         var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
         var processing = ui.Get<ProcessingPopup>();
-        var popup = ui.manager.OpenPopup<ClosablePopup>(0f, true)!;
+        var popup = ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true)!;
         ui.manager.OpenProcessingPopup("Loading ad");
 
         ui.manager.Back(false);
@@ -170,7 +170,7 @@ public sealed class PopupQueueTests
         using var host = new HeadlessHost();
         var ui = UIRig.Standard();
         var home = ui.OpenRoot<HomePanel>(host);
-        ui.manager.OpenPopup<ClosablePopup>(0f, true);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
         home.gameObject.SetActive(false);
 
         ui.manager.CloseActivePopup(true);
@@ -193,8 +193,8 @@ public sealed class PopupQueueTests
         ["deactivated directly"] = (ui, _) => ui.Get<ClosablePopup>().gameObject.SetActive(false),
         ["another popup shown on top"] = (ui, _) =>
         {
-            ui.manager.OpenPopup<OtherClosablePopup>(0f, false);
-            ui.manager.OpenPopup<OtherClosablePopup>(0f, false);
+            ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: false);
+            ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: false);
         },
         ["destroyed"] = (ui, _) => EngineObject.Destroy(ui.Get<ClosablePopup>().gameObject),
     };
@@ -212,7 +212,7 @@ public sealed class PopupQueueTests
         var popup = ui.Get<ClosablePopup>();
         var order = new List<string>();
         AUIPopup.onPopupClosed += p => { if (p == popup) order.Add("popupClosed"); };
-        ui.manager.OpenPopup<ClosablePopup>(0f, false);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false);
         popup.onClosed += () => order.Add("onClosed");
         host.Step(0.5f);
 
@@ -227,7 +227,7 @@ public sealed class PopupQueueTests
         if (route == "destroyed") return;
         // onClosed is one-shot: the next close does not call the old handler.
         ui.manager.CloseActivePopup(true);
-        ui.manager.OpenPopup<ClosablePopup>(0f, true);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
         ui.manager.CloseActivePopup(true);
         Assert.Equal(new[] { "popupClosed", "onClosed", "popupClosed" }, order);
     }
@@ -237,8 +237,8 @@ public sealed class PopupQueueTests
     {
         using var host = new HeadlessHost();
         var ui = UIRig.Standard();
-        var first = ui.manager.OpenPopup<ClosablePopup>(0f, true)!;
-        var next = ui.manager.OpenPopup<OtherClosablePopup>(0f, true)!;
+        var first = ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true)!;
+        var next = ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: true)!;
         AUIPopup? activeWhenClosed = null;
         first.onClosed += () => activeWhenClosed = ui.manager.active;
 

@@ -11,7 +11,7 @@ public sealed class ScreenRoutineTests
         var ui = UIRig.Standard();
         var home = ui.Get<HomePanel>();
 
-        ui.manager.OpenPanel<HomePanel>(0f, false, false, false, false, false);
+        ui.manager.OpenPanel<HomePanel>(0f, _showInstant: false, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false);
         // Created in its hidden pose, then the containers start showing in the same call.
         Assert.Equal(new[] { (false, true), (true, false) }, home.containerCalls.Select(c => (c.visible, c.instant)).ToArray());
         host.Step(0.3f);
@@ -36,13 +36,13 @@ public sealed class ScreenRoutineTests
         var home = ui.Get<HomePanel>();
         var popup = ui.Get<ClosablePopup>();
 
-        ui.manager.OpenPanel<HomePanel>(0f, true, false, false, false, false);
+        ui.manager.OpenPanel<HomePanel>(0f, _showInstant: true, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false);
         Assert.Equal(1, home.showFinished);
         Assert.Equal((true, true), (home.containerCalls[^1].visible, home.containerCalls[^1].instant));
         home.Close(0f, true);
         Assert.False(home.isOpen);
 
-        ui.manager.OpenPopup<ClosablePopup>(0f, true);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
         Assert.Equal(1, popup.showFinished);
         ui.manager.ClosePopup<ClosablePopup>(0f, true);
         Assert.False(popup.isOpen);
@@ -64,7 +64,7 @@ public sealed class ScreenRoutineTests
         if (what == "panel hide") ui.OpenRoot<HomePanel>(host);
         if (what == "popup hide")
         {
-            ui.manager.OpenPopup<ClosablePopup>(0f, true);
+            ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
             host.Step();
         }
         Func<bool> finished = what switch
@@ -78,9 +78,9 @@ public sealed class ScreenRoutineTests
         Time.timeScale = 0f;
         switch (what)
         {
-            case "panel show": ui.manager.OpenPanel<HomePanel>(delay, false, false, false, false, false); break;
+            case "panel show": ui.manager.OpenPanel<HomePanel>(delay, _showInstant: false, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false); break;
             case "panel hide": panel.Close(delay, false); break;
-            case "popup show": ui.manager.OpenPopup<ClosablePopup>(delay, false); break;
+            case "popup show": ui.manager.OpenPopup<ClosablePopup>(delay, _instant: false); break;
             default: ui.manager.ClosePopup<ClosablePopup>(delay, false); break;
         }
         host.Step(delay + 0.3f);
@@ -104,7 +104,7 @@ public sealed class ScreenRoutineTests
         var home = ui.Get<HomePanel>();
         float asked = Time.realtimeSinceStartup;
 
-        ui.manager.OpenPanel<HomePanel>(0.5f, false, false, false, false, false);
+        ui.manager.OpenPanel<HomePanel>(0.5f, _showInstant: false, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false);
         Assert.True(home.isOpen);
         Assert.Same(home, ui.manager.currentPanel);
         host.Step(1f);
@@ -129,14 +129,14 @@ public sealed class ScreenRoutineTests
         Func<int> finished;
         if (what == "panel")
         {
-            ui.manager.OpenPanel<HomePanel>(0f, true, false, false, false, false);
+            ui.manager.OpenPanel<HomePanel>(0f, _showInstant: true, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false);
             panel.m_showDuration = 5f;
             panel.ShowPanel(0f, false);
             finished = () => panel.showFinished;
         }
         else
         {
-            ui.manager.OpenPopup<ClosablePopup>(0f, true);
+            ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
             popup.m_showDuration = 5f;
             popup.ShowPopup(0f, false);
             finished = () => popup.showFinished;
@@ -176,7 +176,7 @@ public sealed class ScreenRoutineTests
         var ui = UIRig.Standard(overlays: true);
         var popup = ui.Get<ClosablePopup>();
 
-        ui.manager.OpenPopup<ClosablePopup>(0f, false);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false);
         Assert.False(popup.canClick);
         host.Step(0.5f);
         Assert.True(popup.canClick);
@@ -193,7 +193,7 @@ public sealed class ScreenRoutineTests
         var ui = UIRig.Standard(overlays: false);
         var popup = ui.Get<ClosablePopup>();
 
-        ui.manager.OpenPopup<ClosablePopup>(0f, false);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false);
         popup.SetCanClick(false);
         Assert.True(popup.canClick);
         host.Step(0.5f);
@@ -232,7 +232,7 @@ public sealed class ScreenRoutineTests
         var ui = UIRig.Standard();
         var panel = ui.OpenRoot<HomePanel>(host);
         var popup = ui.Get<ClosablePopup>();
-        ui.manager.OpenPopup<ClosablePopup>(0f, true);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
         host.Step();
 
         if (what == "panel")

@@ -128,13 +128,13 @@ internal sealed class UIRig
     /// <summary>Opens T as the first panel and lets its show routine finish.</summary>
     public T OpenRoot<T>(HeadlessHost host) where T : TestPanel
     {
-        var panel = manager.OpenPanel<T>(0f, false, false, false, false, false)!;
+        var panel = manager.OpenPanel<T>(0f, _showInstant: false, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false)!;
         host.Step(0.5f);
         return panel;
     }
 
     /// <summary>The usual page change: push history, close the current and open at the same time.</summary>
-    public T Navigate<T>() where T : TestPanel => manager.OpenPanel<T>(0f, false, true, false, false, true)!;
+    public T Navigate<T>() where T : TestPanel => manager.OpenPanel<T>(0f, _showInstant: false, _pushHistory: true, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: true)!;
 
     public string[] History()
     {

@@ -64,16 +64,16 @@ public class ChunkManager : MonoBehaviour
         var left = c.leftChunk;
         if (left.IsAlive())
         {
-            m_chunks.Remove(left!);
-            Destroy(left!.gameObject);
+            m_chunks.Remove(left);
+            Destroy(left.gameObject);
         }
         var r = c.rightChunk;
         if (r.IsAlive())
         {
-            m_activeChunkIndex = r!.chunkIndex;
+            m_activeChunkIndex = r.chunkIndex;
             r.InitChunk();
             r.onChunkComplete += m_chunkComplete ??= ChunkComplete;
-            if (r.rightChunk.IsAlive()) SetupChunk(r.rightChunk!);
+            if (r.rightChunk.IsAlive()) SetupChunk(r.rightChunk);
         }
     }
 
@@ -119,6 +119,7 @@ public class ChunkManager : MonoBehaviour
             Log.Warning("Checkpoint " + k + " is outside the level; starting from the beginning");
             k = 0;
             ApplicationManager.datas.savedDatas.checkpointIndex = 0;
+            ApplicationManager.SaveGameDatas();
         }
         if (m_chunks.Count == 0) return;
         var first = m_chunks[k];

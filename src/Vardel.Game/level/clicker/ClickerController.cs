@@ -37,22 +37,25 @@ public class ClickerController : Singleton<ClickerController>
     /// <summary>The boost in [0, 1] (0 without a controller). Setting clamps, and changes nothing before the first level start.</summary>
     public static float ClickModifierValue
     {
-        get => instance.IsAlive() ? instance!.m_clickModifierValue : 0f;
+        get => instance.IsAlive() ? instance.m_clickModifierValue : 0f;
         set
         {
-            if (instance.IsAlive()) instance!.SetValue(value);
+            if (instance.IsAlive()) instance.SetValue(value);
         }
     }
 
     /// <summary>True once a level has started: from then on the value may change.</summary>
     public bool isInit => m_isInit;
 
+    /// <summary>An auto-tap burst is running.</summary>
+    public bool isAutoClicking => m_currentAutoClickerDurationTimer > 0f;
+
     private void SetValue(float value)
     {
         value = Mathf.Clamp01(value);
         if (value == m_clickModifierValue || !m_isInit) return;
         m_clickModifierValue = value;
-        if (m_clickerFill.IsAlive()) m_clickerFill!.fillAmount = value;
+        if (m_clickerFill.IsAlive()) m_clickerFill.fillAmount = value;
         onClickerValueModified?.Invoke(value);
     }
 
@@ -60,7 +63,7 @@ public class ClickerController : Singleton<ClickerController>
     {
         base.Awake();
         if (!ReferenceEquals(instance, this)) return;
-        if (m_clickerFill.IsAlive()) m_clickerFill!.fillAmount = m_clickModifierValue;
+        if (m_clickerFill.IsAlive()) m_clickerFill.fillAmount = m_clickModifierValue;
         // The game manager's level start calls OnLevelStart once it exists.
         InputSwipeHandler.OnTap += OnTap;
     }
@@ -87,10 +90,11 @@ public class ClickerController : Singleton<ClickerController>
         if (m_timeSinceLastClick > m_timeTresholdToDecrease && m_clickModifierValue != 0f)
         {
             SetValue(m_clickModifierValue - dt * m_descreaseSpeedMultiplier * m_descreaseCurve.Evaluate(m_timeSinceLastClick));
-            // Pin the target to the drained value and stop the spring, so it does not pull the value
-            // back up (left-over velocity would lift an emptied gauge off 0 frame after frame).
+            // Pin the target to the drained value so the spring does not pull it back up. The
+            // spring keeps its speed (the next tap builds on it); only an emptied gauge stops it,
+            // or left-over speed would lift it off 0 frame after frame.
             desiredClickModifierValue = m_clickModifierValue;
-            refVel = 0f;
+            if (m_clickModifierValue == 0f) refVel = 0f;
         }
     }
 
@@ -105,13 +109,13 @@ public class ClickerController : Singleton<ClickerController>
     {
         m_currentAutoClickerDurationTimer = duration;
         m_currentAutoClickerFrequencyTimer = frequency;
-        if (m_autoClickerHolder.IsAlive()) m_autoClickerHolder!.SetActive(true);
+        if (m_autoClickerHolder.IsAlive()) m_autoClickerHolder.SetActive(true);
         while (m_currentAutoClickerDurationTimer > 0f)
         {
             float dt = Time.deltaTime;
             m_currentAutoClickerDurationTimer -= dt;
             m_currentAutoClickerFrequencyTimer -= dt;
-            if (m_autoClickerFill.IsAlive()) m_autoClickerFill!.fillAmount = m_currentAutoClickerDurationTimer / duration;
+            if (m_autoClickerFill.IsAlive()) m_autoClickerFill.fillAmount = m_currentAutoClickerDurationTimer / duration;
             if (m_currentAutoClickerFrequencyTimer <= 0f)
             {
                 // A synthetic tap: every tap listener reacts, this gauge included.
@@ -120,6 +124,6 @@ public class ClickerController : Singleton<ClickerController>
             }
             yield return null;
         }
-        if (m_autoClickerHolder.IsAlive()) m_autoClickerHolder!.SetActive(false);
+        if (m_autoClickerHolder.IsAlive()) m_autoClickerHolder.SetActive(false);
     }
 }

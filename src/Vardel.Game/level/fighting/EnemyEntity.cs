@@ -43,27 +43,34 @@ public class EnemyEntity : FightingEntity
         base.TakeHit(hit);
     }
 
+    /// <summary>Set on the boss: its kill is the last of the level and is saved with it.</summary>
+    public bool savesCombatIndexOnDeath { get; set; }
+
     public override void Death()
     {
         base.Death();
-        if (!IsAlly()) CombatManager.Instance?.IncreaseCombatIndex();
+        if (IsAlly()) return;
+        var combat = CombatManager.Instance;
+        if (combat == null) return;
+        combat.IncreaseCombatIndex();
+        if (savesCombatIndexOnDeath) combat.SaveCombatIndex();
     }
 
     public override float GetMaxHealth()
     {
         var m = CombatManager.Instance;
-        return m_baseMaxHealth * (m.IsAlive() ? m!.GetHealthMultiplier() : 1f);
+        return m_baseMaxHealth * (m.IsAlive() ? m.GetHealthMultiplier() : 1f);
     }
 
     public override float GetDamage()
     {
         var m = CombatManager.Instance;
-        return m_baseDamage * (m.IsAlive() ? m!.GetDamageMultiplier() : 1f);
+        return m_baseDamage * (m.IsAlive() ? m.GetDamageMultiplier() : 1f);
     }
 
     public override bool CheckWinCondition()
     {
         var m = CombatManager.Instance;
-        return m.IsAlive() && m!.playerEntities.Count == 0;
+        return m.IsAlive() && m.playerEntities.Count == 0;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vardel.Engine;
+using Vardel.UI;
 
 namespace Vardel;
 
@@ -34,7 +35,15 @@ public class PlayerEntity : FightingEntity
     private Action? m_comboCheckHandler;
     private Action? m_tapHandler;
     private Action<float>? m_clickerHandler;
+    private Action<int>? m_upgradeHandler;
+    private Action<MarketItem, int>? m_itemHandler;
     private bool m_initialised;
+
+    /// <summary>Damage factor of the market items bought during this run.</summary>
+    public float m_marketDamageMultiplier = 1f;
+
+    /// <summary>Seconds of auto-tapping bought at the market, started when the fighter walks on.</summary>
+    public float m_pendingAutoTapSeconds;
 
     public int XpLevel
     {
@@ -57,6 +66,8 @@ public class PlayerEntity : FightingEntity
         if (m_characterVisuals.Length > 0) SwitchVisual(datas.totalLevelDoneCount > 0 && m_characterVisuals.Length > 1 ? 1 : 0);
         InputSwipeHandler.OnTap += m_tapHandler = OnTap;
         ClickerController.onClickerValueModified += m_clickerHandler = OnClickerValueModified;
+        MainPanel.onUpgradeApplied += m_upgradeHandler = OnUpgrade;
+        MainPanel.onItemBought += m_itemHandler = OnItemBought;
     }
 
     protected override void OnDestroy()
@@ -64,6 +75,8 @@ public class PlayerEntity : FightingEntity
         base.OnDestroy();
         InputSwipeHandler.OnTap -= m_tapHandler;
         ClickerController.onClickerValueModified -= m_clickerHandler;
+        MainPanel.onUpgradeApplied -= m_upgradeHandler;
+        MainPanel.onItemBought -= m_itemHandler;
         Tweens.Kill(this);
         Tweens.Kill(transform);
     }
@@ -184,7 +197,11 @@ public class PlayerEntity : FightingEntity
 
     public override void OnEntityKilled(Entity entity) => GainExperience(entity.experienceReward);
 
-    protected void GainExperience(float value) => ApplicationManager.datas.experience += value;
+    protected void GainExperience(float value)
+    {
+        ApplicationManager.datas.experience += value;
+        ApplicationManager.SaveGameDatas();
+    }
 
     /// <summary>Appends a target with no check (the loot chunk hands its crates over this way).</summary>
     public void AddTarget(Entity entity) => m_closeTargets.Add(entity);
@@ -210,14 +227,16 @@ public class PlayerEntity : FightingEntity
         switch (item.effect)
         {
             case MarketItem.Effect.CLICK:
-                var clicker = ClickerController.Instance;
-                if (clicker.IsAlive()) clicker!.TriggerAutoClicker(item.value, 0.25f);
+                // Bought while standing at the market: the burst waits until the walk resumes.
+                if (CurrentState == State.Idle) m_pendingAutoTapSeconds += item.value;
+                else StartAutoTap(item.value);
                 break;
             case MarketItem.Effect.HEAL:
                 Heal((int)item.value);
                 break;
             case MarketItem.Effect.DAMAGE:
-                // Left without effect on the fighter.
+                // A factor on the fighter's damage for the rest of this run.
+                if (item.value > 0f) m_marketDamageMultiplier *= item.value;
                 break;
         }
     }
@@ -300,7 +319,24 @@ public class PlayerEntity : FightingEntity
 
     public override float GetMovementSpeed() => m_walkingSpeed + (m_runningSpeed - m_walkingSpeed) * boost;
 
-    public override float GetDamage() => ApplicationManager.datas.GetCurrentUpgradeValue(0) * m_baseDamage;
+    public override float GetDamage() => ApplicationManager.datas.GetCurrentUpgradeValue(0) * m_baseDamage * m_marketDamageMultiplier;
+
+    public const float AutoTapInterval = 0.25f;
+
+    private static void StartAutoTap(float seconds)
+    {
+        var clicker = ClickerController.Instance;
+        if (clicker.IsAlive()) clicker!.TriggerAutoClicker(seconds, AutoTapInterval);
+    }
+
+    protected override void EnterState(State state)
+    {
+        base.EnterState(state);
+        if (state != State.Moving || m_pendingAutoTapSeconds <= 0f) return;
+        float seconds = m_pendingAutoTapSeconds;
+        m_pendingAutoTapSeconds = 0f;
+        StartAutoTap(seconds);
+    }
 
     public override float GetMaxHealth() => m_baseMaxHealth * m_maxHealthMultiplier;
 

@@ -30,7 +30,13 @@ public static class FighterVisualPrefabs
     public static CustomAnimationSet animationSet
     {
         get => s_animationSet ??= AnimationSetLoader.Load();
-        set => s_animationSet = value;
+        set
+        {
+            // Templates of the set being replaced would never be asked for again: each content load
+            // brings a new set, so keeping them grew the cache by a set's worth per load.
+            if (!ReferenceEquals(value, s_animationSet)) s_templates.Clear();
+            s_animationSet = value;
+        }
     }
 
     /// <summary>The toon material every fighter shares; per-object values go through the instanced renderer.</summary>

@@ -28,6 +28,6 @@ public class ReferenceFit : MonoBehaviour
 
     private void Apply()
     {
-        if (m_scaler.IsAlive()) m_scaler!.matchWidthOrHeight = MatchFor(Screen.width, Screen.height);
+        if (m_scaler.IsAlive()) m_scaler.matchWidthOrHeight = MatchFor(Screen.width, Screen.height);
     }
 }

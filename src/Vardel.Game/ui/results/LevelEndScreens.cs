@@ -13,6 +13,8 @@ namespace Vardel.UI;
 public class LevelEndScreens : MonoBehaviour
 {
     public AUIManager? m_ui;
+    /// <summary>The screens' own root canvas.</summary>
+    public Canvas? m_canvas;
     public WinPanel? m_winPanel;
     public LosePopup? m_losePopup;
     public bool m_listenToLevelEnd = true;
@@ -26,10 +28,10 @@ public class LevelEndScreens : MonoBehaviour
     /// </summary>
     public static Func<Action, bool>? openMainPanelWithFade;
 
-    /// <summary>Set by the in-game panel: revives through it (it reopens its upgrade panel). Without it the game manager revives.</summary>
+    /// <summary>Set by the in-game panel: revives through it. Without it the game manager revives.</summary>
     public static Action? revive;
 
-    /// <summary>Raised after a revive, for the in-game panels that reopen with the fight.</summary>
+    /// <summary>Raised after a revive once the lose popup has gone, for the in-game panels that reopen with the fight.</summary>
     public static event Action? onRevived;
 
     public static LevelEndScreens? current { get; private set; }
@@ -110,6 +112,7 @@ public class LevelEndScreens : MonoBehaviour
     {
         if (!m_listenToLevelEnd || m_screenOpening) return;
         m_screenOpening = true;
+        CloseUpgradePanel();
         StartCoroutine(OpenAfterCR(isWin));
     }
 
@@ -121,10 +124,15 @@ public class LevelEndScreens : MonoBehaviour
         else OnLevelLost();
     }
 
+    /// <summary>Where a player touches the middle of <paramref name="rect"/> on these screens (screen pixels).</summary>
+    public System.Numerics.Vector2 ScreenPointOf(RectTransform rect) =>
+        rect.canvasRect.center * (m_canvas.IsAlive() ? m_canvas!.scaleFactor : 1f);
+
     /// <summary>Opens the win panel over the finished level.</summary>
     public void OnLevelWon()
     {
         if (!m_ui.IsAlive() || !m_winPanel.IsAlive()) return;
+        CloseUpgradePanel();
         m_ui!.OpenPanel(m_winPanel!, 0f, false, false, false, true, true);
     }
 
@@ -132,8 +140,25 @@ public class LevelEndScreens : MonoBehaviour
     public void OnLevelLost()
     {
         if (!m_ui.IsAlive() || !m_losePopup.IsAlive()) return;
+        // One popup is shown at a time: the run's upgrade panel makes way.
+        CloseUpgradePanel();
         m_ui!.OpenPopup(m_losePopup!, 0f, false);
         m_losePopup!.Init(false);
+    }
+
+    private void CloseUpgradePanel()
+    {
+        var ui = m_ui;
+        if (ui != null && ui.popups.TryGetValue(typeof(UpgraderPopup), out var upgrades) && upgrades.gameObject.activeSelf)
+            ui.ClosePopup<UpgraderPopup>(0f, true);
+    }
+
+    /// <summary>After the lose popup has gone: the run's upgrade panel comes back with the fight.</summary>
+    public static void OnRevivedAndShown()
+    {
+        var ui = current.IsAlive() ? current!.m_ui : null;
+        if (ui != null && ui.popups.ContainsKey(typeof(UpgraderPopup))) ui.OpenPopup<UpgraderPopup>(0f, false);
+        onRevived?.Invoke();
     }
 
     /// <summary>
@@ -162,11 +187,10 @@ public class LevelEndScreens : MonoBehaviour
         gm.SetTargetLevelAndLoadLevel();
     }
 
-    /// <summary>Brings the fighter back and lets the in-game panels reopen.</summary>
+    /// <summary>Brings the fighter back (the in-game panels reopen once the popup has gone: <see cref="OnRevivedAndShown"/>).</summary>
     public static void Revive()
     {
         if (revive != null) revive();
         else GameManager.Instance?.Revive();
-        onRevived?.Invoke();
     }
 }

@@ -269,6 +269,14 @@ public class LosePopup : AUIPopup
         LevelEndScreens.Revive();
     }
 
+    private void FinishRevive()
+    {
+        ReviveOnce();
+        bool wasShown = gameObject.activeSelf;
+        OnHideFinished();
+        if (wasShown) LevelEndScreens.OnRevivedAndShown();
+    }
+
     protected override IEnumerator HidePopupCR(float _delay, bool _instant)
     {
         CanClick = false;
@@ -278,11 +286,7 @@ public class LosePopup : AUIPopup
         {
             // Closed again while the first close was under way: the fighter is already up, or the
             // fade already finishes the popup.
-            if (lastOutcome is "revive" or "retry")
-            {
-                ReviveOnce();
-                OnHideFinished();
-            }
+            if (lastOutcome is "revive" or "retry") FinishRevive();
             yield break;
         }
         m_outcomeApplied = true;
@@ -315,7 +319,7 @@ public class LosePopup : AUIPopup
             m_btnContainerMove?.SetVisible(false, _instant);
             ReviveOnce();
             if (!_instant) yield return m_hideDurationWFS;
-            OnHideFinished();
+            FinishRevive();
             yield break;
         }
         else

@@ -14,7 +14,7 @@ public sealed class MarketChunkTests
         var market = ui.Get<OtherClosablePopup>();
         lv.Start().Market(ui.manager, typeof(ClosablePopup), typeof(OtherClosablePopup)).Connector().Boss();
         lv.Load();
-        ui.manager.OpenPopup<ClosablePopup>(0f, false);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false);
         lv.host.Step(0.5f);
         Assert.True(upgrade.isOpen);
 

@@ -46,7 +46,7 @@ public sealed class LevelRunTests : IDisposable
         var win = UI.LevelEndScreens.current!.m_winPanel!;
         Assert.True(host.StepUntil(() => win.gameObject.activeSelf && win.m_btnContainerMove!.IsVisible && win.clicksAllowed, 20f), "the win panel did not come up");
         var claim = win.m_FakeRVMultiplyCollectBtn!;
-        host.Tap(claim.rectTransform.canvasRect.center * UI.LevelEndScreens.current.m_ui!.canvas!.scaleFactor);
+        host.Tap(UI.LevelEndScreens.current.ScreenPointOf(claim.rectTransform));
         Assert.True(host.StepUntil(() => GameManager.levelLoaded && gm.currentLevelIndex == 1, 15f), "the second level did not load");
         Assert.Equal("Fish Market", gm.level!.gameObject.name);
         // Waiting to start, the new level's player is in view, not the spot where the last level ended.

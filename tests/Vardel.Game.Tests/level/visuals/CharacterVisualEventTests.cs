@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vardel.Engine;
-using Type = Vardel.AnimationClipSettings.Type;
 using Direction = Vardel.AnimationClipSettings.Direction;
+using Type = Vardel.AnimationClipSettings.Type;
 
 namespace Vardel.Game.Tests.level.visuals;
 

@@ -1,6 +1,6 @@
 using Vardel.Engine;
-using Type = Vardel.AnimationClipSettings.Type;
 using Direction = Vardel.AnimationClipSettings.Direction;
+using Type = Vardel.AnimationClipSettings.Type;
 
 namespace Vardel.Game.Tests.level.visuals;
 

@@ -79,7 +79,6 @@ internal sealed class GameRig : IDisposable
     public void Click(PushButton button)
     {
         Assert.True(button.gameObject.activeInHierarchy, button.name + " is not shown");
-        var canvas = screens.m_ui!.canvas!;
-        host.Tap(button.rectTransform.canvasRect.center * canvas.scaleFactor);
+        host.Tap(screens.ScreenPointOf(button.rectTransform));
     }
 }

@@ -58,7 +58,7 @@ public sealed class WinPanelTests
         GameManager.onLevelLoaded += () => loads++;
         float before = rig.cash;
         var button = rig.win.m_normalCollectBtn!;
-        var at = button.rectTransform.canvasRect.center * rig.screens.m_ui!.canvas!.scaleFactor;
+        var at = rig.screens.ScreenPointOf(button.rectTransform);
         rig.host.Tap(at);
         rig.host.Tap(at);
         rig.win.OnClickNormalCollect(); // a click that slips past the blocker
