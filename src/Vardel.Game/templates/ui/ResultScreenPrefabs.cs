@@ -23,6 +23,7 @@ public static class ResultScreenPrefabs
         var column = Column(root);
 
         panel.m_titleBanner = UIPrefabs.TitleBanner(column, "VICTORY", "LEVEL 1");
+        PlaceBanner(panel.m_titleBanner);
         // Over the top bar, which stays visible to show the wallet: on wide screens the bar
         // reaches down to the banner.
         var bannerCanvas = panel.m_titleBanner.gameObject.AddComponent<Canvas>();
@@ -74,6 +75,7 @@ public static class ResultScreenPrefabs
         popup.m_nextIsCurrencyBtn = s.loseNextIsCurrencyBtn;
         var column = Column(root);
         popup.m_titleBanner = UIPrefabs.TitleBanner(column, "KNOCKED OUT", "LEVEL 1");
+        PlaceBanner(popup.m_titleBanner);
         var details = Details(column, out var rows);
         popup.m_resultScreenDetails = details;
         popup.m_killsRow = Row(rows, "Kills", "ENEMIES DOWN", 0);
@@ -115,6 +117,10 @@ public static class ResultScreenPrefabs
         return c;
     }
 
+    // Under the money bar's two counters at the top left.
+    private static void PlaceBanner(ATitleBanner banner) =>
+        UIKit.Place((RectTransform)banner.transform, new Vector2(0.5f, 1f), new Vector2(900f, 240f), new Vector2(0f, -255f));
+
     private static MoveAndFadeRectTransform Mover(RectTransform rt, Vector2 hideOffset)
     {
         var group = rt.gameObject.AddComponent<CanvasGroup>();
@@ -130,7 +136,7 @@ public static class ResultScreenPrefabs
     private static ResultScreenDetailsDisplay Details(RectTransform column, out RectTransform rows)
     {
         var layout = UIKit.ShadowedBox(column, "Details", Color.white, UIStyle.BoxRadius, out var surface);
-        UIKit.Place(layout, new Vector2(0.5f, 1f), new Vector2(900f, 580f), new Vector2(0f, -480f));
+        UIKit.Place(layout, new Vector2(0.5f, 1f), new Vector2(900f, 560f), new Vector2(0f, -515f));
         surface.SetGradient(UIStyle.SurfaceTop, UIStyle.SurfaceBottom);
         surface.borderWidth = 6f;
         surface.borderColor = UIStyle.GoldDeep;
@@ -193,7 +199,7 @@ public static class ResultScreenPrefabs
 
     private static UIBurst Burst(RectTransform column)
     {
-        var rt = UIKit.Place(UIKit.Node(column, "Burst"), new Vector2(0.5f, 1f), new Vector2(10f, 10f), new Vector2(0f, -300f));
+        var rt = UIKit.Place(UIKit.Node(column, "Burst"), new Vector2(0.5f, 1f), new Vector2(10f, 10f), new Vector2(0f, -375f));
         var burst = rt.gameObject.AddComponent<UIBurst>();
         var sparks = new Image?[16];
         for (int i = 0; i < sparks.Length; i++)
