@@ -10,6 +10,8 @@ var commandLine = new CommandLine(options =>
     options = options with { dataDir = dataDir };
     GameBoot.autostart = options.autostart;
     GameBoot.autoplay = options.autoplay;
+    GameBoot.openSettings = options.openSettings;
+    GameSoundLibrary.inBackground = true; // the sounds are made behind start-up in a window
     try
     {
         if (options.scenery != null)
@@ -42,4 +44,6 @@ var commandLine = new CommandLine(options =>
 });
 commandLine.AddSubcommand("save show", SaveCommand.Usage, SaveCommand.Show);
 commandLine.AddSubcommand("simulate", SimulateCommand.Usage, SimulateCommand.Run);
+commandLine.AddSubcommand("sounds", SoundsCommand.Usage, SoundsCommand.Run);
+commandLine.AddSubcommand("notifications show", NotificationsCommand.Usage, NotificationsCommand.Show);
 return commandLine.Run(args);

@@ -32,6 +32,9 @@ public sealed record DesktopOptions
     /// <summary>Runs the fight test bed instead of the game.</summary>
     public bool arena { get; init; }
 
+    /// <summary>In the game, opens the settings popup once the game is up (for looking at it).</summary>
+    public bool openSettings { get; init; }
+
     /// <summary>Adds the bot that taps (in the arena and in the game).</summary>
     public bool autoplay { get; init; }
 
@@ -48,7 +51,7 @@ public sealed record DesktopOptions
     /// <summary>Longest side of the window, in pixels: an 8K screen is 7680 wide.</summary>
     public const int MaxWindowSide = 8192;
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--scenery[=THEME]] [--size WxH]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -135,6 +138,7 @@ public sealed record DesktopOptions
                 case "--arena":
                 case "--autoplay":
                 case "--autostart":
+                case "--settings":
                     if (inline != null)
                     {
                         error = flag[..eq] + " takes no value";
@@ -142,6 +146,7 @@ public sealed record DesktopOptions
                     }
                     options = flag == "--arena" ? options with { arena = true }
                         : flag == "--autostart" ? options with { autostart = true }
+                        : flag == "--settings" ? options with { openSettings = true }
                         : options with { autoplay = true };
                     break;
                 default:

@@ -57,6 +57,8 @@ public static class SimulateCommand
         // Same save and analytics files as the desktop game unless a folder is given.
         dir = DataFolderCheck.Resolve(dir, write: true);
         if (dir == null) return CommandLine.UsageError;
+        // Nobody listens: the sounds are made behind the run (what the game does never depends on them).
+        GameSoundLibrary.inBackground = true;
         Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", win screen: " + winChoice.ToString().ToLowerInvariant() + ", data in " + dir);
         try
         {

@@ -18,6 +18,9 @@ public static class GameBoot
     /// <summary>The screens' canvas: above the level's widgets, under the top bar (which shows what they pay).</summary>
     public const int ScreensSortingOrder = TopBarPrefabs.TopBarSortingOrder - 1;
 
+    /// <summary>Open the settings popup once the configuration is ready (for looking at it).</summary>
+    public static bool openSettings { get; set; }
+
     /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
     public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder, requireLevels: true));
 
@@ -47,6 +50,7 @@ public static class GameBoot
             return go;
         });
         EngineObject.Instantiate(app);
+        EngineObject.Instantiate(SoundPrefabs.Manager());
         new GameObject("InitSceneLoader").AddComponent<InitSceneLoader>();
     }
 
@@ -66,6 +70,9 @@ public static class GameBoot
             manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
             var canvas = UIKit.ScreenCanvas(ui.transform, "MainSceneCanvas", UIStyle.PanelOrder);
             MainSceneScreenPrefabs.Build(canvas.transform, manager.m_UIManager);
+            // Until the main menu carries the settings entry, a gear button at the corner opens them.
+            SettingsScreens.Build(manager.m_UIManager, withGearButton: true);
+            if (openSettings) root.AddComponent<SettingsAtLaunch>().m_uiManager = manager.m_UIManager;
             if (gameManager != null)
             {
                 // The screens' buttons take their colour presets by name while they are built.
@@ -73,6 +80,8 @@ public static class GameBoot
                 BuildLevelEndScreens(root.transform, manager.m_UIManager, content.resultScreens);
             }
             manager.m_rateBox = root.AddComponent<RateBox>();
+            root.AddComponent<LocalNotificationManager>();
+            SoundPrefabs.Listener(root.transform, Camera.main?.transform);
             manager.gameManager = gameManager;
             return root;
         });
