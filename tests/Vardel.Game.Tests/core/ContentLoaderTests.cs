@@ -108,6 +108,13 @@ public class ContentLoaderTests
         { "upgrades.json", "upgraderConfigArray[1].maxValue=0", "upgrades.json: $.upgraderConfigArray[1].maxValue: must be greater than 0, found 0" },
         { "unlockables.json", "unlockableContentInfoArray[0].unlockableContentArray[2].itemRVCountPrice=-3", "unlockables.json: $.unlockableContentInfoArray[0].unlockableContentArray[2].itemRVCountPrice: must be at least 0, found -3" },
         { "market.json", "marketItemArray[1].currency=true", "market.json: $.marketItemArray[1].currency: expected a string, found true" },
+        { "resultScreens.json", "gauge.multipliers=[2,3,5,3]", "resultScreens.json: $.gauge.multipliers: needs one multiplier per zone, one more than the 4 boundaries (5), found 4" },
+        { "resultScreens.json", "gauge.zoneBoundaries=[-250,90,-90,250]", "resultScreens.json: $.gauge.zoneBoundaries[2]: boundaries must rise, found -90 after 90" },
+        { "resultScreens.json", "gauge.zoneBoundaries=[-500,-90,90,250]", "resultScreens.json: $.gauge.zoneBoundaries[0]: must be at least -400, found -500" },
+        { "resultScreens.json", "gauge.multipliers=[2,3,0,3,2]", "resultScreens.json: $.gauge.multipliers[2]: must be at least 1, found 0" },
+        { "resultScreens.json", "gauge.zoneColors=[\"#FFFFFF\"]", "resultScreens.json: $.gauge.zoneColors: needs one colour per zone (5), found 1" },
+        { "resultScreens.json", "gauge.cursorStart=0", "resultScreens.json: $.gauge.cursorStart: must not be 0: the cursor sweeps from it to its opposite" },
+        { "resultScreens.json", "losePopup.btnType=\"Resurrect\"", "resultScreens.json: $.losePopup.btnType: expected one of NextOnly, Retry, Revive, Skip, found \"Resurrect\"" },
     };
 
     [Theory]

@@ -272,6 +272,53 @@ public class PlayerEntity : FightingEntity
         // The game manager's level failure listens to onEntityDeath of the player until it calls in here.
     }
 
+    /// <summary>
+    /// Brings a fallen fighter back where it fell, with full health: it rejoins the combat, gets
+    /// its health bar back, and the enemies still standing next to it take it as their target again.
+    /// </summary>
+    public void Revive()
+    {
+        if (CurrentLivingState != LivingState.Dead) return;
+        CurrentLivingState = LivingState.Alive;
+        CombatManager.Instance?.AddEntity(this, true);
+        var pool = FighterCanvasDisplayPool.Instance;
+        if (pool.IsAlive() && !m_fighterCanvas.IsAlive())
+        {
+            m_fighterCanvas = pool!.GetElement(transform);
+            m_fighterCanvas?.Init(CanvasHeight);
+            if (m_fighterCanvas.IsAlive())
+            {
+                m_fighterCanvas!.SetPlayer(true);
+                m_fighterCanvas.levelContainer?.SetLevel(m_xpLevel);
+            }
+        }
+        SetHealth(GetMaxHealth());
+        m_comboCount = 0;
+        m_totalComboCount = 0;
+        m_target = null;
+        for (int i = m_closeTargets.Count - 1; i >= 0; i--)
+        {
+            var other = m_closeTargets[i];
+            if (!other.IsAlive() || other.CurrentLivingState != LivingState.Alive)
+            {
+                m_closeTargets.RemoveAt(i);
+                continue;
+            }
+            // They dropped the fighter when it fell; it is still within their reach.
+            if (other is FightingEntity enemy && !enemy.m_closeTargets.Contains(this))
+            {
+                enemy.m_closeTargets.Add(this);
+                if (enemy.CurrentState == State.Idle) enemy.CurrentState = State.Fighting;
+            }
+        }
+        characterVisual?.ReturnToIdle(0.25f);
+        CurrentFightingState = FightingState.None;
+        CurrentState = RemainingTarget() != null ? State.Fighting : State.Moving;
+        if (CurrentState == State.Fighting) CurrentFightingState = FightingState.Idle;
+        m_activeAttackTimer = GetTimeBetweenAttacks();
+        FxSpawner.PlayEffect("Heal", transform.position);
+    }
+
     public override float GetTimeBetweenAttacks() =>
         1f / (m_baseAttackSpeed * (1f + (ApplicationManager.config.game.clickMaxMultiplier - 1f) * boost));
 
