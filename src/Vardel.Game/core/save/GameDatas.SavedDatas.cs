@@ -85,6 +85,26 @@ public sealed partial class GameDatas
         {
             var assets = ApplicationManager.assets;
             UpdateSaveDatas(assets == null ? 0 : assets.unlockableContentInfoArray.Length);
+            if (assets != null) ClampUnlockableIndices(assets.unlockableContentInfoArray);
+        }
+
+        /// <summary>Drops saved item indices the catalogue does not have (an edited or foreign save) and keeps the starting item owned.</summary>
+        internal void ClampUnlockableIndices(UnlockableContentInfo[] infos)
+        {
+            for (int t = 0; t < infos.Length && t < unlockableContentDataList!.Count; t++)
+            {
+                if (infos[t] is null) continue;
+                int count = infos[t].unlockableContentArray.Length;
+                var entry = unlockableContentDataList[t];
+                int dropped = entry.unlockedContentList.RemoveAll(i => i < 0 || i >= count);
+                if (!entry.unlockedContentList.Contains(0)) entry.unlockedContentList.Insert(0, 0);
+                if (entry.currentUnlockableContentID < 0 || entry.currentUnlockableContentID >= count)
+                {
+                    dropped++;
+                    entry.currentUnlockableContentID = 0;
+                }
+                if (dropped > 0) Log.Warning("Save: " + dropped + " item indices of " + infos[t].unlockableContentType + " outside the catalogue were reset");
+            }
         }
 
         internal void UpdateSaveDatas(int unlockableContentTypeCount)

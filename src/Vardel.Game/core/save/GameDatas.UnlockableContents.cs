@@ -1,3 +1,5 @@
+using Vardel.Engine;
+
 namespace Vardel;
 
 public sealed partial class GameDatas
@@ -13,15 +15,31 @@ public sealed partial class GameDatas
     public UnlockableContent[] GetUnlockableContentArray(UnlockableContentType type) =>
         ApplicationManager.assets.unlockableContentInfoArray[(int)type].unlockableContentArray;
 
-    public UnlockableContent GetCurrentUnlockableContent(UnlockableContentType type) =>
-        GetUnlockableContent(type, GetUnlockableContentData(type).currentUnlockableContentID);
+    /// <summary>The equipped item; a saved index outside the catalogue falls back to the starting item.</summary>
+    public UnlockableContent GetCurrentUnlockableContent(UnlockableContentType type)
+    {
+        var data = GetUnlockableContentData(type);
+        int id = data.currentUnlockableContentID;
+        if (id < 0 || id >= GetUnlockableContentArray(type).Length)
+        {
+            Log.Warning("Equipped " + type + " item " + id + " is not in the catalogue: back to item 0");
+            data.currentUnlockableContentID = id = 0;
+        }
+        return GetUnlockableContent(type, id);
+    }
 
     public void SetCurrentUnlockableContent(UnlockableContent content) =>
         SetCurrentUnlockableContent(content.unlockableContentType, content.index);
 
     public void SetCurrentUnlockableContent(UnlockableContentType type, int index)
     {
+        if (index < 0 || index >= GetUnlockableContentArray(type).Length)
+        {
+            Log.Error("No " + type + " item " + index + " to equip");
+            return;
+        }
         GetUnlockableContentData(type).currentUnlockableContentID = index;
+        ApplicationManager.SaveGameDatas();
         onEquipUnlockableContent?.Invoke(GetUnlockableContent(type, index));
     }
 
@@ -41,10 +59,13 @@ public sealed partial class GameDatas
         return count;
     }
 
-    /// <summary>A uniformly drawn item among the <paramref name="remaining"/> eligible ones (counted when 0).</summary>
-    public (UnlockableContent content, int index) SelectRandomUnlockableContent(UnlockableContentType type, int remaining = 0)
+    /// <summary>A uniformly drawn item among the <paramref name="remaining"/> eligible ones (counted when 0); (null, −1) when none is eligible.</summary>
+    public (UnlockableContent? content, int index) SelectRandomUnlockableContent(UnlockableContentType type, int remaining = 0)
     {
-        if (remaining == 0) remaining = RandomUnlockableContentRemainingCount(type);
+        // A caller's stale count is never trusted past what is really left.
+        int left = RandomUnlockableContentRemainingCount(type);
+        if (remaining <= 0 || remaining > left) remaining = left;
+        if (remaining == 0) return (null, -1);
         var items = GetUnlockableContentArray(type);
         int k = Engine.Random.Range(0, remaining);
         // Skip past every ineligible item up to the r-th eligible one.
@@ -55,9 +76,11 @@ public sealed partial class GameDatas
         return (items[k], k);
     }
 
-    public UnlockableContent UnlockRandomUnlockableContent(UnlockableContentType type, int remaining = 0)
+    /// <summary>Unlocks a random eligible item of the type and returns it; null when none is left.</summary>
+    public UnlockableContent? UnlockRandomUnlockableContent(UnlockableContentType type, int remaining = 0)
     {
         var (content, index) = SelectRandomUnlockableContent(type, remaining);
+        if (content == null) return null;
         UnlockContent(type, index, 0);
         return content;
     }
@@ -78,9 +101,11 @@ public sealed partial class GameDatas
             var counts = data.rvCountDictionary ??= new UnlockableDictionaryIndex_ClaimCount();
             counts.TryGetValue(index, out var watched);
             counts[index] = ++watched;
+            ApplicationManager.SaveGameDatas();
             if (watched < videoPrice) return false;
         }
         data.unlockedContentList.Add(index);
+        ApplicationManager.SaveGameDatas();
         AnalyticsManager.SendEvent("content_unlocked", new Dictionary<string, object>
         {
             ["content_type"] = type,
@@ -101,7 +126,7 @@ public sealed partial class GameDatas
     }
 
     /// <summary>A random remaining item of a type drawn uniformly among the types that have some.</summary>
-    public (UnlockableContent content, int index) SelectRandomUnlockableContent()
+    public (UnlockableContent? content, int index) SelectRandomUnlockableContent()
     {
         var infos = ApplicationManager.assets.unlockableContentInfoArray;
         var types = new List<(UnlockableContentType type, int remaining)>(infos.Length);
@@ -110,6 +135,7 @@ public sealed partial class GameDatas
             int n = RandomUnlockableContentRemainingCount((UnlockableContentType)t);
             if (n > 0) types.Add(((UnlockableContentType)t, n));
         }
+        if (types.Count == 0) return (null, -1);
         var pick = types[Engine.Random.Range(0, types.Count)];
         return SelectRandomUnlockableContent(pick.type, pick.remaining);
     }

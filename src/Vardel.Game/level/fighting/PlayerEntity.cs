@@ -31,6 +31,10 @@ public class PlayerEntity : FightingEntity
     /// <summary>How far the level is done, in [0, 1] (the chunk manager's done progression); the player wins at 1.</summary>
     public Func<float>? levelProgression;
 
+    /// <summary>The looks follow the save's equipped items, also when one is equipped while the player stands.</summary>
+    public bool m_wearsEquippedItems;
+
+    private Action<UnlockableContent>? m_equipHandler;
     private Action? m_comboCheckHandler;
     private Action? m_tapHandler;
     private Action<float>? m_clickerHandler;
@@ -57,6 +61,14 @@ public class PlayerEntity : FightingEntity
         if (m_characterVisuals.Length > 0) SwitchVisual(datas.totalLevelDoneCount > 0 && m_characterVisuals.Length > 1 ? 1 : 0);
         InputSwipeHandler.OnTap += m_tapHandler = OnTap;
         ClickerController.onClickerValueModified += m_clickerHandler = OnClickerValueModified;
+        if (m_wearsEquippedItems) GameDatas.onEquipUnlockableContent += m_equipHandler = OnEquip;
+    }
+
+    // Rebuilds the looks in the new outfit and keeps the one on show.
+    private void OnEquip(UnlockableContent _)
+    {
+        m_characterVisuals = FighterPrefabs.Looks(OutfitCatalogue.PlayerLooks());
+        if (m_visualIndex >= 0) SwitchVisual(Math.Min(m_visualIndex, m_characterVisuals.Length - 1));
     }
 
     protected override void OnDestroy()
@@ -64,6 +76,7 @@ public class PlayerEntity : FightingEntity
         base.OnDestroy();
         InputSwipeHandler.OnTap -= m_tapHandler;
         ClickerController.onClickerValueModified -= m_clickerHandler;
+        GameDatas.onEquipUnlockableContent -= m_equipHandler;
         Tweens.Kill(this);
         Tweens.Kill(transform);
     }
