@@ -104,14 +104,16 @@ public sealed class RewardTests : IDisposable
     }
 
     [Fact]
-    public void Saved_item_indices_outside_the_catalogue_are_reset_on_load()
+    public void Saved_item_indices_outside_the_catalogue_read_as_the_starting_item_and_cannot_be_equipped()
     {
         var entry = m_datas.GetUnlockableContentData(UnlockableContentType.ACCESSORIES);
-        entry.unlockedContentList = [2, 99, -1];
+        entry.unlockedContentList = [0, 2, 99, -1];
         entry.currentUnlockableContentID = 42;
-        m_datas.savedDatas.ClampUnlockableIndices(ApplicationManager.assets.unlockableContentInfoArray);
-        Assert.Equal([0, 2], entry.unlockedContentList);
-        Assert.Equal(0, entry.currentUnlockableContentID);
         Assert.Equal("a0", m_datas.GetCurrentUnlockableContent(UnlockableContentType.ACCESSORIES).name);
+        Assert.Equal(3, m_datas.RandomUnlockableContentRemainingCount(UnlockableContentType.ACCESSORIES) + 1);
+        m_datas.SetCurrentUnlockableContent(UnlockableContentType.ACCESSORIES, 7);
+        Assert.Equal(42, entry.currentUnlockableContentID);
+        m_datas.SetCurrentUnlockableContent(UnlockableContentType.ACCESSORIES, 2);
+        Assert.Equal("a2", m_datas.GetCurrentUnlockableContent(UnlockableContentType.ACCESSORIES).name);
     }
 }

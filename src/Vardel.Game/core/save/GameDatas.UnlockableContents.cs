@@ -15,17 +15,14 @@ public sealed partial class GameDatas
     public UnlockableContent[] GetUnlockableContentArray(UnlockableContentType type) =>
         ApplicationManager.assets.unlockableContentInfoArray[(int)type].unlockableContentArray;
 
-    /// <summary>The equipped item; a saved index outside the catalogue falls back to the starting item.</summary>
+    /// <summary>
+    /// The equipped item; a saved index outside the catalogue (an edited save, a shorter catalogue)
+    /// reads as the starting item. The save keeps the index, so a catalogue that has it again shows it.
+    /// </summary>
     public UnlockableContent GetCurrentUnlockableContent(UnlockableContentType type)
     {
-        var data = GetUnlockableContentData(type);
-        int id = data.currentUnlockableContentID;
-        if (id < 0 || id >= GetUnlockableContentArray(type).Length)
-        {
-            Log.Warning("Equipped " + type + " item " + id + " is not in the catalogue: back to item 0");
-            data.currentUnlockableContentID = id = 0;
-        }
-        return GetUnlockableContent(type, id);
+        int id = GetUnlockableContentData(type).currentUnlockableContentID;
+        return id >= 0 && id < GetUnlockableContentArray(type).Length ? GetUnlockableContent(type, id) : GetUnlockableContent(type, 0);
     }
 
     public void SetCurrentUnlockableContent(UnlockableContent content) =>
@@ -96,6 +93,8 @@ public sealed partial class GameDatas
     {
         var data = GetUnlockableContentData(type);
         if (data.unlockedContentList.Contains(index)) return false;
+        // A video counted is progress too, even when it does not unlock the item yet.
+        ApplicationManager.SaveGameDatas();
         if (videoPrice > 0)
         {
             var counts = data.rvCountDictionary ??= new UnlockableDictionaryIndex_ClaimCount();
