@@ -21,6 +21,7 @@ public static class MainSceneScreenPrefabs
         manager.m_popups.Add(UpgradePrefabs.Panel(popups));
         manager.m_popups.Add(MarketPrefabs.Popup(popups));
         manager.m_popups.Add(UpgradeProgressPrefabs.Popup(popups));
+        manager.m_popups.Add(RewardPrefabs.GiftPopup(popups));
         canvas.gameObject.AddComponent<MainPanel.PurchaseHandlers>();
     }
 }
