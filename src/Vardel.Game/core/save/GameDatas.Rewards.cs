@@ -79,5 +79,28 @@ public sealed partial class GameDatas
         return gift;
     }
 
+    /// <summary>Price of the next random unlock of the type: the first price while fewer than two items are owned, else the later price.</summary>
+    public int RandomUnlockPrice(UnlockableContentType type)
+    {
+        var info = ApplicationManager.assets.unlockableContentInfoArray[(int)type];
+        return GetUnlockableContentData(type).unlockedContentList.Count < 2 ? info.firstBuyPrice : info.classicBuyPrice;
+    }
+
+    /// <summary>
+    /// The shop's random unlock for money. Price, wallet and what is left are checked at this
+    /// moment, so a second click after the first (or after the money went elsewhere) buys nothing
+    /// and the wallet never goes below zero. Returns the unlocked item, or null with nothing spent.
+    /// </summary>
+    public UnlockableContent? BuyRandomUnlock(UnlockableContentType type)
+    {
+        if (RandomUnlockableContentRemainingCount(type) <= 0) return null;
+        var currency = ApplicationManager.assets.unlockableContentInfoArray[(int)type].priceCurrency?.name;
+        if (currency == null) return null;
+        int price = RandomUnlockPrice(type);
+        if ((long)GetCurrencyValue(currency) < price) return null;
+        ApplicationManager.RemoveCurrency(currency, price, FeedbackFlags.Haptic | FeedbackFlags.Sound);
+        return UnlockRandomUnlockableContent(type);
+    }
+
     private static uint ToUnix(DateTime utc) => (uint)Math.Max(0d, (utc - DateTime.UnixEpoch).TotalSeconds);
 }
