@@ -48,10 +48,15 @@ public sealed class OutfitTests : IDisposable
         Assert.Equal(FighterLook.Top.Jacket, look.top);
         Assert.Equal(FighterLook.Hair.Mohawk, look.hair);
         Assert.True(look.sunglasses);
-        // What the items leave alone stays the base look's: the rookie's flat cap and skin.
-        Assert.Equal(FighterLook.Hat.FlatCap, look.hat);
+        // What the items leave alone stays the base look's, except the rookie's own cap, which
+        // would hide the new haircut.
+        Assert.Equal(FighterLook.Hat.None, look.hat);
         Assert.Equal(FighterLookCatalogue.Rookie.skin, look.skin);
         Assert.Equal("Rookie + skin_tuxedo + hair_mohawk + acc_shades", look.name);
+
+        var hatted = OutfitCatalogue.Dress(FighterLookCatalogue.Rookie, [Item(UnlockableContentType.HAIRCUT, "hair_mohawk"), Item(UnlockableContentType.ACCESSORIES, "acc_fedora")]);
+        Assert.Equal(FighterLook.Hat.Fedora, hatted.hat);
+        Assert.Equal(FighterLook.Hat.FlatCap, OutfitCatalogue.Dress(FighterLookCatalogue.Rookie, [Item(UnlockableContentType.CHARACTER_SKIN, "skin_leather")]).hat);
     }
 
     private HeadlessHost Boot()

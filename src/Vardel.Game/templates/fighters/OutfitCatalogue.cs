@@ -149,14 +149,19 @@ public static class OutfitCatalogue
     {
         var dressed = look;
         var name = look.name;
+        bool hairChanged = false, hatChanged = false;
         foreach (var item in items)
         {
             if (!s_pieces.TryGetValue(item.contentToLoad, out var piece)) continue;
             var next = piece(dressed);
             if (next == dressed) continue;
+            hairChanged |= next.hair != dressed.hair || next.hairColor != dressed.hairColor;
+            hatChanged |= next.hat != dressed.hat;
             dressed = next;
             name += " + " + item.contentToLoad;
         }
+        // A haircut the player picked is not hidden under the base look's own cap; a hat item still goes on top.
+        if (hairChanged && !hatChanged) dressed = dressed with { hat = FighterLook.Hat.None };
         return dressed with { name = name };
     }
 
