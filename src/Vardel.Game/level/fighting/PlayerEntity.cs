@@ -32,6 +32,10 @@ public class PlayerEntity : FightingEntity
     /// <summary>How far the level is done, in [0, 1] (the chunk manager's done progression); the player wins at 1.</summary>
     public Func<float>? levelProgression;
 
+    /// <summary>The looks follow the save's equipped items, also when one is equipped while the player stands.</summary>
+    public bool m_wearsEquippedItems;
+
+    private Action<UnlockableContent>? m_equipHandler;
     private Action? m_comboCheckHandler;
     private Action? m_tapHandler;
     private Action<float>? m_clickerHandler;
@@ -73,6 +77,14 @@ public class PlayerEntity : FightingEntity
         ClickerController.onClickerValueModified += m_clickerHandler = OnClickerValueModified;
         MainPanel.onUpgradeApplied += m_upgradeHandler = OnUpgrade;
         MainPanel.onItemBought += m_itemHandler = OnItemBought;
+        if (m_wearsEquippedItems) GameDatas.onEquipUnlockableContent += m_equipHandler = OnEquip;
+    }
+
+    // Rebuilds the looks in the new outfit and keeps the one on show.
+    private void OnEquip(UnlockableContent _)
+    {
+        m_characterVisuals = FighterPrefabs.Looks(OutfitCatalogue.PlayerLooks());
+        if (m_visualIndex >= 0) SwitchVisual(Math.Min(m_visualIndex, m_characterVisuals.Length - 1));
     }
 
     protected override void OnDestroy()
@@ -82,6 +94,7 @@ public class PlayerEntity : FightingEntity
         ClickerController.onClickerValueModified -= m_clickerHandler;
         MainPanel.onUpgradeApplied -= m_upgradeHandler;
         MainPanel.onItemBought -= m_itemHandler;
+        GameDatas.onEquipUnlockableContent -= m_equipHandler;
         Tweens.Kill(this);
         Tweens.Kill(transform);
     }
