@@ -100,6 +100,7 @@ public static class GameBoot
             var canvas = UIKit.ScreenCanvas(ui.transform, "MainSceneCanvas", UIStyle.PanelOrder);
             MainSceneScreenPrefabs.Build(canvas.transform, manager.m_UIManager);
             BuildMonetisationUI(canvas.transform, manager.m_UIManager, content);
+            SaveFailureNotice.Build(canvas.transform, UIStyle.FadeOrder + 10);
             // Until the main menu carries the settings entry, a gear button at the corner opens them.
             SettingsScreens.Build(manager.m_UIManager, withGearButton: true);
             if (openSettings) root.AddComponent<SettingsAtLaunch>().m_uiManager = manager.m_UIManager;
