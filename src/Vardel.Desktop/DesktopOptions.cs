@@ -35,9 +35,8 @@ public sealed record DesktopOptions
     /// <summary>Adds the bot that taps (in the arena and in the game).</summary>
     public bool autoplay { get; init; }
 
-    /// <summary>Starts each level as soon as it has loaded (the game has no main menu yet).</summary>
-    // On until the main menu exists: nothing else would start a level.
-    public bool autostart { get; init; } = true;
+    /// <summary>Starts each level as soon as it has loaded, skipping the menu (demos and CI).</summary>
+    public bool autostart { get; init; }
 
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }

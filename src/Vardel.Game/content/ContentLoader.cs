@@ -45,9 +45,11 @@ public static partial class ContentLoader
         using (var doc = Open(folder, UnlockablesFile)) ReadUnlockables(Root(UnlockablesFile, doc), assets, refs);
         using (var doc = Open(folder, MarketFile)) ReadMarket(Root(MarketFile, doc), assets, refs);
         using (var doc = Open(folder, ConfigFile)) ReadConfig(Root(ConfigFile, doc), config, assets, refs);
+        DistrictStripInfo strip;
+        using (var doc = Open(folder, MenuFile)) strip = ReadMenu(Root(MenuFile, doc));
 
         var levels = LevelLoader.Load(folder);
-        return new GameContent(config, assets) { animationSet = AnimationSetLoader.Load(folder), levels = levels };
+        return new GameContent(config, assets) { animationSet = AnimationSetLoader.Load(folder), levels = levels, districtStrip = strip };
     }
 
     private static JsonDocument Open(string folder, string file)

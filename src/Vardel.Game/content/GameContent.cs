@@ -16,6 +16,9 @@ public sealed class GameContent
     /// <summary>The fighters' animation set, from <c>animations.json</c>.</summary>
     public CustomAnimationSet? animationSet { get; init; }
 
+    /// <summary>The main menu's district strip, from <c>menu.json</c>.</summary>
+    public DistrictStripInfo districtStrip { get; init; } = new();
+
     /// <summary>The levels of <c>levels/</c>, checked, in play order.</summary>
     public List<LevelLoader.LevelData> levels { get; init; } = new();
 }

@@ -9,7 +9,7 @@ namespace Vardel;
 /// </summary>
 public static class GameBoot
 {
-    /// <summary>Start each level as soon as it has loaded (there is no main menu yet).</summary>
+    /// <summary>Start each level as soon as it has loaded, skipping the main menu (demos, CI, the simulator).</summary>
     public static bool autostart { get; set; }
 
     /// <summary>Add the bot that taps.</summary>
@@ -53,15 +53,16 @@ public static class GameBoot
         content.assets.gameLevels.Clear();
         foreach (var level in content.levels) content.assets.gameLevels.Add(level.name);
         GameManager? gameManager = null;
-        if (content.levels.Count > 0) gameManager = LevelScene.Build(content, autostart, autoplay);
+        VirtualCamera? gameCamera = null;
+        if (content.levels.Count > 0) gameManager = LevelScene.Build(content, autoplay, out gameCamera);
         else ShowcaseScene.Build(built);
         var scene = new Prefab("MainSceneManager", () =>
         {
             var root = new GameObject("MainSceneManager");
             var manager = root.AddComponent<MainSceneManager>();
-            var ui = new GameObject("UIManager");
-            ui.transform.SetParent(root.transform, false);
-            manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
+            var screens = MainSceneUI.Build(root.transform, content, gameManager, gameCamera, autostart);
+            manager.m_UIManager = screens.ui;
+            manager.panelToOpen = screens.mainPanel;
             manager.m_rateBox = root.AddComponent<RateBox>();
             manager.gameManager = gameManager;
             return root;

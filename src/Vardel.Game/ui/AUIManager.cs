@@ -231,6 +231,16 @@ public abstract partial class AUIManager : MonoBehaviour
         rootPanel = currentPanel;
     }
 
+    /// <summary>Makes <paramref name="panel"/> the root with an empty history (a panel calls it as it opens, before it is the current one).</summary>
+    public void SetPanelAsRoot(AUIPanel panel)
+    {
+        previousPanels.Clear();
+        rootPanel = panel;
+    }
+
+    /// <summary>Forgets the popups waiting behind the active one.</summary>
+    public void ClearPopupQueue() => m_succesivePopups.Clear();
+
     public bool HasMultiplePanelsOpen()
     {
         int open = 0;

@@ -94,6 +94,12 @@ public class ContentLoaderTests
         { "market.json", "marketItemArray[0].effect=\"POISON\"", "market.json: $.marketItemArray[0].effect: expected one of HEAL, DAMAGE, CLICK, found \"POISON\"" },
         { "market.json", "marketItemArray=[]", "market.json: $.marketItemArray: needs at least 3 entries, found 0" },
         { "market.json", "marketItemArray[1].currency=true", "market.json: $.marketItemArray[1].currency: expected a string, found true" },
+        { "menu.json", "districtStrip.levelCountPerWorld=0", "menu.json: $.districtStrip.levelCountPerWorld: must be at least 1, found 0" },
+        { "menu.json", "districtStrip.worldPreviews=[]", "menu.json: $.districtStrip.worldPreviews: needs at least 1 entries, found 0" },
+        { "menu.json", "districtStrip.worldPreviews[1]=\"\"", "menu.json: $.districtStrip.worldPreviews[1]: must not be empty" },
+        { "menu.json", "districtStrip.slotStrokes=[\"slot_stroke\"]", "menu.json: $.districtStrip.slotStrokes: needs at least 2 entries, found 1" },
+        { "menu.json", "districtStrip.bonusLevelIndex=4", "menu.json: $.districtStrip.bonusLevelIndex: must be at most 3, found 4" },
+        { "menu.json", "-districtStrip", "menu.json: $.districtStrip: required field is missing" },
     };
 
     [Theory]

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Vardel.Engine;
+using Vardel.Game.Tests.core;
+using Vardel.UI;
+
+namespace Vardel.Game.Tests.progression;
+
+/// <summary>
+/// The real game on the headless host, booted from scene 0 on a data folder, with helpers that
+/// press the screens' controls the way a player does: a touch at the control's middle, routed by
+/// the UI's own raycasts.
+/// </summary>
+internal sealed class MainSceneHost : IDisposable
+{
+    public readonly HeadlessHost host;
+
+    public MainSceneHost(string dataDir, bool autostart = false, Vector2? screen = null)
+    {
+        GameBoot.autostart = autostart;
+        GameBoot.autoplay = false;
+        host = new HeadlessHost(dataDir: dataDir, scenes: GameBoot.LoadScenes());
+        if (screen != null) host.screenSize = screen.Value;
+        AnalyticsManager.UseSinks(new RecordingAnalyticsSink(), new RecordingAnalyticsSink());
+    }
+
+    public MainSceneUI.Parts parts => MainSceneUI.last!;
+    public MainSceneUIManager ui => parts.ui;
+    public GameManager gm => GameManager.Instance!;
+
+    /// <summary>Steps until the menu has finished showing over a loaded level and the launch cover has lifted.</summary>
+    public void WaitForMenu(float timeout = 15f)
+    {
+        Assert.True(host.StepUntil(() => MainSceneUI.last != null && GameManager.Instance.IsAlive() && GameManager.levelLoaded
+            && ReferenceEquals(ui.currentPanel, parts.mainPanel) && MenuTakesClicks() && !Covered(), timeout), "the menu never opened");
+    }
+
+    public bool MenuTakesClicks() => parts.mainPanel.gameObject.activeInHierarchy && !parts.mainPanel.m_blockClickGO!.activeSelf;
+
+    /// <summary>Whether a fade cover is on screen.</summary>
+    public bool Covered()
+    {
+        var f = parts.fades;
+        return (f.m_logoFadeEffect.IsAlive() && f.m_logoFadeEffect!.gameObject.activeInHierarchy)
+            || (f.m_simpleFadeEffect.IsAlive() && f.m_simpleFadeEffect!.gameObject.activeInHierarchy)
+            || f.GetComponentInChildren<LaunchGameFade>(false) != null;
+    }
+
+    /// <summary>The screen point at the middle of a control, in pixels.</summary>
+    public Vector2 Centre(RectTransform rt) => rt.canvasRect.center * ui.canvas!.scaleFactor;
+
+    /// <summary>A press and release at the control's middle.</summary>
+    public void Tap(Component control) => host.Tap(Centre((RectTransform)control.transform));
+
+    /// <summary>What the UI's raycast finds first at a control's middle.</summary>
+    public GameObject? TopAt(Component control)
+    {
+        var hits = new List<RaycastResult>();
+        EventSystem.current!.RaycastAll(Centre((RectTransform)control.transform), hits);
+        return hits.Count > 0 ? hits[0].gameObject : null;
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        GameBoot.autostart = false;
+    }
+}
