@@ -14,13 +14,26 @@ internal sealed class MainSceneHost : IDisposable
 {
     public readonly HeadlessHost host;
 
-    public MainSceneHost(string dataDir, bool autostart = false, Vector2? screen = null)
+    public readonly RecordingAnalyticsSink analytics = new();
+
+    public MainSceneHost(string dataDir, bool autostart = false, bool autoplay = false, Vector2? screen = null)
     {
         GameBoot.autostart = autostart;
-        GameBoot.autoplay = false;
+        GameBoot.autoplay = autoplay;
         host = new HeadlessHost(dataDir: dataDir, scenes: GameBoot.LoadScenes());
         if (screen != null) host.screenSize = screen.Value;
-        AnalyticsManager.UseSinks(new RecordingAnalyticsSink(), new RecordingAnalyticsSink());
+        AnalyticsManager.UseSinks(analytics, new RecordingAnalyticsSink());
+    }
+
+    /// <summary>Steps until the scene is built (before its screens wake).</summary>
+    public void WaitForScene() => Assert.True(host.StepUntil(() => MainSceneUI.last != null && MainSceneUI.last.ui.IsAlive(), 5f), "the main scene was not built");
+
+    /// <summary>Taps FIGHT and waits for the HUD to finish showing.</summary>
+    public void StartFromMenu()
+    {
+        Tap(parts.mainPanel.m_startBtn!);
+        Assert.True(host.StepUntil(() => gm.gameState == GameManager.GameState.InGame && ReferenceEquals(ui.currentPanel, parts.gamePanel)
+            && parts.gamePanel.gameObject.activeInHierarchy && !parts.gamePanel.m_blockClickGO!.activeSelf, 5f), "the run did not start from the menu");
     }
 
     public MainSceneUI.Parts parts => MainSceneUI.last!;
@@ -63,5 +76,6 @@ internal sealed class MainSceneHost : IDisposable
     {
         host.Dispose();
         GameBoot.autostart = false;
+        GameBoot.autoplay = false;
     }
 }

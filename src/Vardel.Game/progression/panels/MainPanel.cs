@@ -73,11 +73,7 @@ public partial class MainPanel : AUIPanel
             m_modalImg!.raycastTarget = true;
             m_modalColor = m_modalImg.color;
         }
-        if (m_startBtn.IsAlive())
-        {
-            m_startBtn!.gameObject.SetActive(!m_useSlideAreaToStart);
-            m_startBtn.onClick.AddListener(m_onStartClick ??= OnClickStartBtn);
-        }
+        if (m_startBtn.IsAlive()) m_startBtn!.onClick.AddListener(m_onStartClick ??= OnClickStartBtn);
         Wire(m_shopBtn, m_onShop ??= OnClickShopBtn);
         Wire(m_settingsBtn, m_onSettings ??= OnClickSettingsBtn);
         Wire(m_noAdsBtn, m_onNoAds ??= OnClickNoAdsBtn);
@@ -103,7 +99,10 @@ public partial class MainPanel : AUIPanel
 
     protected override void OnEnable()
     {
+        // Each showing of the menu may start one run.
+        m_startRequested = false;
         UIManager?.SetPanelAsRoot(this);
+        if (m_startBtn.IsAlive()) m_startBtn!.gameObject.SetActive(!m_useSlideAreaToStart);
         if (m_levelProgressionContainer.IsAlive() && m_levelProgressionContainer!.gameObject.activeSelf)
             m_levelProgressionContainer.UpdateProgress();
         RefreshEntries();
@@ -179,7 +178,6 @@ public partial class MainPanel : AUIPanel
 
     protected override void OnShowFinished()
     {
-        m_startRequested = false;
         if (m_useSlideAreaToStart && m_slideArea.IsAlive() && !m_slideSubscribed)
         {
             m_slideArea!.onHorizontalSlide += m_onSlide;
