@@ -134,7 +134,7 @@ public static class HudPrefabs
 
     private static MoveAndFadeRectTransform IdleHint(RectTransform body)
     {
-        var rt = UIKit.Place(UIKit.Node(body, "IdleHint"), new Vector2(0.5f, 0.5f), new Vector2(820f, 150f), new Vector2(0f, -250f));
+        var rt = UIKit.Place(UIKit.Node(body, "IdleHint"), new Vector2(0.5f, 0.5f), new Vector2(820f, 150f), new Vector2(0f, -560f));
         var box = UIKit.Rounded(rt, "Box", GaugeBack, 40f);
         UIKit.Stretch(box.rectTransform);
         box.borderWidth = 4f;
