@@ -38,10 +38,13 @@ public sealed record DesktopOptions
     /// <summary>Starts each level as soon as it has loaded, skipping the menu (demos and CI).</summary>
     public bool autostart { get; init; }
 
+    /// <summary>Walk the game through its screens and keep a picture of each in this folder, then quit.</summary>
+    public string? tourDir { get; init; }
+
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--scenery[=THEME]] [--size WxH]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--scenery[=THEME]] [--size WxH] [--tour DIR]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -72,6 +75,10 @@ public sealed record DesktopOptions
                 case "--screenshot":
                     if (!TakeValue(args, ref i, inline, flag, out var shot, out error)) return false;
                     options = options with { screenshot = shot };
+                    break;
+                case "--tour":
+                    if (!TakeValue(args, ref i, inline, flag, out var tourDir, out error)) return false;
+                    options = options with { tourDir = tourDir };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, inline, flag, out var dir, out error)) return false;

@@ -39,4 +39,5 @@ var commandLine = new CommandLine(options =>
 });
 commandLine.AddSubcommand("save show", SaveCommand.Usage, SaveCommand.Show);
 commandLine.AddSubcommand("simulate", SimulateCommand.Usage, SimulateCommand.Run);
+commandLine.AddSubcommand("sheet", SheetCommand.Usage, SheetCommand.Run);
 return commandLine.Run(args);

@@ -32,8 +32,7 @@ internal sealed class MainSceneHost : IDisposable
     public void StartFromMenu()
     {
         Tap(parts.mainPanel.m_startBtn!);
-        Assert.True(host.StepUntil(() => gm.gameState == GameManager.GameState.InGame && ReferenceEquals(ui.currentPanel, parts.gamePanel)
-            && parts.gamePanel.gameObject.activeInHierarchy && !parts.gamePanel.m_blockClickGO!.activeSelf, 5f), "the run did not start from the menu");
+        Assert.True(host.StepUntil(() => gm.gameState == GameManager.GameState.InGame && parts.hudOnScreen, 5f), "the run did not start from the menu");
     }
 
     public MainSceneUI.Parts parts => MainSceneUI.last!;
@@ -44,19 +43,11 @@ internal sealed class MainSceneHost : IDisposable
     public void WaitForMenu(float timeout = 15f)
     {
         Assert.True(host.StepUntil(() => MainSceneUI.last != null && GameManager.Instance.IsAlive() && GameManager.levelLoaded
-            && ReferenceEquals(ui.currentPanel, parts.mainPanel) && MenuTakesClicks() && !Covered(), timeout), "the menu never opened");
+            && parts.menuOnScreen, timeout), "the menu never opened");
     }
-
-    public bool MenuTakesClicks() => parts.mainPanel.gameObject.activeInHierarchy && !parts.mainPanel.m_blockClickGO!.activeSelf;
 
     /// <summary>Whether a fade cover is on screen.</summary>
-    public bool Covered()
-    {
-        var f = parts.fades;
-        return (f.m_logoFadeEffect.IsAlive() && f.m_logoFadeEffect!.gameObject.activeInHierarchy)
-            || (f.m_simpleFadeEffect.IsAlive() && f.m_simpleFadeEffect!.gameObject.activeInHierarchy)
-            || f.GetComponentInChildren<LaunchGameFade>(false) != null;
-    }
+    public bool Covered() => parts.covered;
 
     /// <summary>The screen point at the middle of a control, in pixels.</summary>
     public Vector2 Centre(RectTransform rt) => rt.canvasRect.center * ui.canvas!.scaleFactor;

@@ -24,7 +24,12 @@ public static class HudPrefabs
     public static GamePanel GamePanel(Transform parent, SlideArea? slideArea, out ClickerDisplay clicker)
     {
         var root = UIKit.Stretch(UIKit.Node(parent, nameof(UI.GamePanel)));
-        var body = UIKit.Stretch(UIKit.Node(root, "Container"));
+        // A column of the reference width: on a wide window the HUD stays over the street, not at the screen's far edges.
+        var body = UIKit.Node(root, "Container");
+        body.anchorMin = new Vector2(0.5f, 0f);
+        body.anchorMax = new Vector2(0.5f, 1f);
+        body.offsetMin = new Vector2(-UIStyle.ReferenceWidth * 0.5f, 0f);
+        body.offsetMax = new Vector2(UIStyle.ReferenceWidth * 0.5f, 0f);
         var group = body.gameObject.AddComponent<CanvasGroup>();
         var mover = body.gameObject.AddComponent<MoveAndFadeRectTransform>();
         mover.m_rectTfm = body;

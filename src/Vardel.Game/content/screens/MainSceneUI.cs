@@ -30,6 +30,23 @@ public static class MainSceneUI
         public VirtualCamera? menuCamera;
         public RectTransform topBars = null!;
         public RectTransform popups = null!;
+        public LaunchGameFade? launchCover;
+
+        /// <summary>Whether a cover (a fade or the launch cover) is over the screen.</summary>
+        public bool covered =>
+            (fades.m_logoFadeEffect.IsAlive() && fades.m_logoFadeEffect!.gameObject.activeInHierarchy)
+            || (fades.m_simpleFadeEffect.IsAlive() && fades.m_simpleFadeEffect!.gameObject.activeInHierarchy)
+            || (launchCover.IsAlive() && launchCover!.gameObject.activeInHierarchy);
+
+        /// <summary>The menu has finished showing, takes clicks and nothing covers it.</summary>
+        public bool menuOnScreen =>
+            ui.IsAlive() && ReferenceEquals(ui.currentPanel, mainPanel) && mainPanel.gameObject.activeInHierarchy
+            && !(mainPanel.m_blockClickGO.IsAlive() && mainPanel.m_blockClickGO!.activeSelf) && !covered;
+
+        /// <summary>The HUD has finished showing over a level in play.</summary>
+        public bool hudOnScreen =>
+            ui.IsAlive() && ReferenceEquals(ui.currentPanel, gamePanel) && gamePanel.gameObject.activeInHierarchy
+            && !(gamePanel.m_blockClickGO.IsAlive() && gamePanel.m_blockClickGO!.activeSelf) && !covered;
     }
 
     /// <summary>The parts of the last main scene built.</summary>
@@ -94,7 +111,8 @@ public static class MainSceneUI
         ui.m_fpsText = fpsText;
 
         parts.fades = FadePrefabs.BuildFadeCanvas(parent, useLogoFadePerDefault: true, withLaunchCover: true);
-        if (gameManager.IsAlive()) gameManager!.m_launchGameFade = parts.fades.GetComponentInChildren<LaunchGameFade>(true);
+        parts.launchCover = parts.fades.GetComponentInChildren<LaunchGameFade>(true);
+        if (gameManager.IsAlive()) gameManager!.m_launchGameFade = parts.launchCover;
 
         CameraRig(parent, gameCamera);
         last = parts;

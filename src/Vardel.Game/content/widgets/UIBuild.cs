@@ -96,7 +96,9 @@ internal static class UIBuild
         var go = GameObject.Create<RectTransform>(name);
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
-        go.AddComponent<CanvasScaler>();
+        var scaler = go.AddComponent<CanvasScaler>();
+        // Sized by the height on a window wider than portrait, so texts and coins keep their size next to the street.
+        go.AddComponent<Vardel.UI.ReferenceFit>().m_scaler = scaler;
         return canvas;
     }
 }

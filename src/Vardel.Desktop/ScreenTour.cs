@@ -1,0 +1,152 @@
+using System.Numerics;
+using Vardel.Engine;
+using Vardel.UI;
+
+namespace Vardel.Desktop;
+
+/// <summary>
+/// Walks the game through its screens the way a player would (real touches and keys fed to the
+/// input, so the UI's own raycasts route them) and says which frames to keep as pictures:
+/// the menu, the leave question, a run starting, a fight with the boost filling, the idle hint
+/// and the fade home. Runs headless as well as in the window.
+/// </summary>
+public sealed class ScreenTour
+{
+    private const int TourFinger = 7;
+    private const float Timeout = 60f;
+    private static readonly Vector2 StreetPoint = new(0.5f, 0.42f);
+
+    private sealed record Stop(string? capture, Action<ScreenTour>? act, Func<MainSceneUI.Parts, bool> ready, float settle, float tapEvery = 0f);
+
+    private readonly List<Stop> m_stops;
+    private int m_index = -1;
+    private float m_waited;
+    private float m_settled;
+    private bool m_ready;
+    private float m_tapClock;
+    private Vector2? m_tapUp;
+    private KeyCode? m_keyUp;
+    // Steps to wait before lifting: a press is held over one whole step.
+    private int m_upDelay;
+    private bool m_inStep;
+    private InputFeed? m_input;
+
+    public ScreenTour()
+    {
+        m_stops = new List<Stop>
+        {
+            new("menu", null, p => p.menuOnScreen, 0.8f),
+            new("leave", t => t.Key(KeyCode.Escape), p => p.leavePopup.gameObject.activeSelf && PopupSettled(p.leavePopup), 0.5f),
+            new(null, t => t.Tap(p => p.leavePopup.m_declineButton), p => !p.leavePopup.gameObject.activeSelf && p.menuOnScreen, 0.3f),
+            new("run", t => t.Tap(p => p.mainPanel.m_startBtn), p => p.hudOnScreen, 2.2f),
+            new("fight", null, p => p.hudOnScreen, 4f, tapEvery: 0.15f),
+            new("hint", null, p => p.gamePanel.hintVisible, 0.6f),
+            new("home", t => t.Tap(p => p.gamePanel.m_homeBtn), p => p.covered, 0.25f),
+            new(null, null, p => p.menuOnScreen, 0.2f),
+        };
+    }
+
+    /// <summary>The pictures taken so far, in order.</summary>
+    public List<string> captured { get; } = new();
+
+    public bool finished => m_index >= m_stops.Count;
+
+    /// <summary>Why the tour stopped early, or null.</summary>
+    public string? failure { get; private set; }
+
+    /// <summary>Before the frame's step: feeds this frame's touches and keys.</summary>
+    public void BeforeStep(InputFeed input, float dt)
+    {
+        m_input = input;
+        if ((m_tapUp != null || m_keyUp != null) && --m_upDelay <= 0)
+        {
+            if (m_tapUp is { } up) input.FingerUp(TourFinger, up);
+            if (m_keyUp is { } key) input.Key(key, false);
+            m_tapUp = null;
+            m_keyUp = null;
+        }
+        m_inStep = true;
+        if (finished)
+        {
+            m_inStep = false;
+            return;
+        }
+        if (m_index < 0) Next();
+        var stop = m_stops[m_index];
+        if (stop.tapEvery > 0f && m_ready)
+        {
+            m_tapClock -= dt;
+            if (m_tapClock <= 0f)
+            {
+                m_tapClock = stop.tapEvery;
+                TapAt(StreetPoint * new Vector2(Screen.width, Screen.height));
+            }
+        }
+        m_inStep = false;
+    }
+
+    /// <summary>After the frame's step: the name of the picture to keep of this frame, or null.</summary>
+    public string? AfterStep(float dt)
+    {
+        if (finished || m_index < 0) return null;
+        var parts = MainSceneUI.last;
+        var stop = m_stops[m_index];
+        m_waited += dt;
+        if (!m_ready)
+        {
+            m_ready = parts != null && parts.ui.IsAlive() && stop.ready(parts);
+            if (!m_ready && m_waited > Timeout)
+            {
+                failure = "the tour waited " + Timeout + " s for the " + (stop.capture ?? "stop " + m_index) + " screen";
+                m_index = m_stops.Count;
+            }
+            return null;
+        }
+        // The screen must hold for the whole settle time (a fade passing over starts it again).
+        if (parts == null || !stop.ready(parts))
+        {
+            m_settled = 0f;
+            return null;
+        }
+        m_settled += dt;
+        if (m_settled < stop.settle) return null;
+        var name = stop.capture;
+        if (name != null) captured.Add(name);
+        Next();
+        return name;
+    }
+
+    private void Next()
+    {
+        m_index++;
+        m_waited = m_settled = 0f;
+        m_ready = false;
+        m_tapClock = 0f;
+        if (!finished) m_stops[m_index].act?.Invoke(this);
+    }
+
+    private static bool PopupSettled(AUIPopup popup) => popup.m_blockClickGO == null || !popup.m_blockClickGO.activeSelf;
+
+    private void Tap(Func<MainSceneUI.Parts, Component?> control)
+    {
+        var parts = MainSceneUI.last;
+        var c = parts == null ? null : control(parts);
+        if (c == null || c.transform is not RectTransform rt || parts!.ui.canvas == null) return;
+        TapAt(rt.canvasRect.center * parts.ui.canvas.scaleFactor);
+    }
+
+    private void TapAt(Vector2 at)
+    {
+        if (m_tapUp != null || m_keyUp != null) return;
+        m_input?.FingerDown(TourFinger, at);
+        m_tapUp = at;
+        m_upDelay = m_inStep ? 1 : 2;
+    }
+
+    private void Key(KeyCode key)
+    {
+        m_input?.Key(key, true);
+        m_keyUp = key;
+        m_upDelay = m_inStep ? 1 : 2;
+    }
+}
