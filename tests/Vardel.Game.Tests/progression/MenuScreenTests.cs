@@ -146,6 +146,10 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(x, rect.x, 4);
         Assert.Equal(width, rect.width, 4);
         Assert.Equal(1f, rect.height, 4);
+        // Every screen canvas (screens, fades, top bar, coins and texts) keeps the reference height on screen.
+        float scale = MathF.Min(w / 1080f, h / 1920f);
+        foreach (var scaler in EngineObject.FindObjectsOfType<CanvasScaler>())
+            Assert.True(MathF.Abs(scale - scaler.GetComponent<Canvas>()!.scaleFactor) < 1e-3f, scaler.name + " is scaled " + scaler.GetComponent<Canvas>()!.scaleFactor);
         // The lens is the authored one: nothing zooms on a portrait or wider window.
         Assert.Equal(g.gm.level!.m_levelVirtualCamera!.GetComponent<VCamera3DResizer>()!.targetFieldOfView, g.gm.level.m_levelVirtualCamera.lens.fieldOfView, 3);
     }

@@ -96,9 +96,9 @@ internal static class UIBuild
         var go = GameObject.Create<RectTransform>(name);
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
-        var scaler = go.AddComponent<CanvasScaler>();
+        go.AddComponent<CanvasScaler>();
         // Sized by the height on a window wider than portrait, so texts and coins keep their size next to the street.
-        go.AddComponent<Vardel.UI.ReferenceFit>().m_scaler = scaler;
+        go.AddComponent<Vardel.UI.ReferenceFit>();
         return canvas;
     }
 }
