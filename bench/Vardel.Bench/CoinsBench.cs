@@ -101,7 +101,7 @@ public static class CoinsBench
         datas.LoadDatas();
         datas.Initialize();
 
-        var pools = SteadyFightScene.WidgetsWithCounters(new Vector3(0f, 3f, -11f));
+        var pools = SteadyFightRig.WidgetsWithCounters(new Vector3(0f, 3f, -11f));
 
         var player = new GameObject("Player").transform;
         var canvases = new FighterCanvas[6];

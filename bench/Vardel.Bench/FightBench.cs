@@ -22,7 +22,7 @@ public static class FightBench
             try
             {
                 using var host = new HeadlessHost(dataDir: folder);
-                var fight = SteadyFightScene.Build(impacts);
+                var fight = SteadyFightRig.Build(impacts);
                 var (pools, player) = (fight.pools, fight.player);
                 host.StepFrames(6000);
                 int[] before = Sizes(pools);

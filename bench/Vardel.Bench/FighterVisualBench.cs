@@ -53,7 +53,7 @@ public static class FighterVisualBench
         {
             var fighter = new GameObject("Fighter " + i);
             fighter.transform.position = new Vector3(i * 1.5f, 0f, 0f);
-            var v = FighterVisualFactory.Build(FighterLookCatalogue.all[i % FighterLookCatalogue.all.Count], fighter.transform, set);
+            var v = FighterVisualPrefabs.Build(FighterLookCatalogue.all[i % FighterLookCatalogue.all.Count], fighter.transform, set);
             var feed = fighter.AddComponent<Feed>();
             feed.visual = v;
             feed.phase = i * 17;

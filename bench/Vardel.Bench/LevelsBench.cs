@@ -38,8 +38,8 @@ public static class LevelsBench
         protected override void Update()
         {
             var gm = GameManager.Instance;
-            var player = gm.IsAlive() && gm!.level.IsAlive() ? gm.level!.player : null;
-            if (player.IsAlive() && player!.CurrentLivingState == Entity.LivingState.Alive) player.m_health = player.GetMaxHealth();
+            var player = gm.IsAlive() && gm.level.IsAlive() ? gm.level!.player : null;
+            if (player.IsAlive() && player.CurrentLivingState == Entity.LivingState.Alive) player.m_health = player.GetMaxHealth();
         }
     }
 
@@ -89,7 +89,7 @@ public static class LevelsBench
             EngineObject.DontDestroyOnLoad(tapper.gameObject);
             EngineObject.DontDestroyOnLoad(new GameObject("Health Keeper").AddComponent<Keeper>().gameObject);
             var sw = Stopwatch.StartNew();
-            if (!host.StepUntil(() => GameManager.levelLoaded && GameManager.Instance.IsAlive() && !GameManager.Instance!.inLoading, 60f))
+            if (!host.StepUntil(() => GameManager.levelLoaded && GameManager.Instance.IsAlive() && !GameManager.Instance.inLoading, 60f))
                 throw new InvalidOperationException("the generated level never loaded");
             manager = GameManager.Instance!;
             if (!host.StepUntil(() => manager.gameState == GameManager.GameState.InGame, 30f))
@@ -97,13 +97,13 @@ public static class LevelsBench
             buildMs = sw.Elapsed.TotalMilliseconds;
         }
 
-        public int activeChunk => manager.level.IsAlive() && manager.level!.chunkManager != null ? manager.level.chunkManager.activeChunkIndex : -1;
+        public int activeChunk => manager.level.IsAlive() && manager.level.chunkManager != null ? manager.level.chunkManager.activeChunkIndex : -1;
 
         private bool inCombat
         {
             get
             {
-                var cm = manager.level.IsAlive() ? manager.level!.chunkManager : null;
+                var cm = manager.level.IsAlive() ? manager.level.chunkManager : null;
                 if (cm == null) return false;
                 var chunks = cm.m_chunks;
                 for (int i = 0; i < chunks.Count; i++)

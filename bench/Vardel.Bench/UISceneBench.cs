@@ -1,6 +1,6 @@
-using Vardel.Engine.Tests.UI;
 using System.Numerics;
 using Vardel.Engine;
+using Vardel.Engine.Tests.UI;
 
 namespace Vardel.Bench;
 
@@ -14,8 +14,8 @@ public static class UISceneBench
     public static IEnumerable<FrameBench.Result> Run()
     {
         using var host = new HeadlessHost();
-        var scene = new UIStressScene();
-        var p = UIStressScene.sliderCentre;
+        var scene = new UIStressRig();
+        var p = UIStressRig.sliderCentre;
         host.Step();
         host.BeginTouch(p, 1);
         int frame = 0;

@@ -26,7 +26,7 @@ var commandLine = new CommandLine(options =>
             scenes = options.arena ? ArenaScene.Load(withAutoplay: options.autoplay)
                 : options.uiGallery ? Vardel.UI.UIGallery.scenes
                 : options.fighters ? FighterShowcase.Load()
-                : options.showcase ? GameScenes.showcase
+                : options.showcase ? SandboxScenes.showcase
                 : GameScenes.Load();
         }
     }

@@ -119,7 +119,7 @@ public sealed class RaylibHost
             DrawPasses(width, height);
             stats.EndWork();
             if (tourShot != null && !Save(Path.Combine(m_options.tourDir!, tour!.captured.Count.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-" + tourShot + ".png"))) exitCode = 1;
-            if (!menuReported && MainSceneUI.last is { } screens && screens.menuOnScreen)
+            if (!menuReported && MainSceneUIPrefabs.last is { } screens && screens.menuOnScreen)
             {
                 menuReported = true;
                 Log.Info(StartupReport(stats.frames + 1, windowOpened.Elapsed.TotalMilliseconds));

@@ -16,7 +16,7 @@ public sealed class ScreenTour
     private const float Timeout = 60f;
     private static readonly Vector2 StreetPoint = new(0.5f, 0.42f);
 
-    private sealed record Stop(string? capture, Action<ScreenTour>? act, Func<MainSceneUI.Parts, bool> ready, float settle, float tapEvery = 0f);
+    private sealed record Stop(string? capture, Action<ScreenTour>? act, Func<MainSceneUIPrefabs.Parts, bool> ready, float settle, float tapEvery = 0f);
 
     private readonly List<Stop> m_stops;
     private int m_index = -1;
@@ -89,7 +89,7 @@ public sealed class ScreenTour
     public string? AfterStep(float dt)
     {
         if (finished || m_index < 0) return null;
-        var parts = MainSceneUI.last;
+        var parts = MainSceneUIPrefabs.last;
         var stop = m_stops[m_index];
         m_waited += dt;
         if (!m_ready)
@@ -127,9 +127,9 @@ public sealed class ScreenTour
 
     private static bool PopupSettled(AUIPopup popup) => popup.m_blockClickGO == null || !popup.m_blockClickGO.activeSelf;
 
-    private void Tap(Func<MainSceneUI.Parts, Component?> control)
+    private void Tap(Func<MainSceneUIPrefabs.Parts, Component?> control)
     {
-        var parts = MainSceneUI.last;
+        var parts = MainSceneUIPrefabs.last;
         var c = parts == null ? null : control(parts);
         if (c == null || c.transform is not RectTransform rt || parts!.ui.canvas == null) return;
         TapAt(rt.canvasRect.center * parts.ui.canvas.scaleFactor);

@@ -27,7 +27,7 @@ public sealed class ScreenTourTests : IDisposable
             tour.BeforeStep(host.loop.input, dt);
             host.Step();
             var name = tour.AfterStep(dt);
-            var parts = MainSceneUI.last!;
+            var parts = MainSceneUIPrefabs.last!;
             if (name != null) shots.Add((name, parts.menuOnScreen, parts.hudOnScreen, parts.gamePanel.hintVisible, GameManager.Instance!.gameState + " t" + Time.time + " chunk " + GameManager.Instance.level!.chunkManager!.activeChunkIndex));
         }
 

@@ -105,8 +105,8 @@ public sealed class VirtualCamera : Behaviour
         var target = follow;
         if (target.IsAlive())
         {
-            var space = followSpace == FollowOffsetSpace.Target ? target!.rotation : Quaternion.Identity;
-            var desired = target!.position + Vector3.Transform(followOffset, space);
+            var space = followSpace == FollowOffsetSpace.Target ? target.rotation : Quaternion.Identity;
+            var desired = target.position + Vector3.Transform(followOffset, space);
             position = m_hasPrevious ? Damp(m_dampedPosition, desired, space, deltaTime) : desired;
             m_dampedPosition = position;
             m_hasPrevious = true;
@@ -120,7 +120,7 @@ public sealed class VirtualCamera : Behaviour
         var aim = lookAt;
         if (aim.IsAlive())
         {
-            var dir = aim!.position - position;
+            var dir = aim.position - position;
             if (dir.LengthSquared() > 1e-12f)
             {
                 rotation = Rotation.LookRotation(dir, Vector3.UnitY);

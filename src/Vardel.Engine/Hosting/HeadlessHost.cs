@@ -14,7 +14,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(int seed = 12345, float frameDelta = DefaultFrameDelta, string? dataDir = null,
         IReadOnlyList<SceneDefinition>? scenes = null, int startScene = 0)
     {
-        if (frameDelta <= 0f) throw new ArgumentOutOfRangeException(nameof(frameDelta));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameDelta);
         loop = new EngineLoop(seed);
         this.frameDelta = frameDelta;
         if (dataDir == null)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Vardel.Engine;
@@ -5,6 +6,7 @@ namespace Vardel.Engine;
 /// <summary>Base of everything that lives in a scene: game objects and their components.</summary>
 public abstract class EngineObject
 {
+    [ProcessWide("ids stay unique for the process, so an object from before a reset never shares one")]
     private static int s_nextId;
 
     private readonly int m_instanceId = Interlocked.Increment(ref s_nextId);
@@ -28,7 +30,7 @@ public abstract class EngineObject
     public static void DontDestroyOnLoad(EngineObject? obj)
     {
         var go = obj as GameObject ?? (obj as Component)?.gameObject;
-        if (go.IsAlive()) SceneManager.MoveToPersistent(go!.transform.root.gameObject);
+        if (go.IsAlive()) SceneManager.MoveToPersistent(go.transform.root.gameObject);
     }
 
     public static GameObject Instantiate(Prefab prefab) => prefab.Instantiate(null, null, null, false);
@@ -68,5 +70,5 @@ public abstract class EngineObject
 public static class EngineObjectExtensions
 {
     /// <summary>False for null and for destroyed objects.</summary>
-    public static bool IsAlive(this EngineObject? obj) => obj is not null && !obj.m_destroyed;
+    public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.m_destroyed;
 }

@@ -14,6 +14,7 @@ public static class ParticleSystems
     private static int s_holes;
     private static bool s_updating;
     private static bool s_stopActionsPending;
+    [ProcessWide("a reset advances it, so systems registered before it read as unregistered")]
     private static int s_generation;
 
     /// <summary>The active systems, for a renderer to draw after the frame (stopped ones have no particles).</summary>

@@ -27,6 +27,7 @@ internal static class TriggerTracker
 
     private static Collider?[] s_sweep = new Collider?[256];
     private static int s_sweepCount;
+    [ProcessWide("a reset advances it, so contacts recorded before it read as stale")]
     private static int s_generation = 1;
     private static List<Pair> s_pairs = new(256);
     private static List<Pair> s_previous = new(256);

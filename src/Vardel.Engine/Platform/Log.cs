@@ -14,7 +14,7 @@ public static class Log
     public static event Action<LogLevel, string>? onLine;
 
     /// <summary>Whether lines go to the console too (hosts turn this on; tests keep it off).</summary>
-    public static bool echoToConsole;
+    public static bool echoToConsole { get; set; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -143,7 +143,8 @@ public sealed class Mesh
         MarkChanged();
     }
 
-    internal static void ComputeNormals(Vector3[] vertices, int[] triangles, Vector3[] into)
+    /// <summary>Smooth normals of a triangle list: each vertex gets the normalised sum of its faces' normals.</summary>
+    public static void ComputeNormals(Vector3[] vertices, int[] triangles, Vector3[] into)
     {
         Array.Clear(into);
         for (int t = 0; t + 2 < triangles.Length; t += 3)

@@ -84,7 +84,7 @@ public abstract class Renderer : Component
     public abstract Bounds bounds { get; }
 
     /// <summary>The value drawn for a property: the block's override, else the material's.</summary>
-    internal bool TryGetVector(int id, out Vector4 value)
+    public bool TryGetVector(int id, out Vector4 value)
     {
         if (m_block.TryGet(id, out var e) || (m_material != null && m_material.m_properties.TryGet(id, out e)))
         {
@@ -96,7 +96,7 @@ public abstract class Renderer : Component
     }
 
     /// <summary>The colour drawn for <paramref name="id"/>, white when neither block nor material sets it.</summary>
-    internal Color GetDrawColor(int id) => TryGetVector(id, out var v) ? Color.FromVector4(v) : Color.white;
+    public Color GetDrawColor(int id) => TryGetVector(id, out var v) ? Color.FromVector4(v) : Color.white;
 
     internal override void OnHierarchyActivated()
     {

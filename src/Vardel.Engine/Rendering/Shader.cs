@@ -19,12 +19,30 @@ public sealed class Shader
     private static readonly Dictionary<string, Shader> s_shaders = new(StringComparer.Ordinal);
     private static readonly ShaderPropertyTable s_globals = new();
 
-    private Shader(string name) => this.name = name;
+    private Shader(string name)
+    {
+        this.name = name;
+        pass = name == UnlitName ? ShaderPass.Unlit : ShaderPass.Lit;
+    }
 
     public string name { get; }
 
+    /// <summary>The host pass that draws this shader's renderers (set by <see cref="Register"/>).</summary>
+    public ShaderPass pass { get; private set; }
+
     /// <summary>True for the unlit shader; hosts use it to skip lighting.</summary>
-    public bool isUnlit => name == UnlitName;
+    public bool isUnlit => pass == ShaderPass.Unlit;
+
+    /// <summary>
+    /// The shader of that name, drawn by <paramref name="pass"/>: how a game tells the hosts
+    /// which of their passes draws its own shader, without a host knowing the game.
+    /// </summary>
+    public static Shader Register(string name, ShaderPass pass)
+    {
+        var shader = Find(name);
+        shader.pass = pass;
+        return shader;
+    }
 
     /// <summary>The one shader object of that name (made on first use).</summary>
     public static Shader Find(string name)

@@ -34,7 +34,7 @@ public abstract class ASceneManager : MonoBehaviour
             return;
         }
         ApplicationManager.SetCurrentSceneManager(this);
-        if (m_UIManager.IsAlive()) m_UIManager!.SetSceneManager(this);
+        if (m_UIManager.IsAlive()) m_UIManager.SetSceneManager(this);
     }
 
     protected override void Start() { }
@@ -62,12 +62,12 @@ public abstract class ASceneManager : MonoBehaviour
 
     public void ShowBanner()
     {
-        if (ApplicationManager.ShouldShowBannerAd && ApplicationManager.adsAgent.IsAlive()) ApplicationManager.adsAgent!.ShowBanner();
+        if (ApplicationManager.ShouldShowBannerAd && ApplicationManager.adsAgent.IsAlive()) ApplicationManager.adsAgent.ShowBanner();
     }
 
     public void HideBanner()
     {
-        if (ApplicationManager.adsAgent.IsAlive()) ApplicationManager.adsAgent!.HideBanner();
+        if (ApplicationManager.adsAgent.IsAlive()) ApplicationManager.adsAgent.HideBanner();
     }
 
     public void CloseActivePopup(bool force) => UI?.CloseActivePopup(force);

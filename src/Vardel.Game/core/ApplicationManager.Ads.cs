@@ -10,13 +10,13 @@ public partial class ApplicationManager
     {
         var agent = adsAgent;
         if (!isAdsEnabled || !agent.IsAlive() || !config.ads.useInterstitial || datas.savedDatas.noAds) return false;
-        return agent!.IsInterstitialReady(placement, 0);
+        return agent.IsInterstitialReady(placement, 0);
     }
 
     public static bool CanWatchRewardedVideo(string placement)
     {
         var agent = adsAgent;
         if (!isAdsEnabled || !agent.IsAlive() || Application.internetReachability == NetworkReachability.NotReachable) return false;
-        return agent!.IsRewardedAdReady(placement);
+        return agent.IsRewardedAdReady(placement);
     }
 }

@@ -60,10 +60,10 @@ public partial class ApplicationManager : MonoBehaviour
     }
 
     public static bool isInitialized => singleton.IsAlive();
-    public static GameConfig config => (singleton.IsAlive() ? singleton!.m_gameConfig : null) ?? s_config!;
-    public static GameAssets assets => (singleton.IsAlive() ? singleton!.m_gameAssets : null) ?? s_assets!;
-    public static GameDatas datas => (singleton.IsAlive() ? singleton!.m_gameDatas : null) ?? s_datas!;
-    public static AAdsAgent? adsAgent => singleton.IsAlive() ? singleton!.m_adsAgent : null;
+    public static GameConfig config => (singleton.IsAlive() ? singleton.m_gameConfig : null) ?? s_config!;
+    public static GameAssets assets => (singleton.IsAlive() ? singleton.m_gameAssets : null) ?? s_assets!;
+    public static GameDatas datas => (singleton.IsAlive() ? singleton.m_gameDatas : null) ?? s_datas!;
+    public static AAdsAgent? adsAgent => singleton.IsAlive() ? singleton.m_adsAgent : null;
     public static ASceneManager? currentSceneManager => s_currentSceneManager;
     public static bool isAdsEnabled => config.application.enableAds;
     public static bool isPurchasingEnabled => config.application.enablePurchasing;
@@ -122,7 +122,7 @@ public partial class ApplicationManager : MonoBehaviour
     private IEnumerator LoadCR()
     {
         if (config.application.enableAds && m_adsAgent.IsAlive())
-            m_adsAgent!.Initialize(_ => OnAdsInitialized());
+            m_adsAgent.Initialize(_ => OnAdsInitialized());
 
         m_gameConfig = m_gameConfig!.Clone();
         m_gameConfig.Initialize();

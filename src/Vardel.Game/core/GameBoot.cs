@@ -21,7 +21,7 @@ public static class GameBoot
     public static SceneDefinition[] Scenes(GameContent content)
     {
         // Fighters are built from the animation set the content folder loaded, not a second copy.
-        if (content.animationSet != null) FighterVisualFactory.animationSet = content.animationSet;
+        if (content.animationSet != null) FighterVisualPrefabs.animationSet = content.animationSet;
         return ScenesOf(content);
     }
 
@@ -55,12 +55,11 @@ public static class GameBoot
         GameManager? gameManager = null;
         VirtualCamera? gameCamera = null;
         if (content.levels.Count > 0) gameManager = LevelScene.Build(content, autoplay, out gameCamera);
-        else ShowcaseScene.Build(built);
         var scene = new Prefab("MainSceneManager", () =>
         {
             var root = new GameObject("MainSceneManager");
             var manager = root.AddComponent<MainSceneManager>();
-            var screens = MainSceneUI.Build(root.transform, content, gameManager, gameCamera, autostart);
+            var screens = MainSceneUIPrefabs.Build(root.transform, content, gameManager, gameCamera, autostart);
             manager.m_UIManager = screens.ui;
             manager.panelToOpen = screens.mainPanel;
             manager.m_rateBox = root.AddComponent<RateBox>();

@@ -21,14 +21,14 @@ public class MainSceneManager : ASceneManager
     private void OpenFirstPanel()
     {
         if (panelToOpen.IsAlive() && UI != null)
-            UI.OpenPanel(panelToOpen!, 0f, false, true, false, false, true);
+            UI.OpenPanel(panelToOpen, 0f, _showInstant: false, _pushHistory: true, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: true);
         else
             Log.Error("First Panel is missing");
 
         var ratebox = ApplicationManager.config.ratebox;
         if (m_rateBox.IsAlive())
         {
-            m_rateBox!.Configure(ratebox.minEventCount, ratebox.intervalBetweenShow,
+            m_rateBox.Configure(ratebox.minEventCount, ratebox.intervalBetweenShow,
                 ratebox.delayFirstShow / 60f, ratebox.delayAfterLaunch / 60f);
             m_rateBox.Initialize();
         }

@@ -26,7 +26,7 @@ public abstract class SingletonPersistent<T> : MonoBehaviour where T : Singleton
                     _instance = go.AddComponent<T>();
                 }
             }
-            return _instance!;
+            return _instance;
         }
     }
 

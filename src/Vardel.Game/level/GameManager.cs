@@ -154,14 +154,14 @@ public class GameManager : Singleton<GameManager>
         m_inLoading = false;
         levelLoaded = true;
         onComplete?.Invoke();
-        if (m_themeManager.IsAlive()) m_themeManager!.ApplyTheme();
-        if (m_launchGameFade.IsAlive() && m_launchGameFade!.gameObject.activeSelf) m_launchGameFade.OnLevelLoaded();
+        if (m_themeManager.IsAlive()) m_themeManager.ApplyTheme();
+        if (m_launchGameFade.IsAlive() && m_launchGameFade.gameObject.activeSelf) m_launchGameFade.OnLevelLoaded();
         onLevelLoaded?.Invoke();
     }
 
     public void RemoveCurrentLevel()
     {
-        if (m_currentLevel.IsAlive()) Destroy(m_currentLevel!.gameObject);
+        if (m_currentLevel.IsAlive()) Destroy(m_currentLevel.gameObject);
         levelLoaded = false;
         // Coins, texts and canvases handed out to the old level go back to their pools.
         PoolEvents.HideAllPooledElements();
@@ -169,7 +169,7 @@ public class GameManager : Singleton<GameManager>
 
     public void PlayGameTheme()
     {
-        if (m_gameThemeAudioSource.IsAlive()) m_gameThemeAudioSource!.DOKill();
+        if (m_gameThemeAudioSource.IsAlive()) m_gameThemeAudioSource.DOKill();
     }
 
     /// <summary>The properties every level event carries, in the order the reports expect.</summary>
@@ -179,7 +179,7 @@ public class GameManager : Singleton<GameManager>
         return new Dictionary<string, object>
         {
             ["level_number"] = datas.totalLevelDoneCount + 1,
-            ["level_name"] = m_currentLevel.IsAlive() ? m_currentLevel!.gameObject.name : "",
+            ["level_name"] = m_currentLevel.IsAlive() ? m_currentLevel.gameObject.name : "",
             ["level_count"] = datas.totalLevelStartedCount,
             ["level_diff"] = "easy",
             ["level_loop"] = m_levelLoop,
@@ -209,7 +209,7 @@ public class GameManager : Singleton<GameManager>
         m_levelTime = 0f;
         gameState = GameState.InGame;
         var clicker = ClickerController.Instance;
-        if (clicker.IsAlive()) clicker!.OnLevelStart();
+        if (clicker.IsAlive()) clicker.OnLevelStart();
         onLevelStart?.Invoke();
     }
 
@@ -267,6 +267,6 @@ public class GameManager : Singleton<GameManager>
         }
         var template = ApplicationManager.assets.tutorialManagerTemplate;
         if (!datas.haveCompleteTutorial && template != null && m_currentLevel.IsAlive())
-            m_tutorialManager = Instantiate(template, m_currentLevel!.transform);
+            m_tutorialManager = Instantiate(template, m_currentLevel.transform);
     }
 }

@@ -41,7 +41,7 @@ public class Level : MonoBehaviour
         GameManager.onLevelEnd -= m_levelEnd;
         GameManager.onRevive -= m_revive;
         CollectibleSoftCurrency.onSoftCurrencyCollected -= m_softCurrency;
-        if (player.IsAlive() && m_playerDeath != null) player!.onEntityDeath -= m_playerDeath;
+        if (player.IsAlive() && m_playerDeath != null) player.onEntityDeath -= m_playerDeath;
     }
 
     protected virtual void OnSoftCurrencyCollected() => m_softCurrencyCollected += ApplicationManager.config.meta.mainGainPerCollectible;
@@ -50,25 +50,25 @@ public class Level : MonoBehaviour
     {
         Show(m_startVirtualCamera);
         FrameIdlePlayer();
-        if (player.IsAlive()) player!.onEntityDeath += m_playerDeath ??= OnPlayerDeath;
+        if (player.IsAlive()) player.onEntityDeath += m_playerDeath ??= OnPlayerDeath;
     }
 
     /// <summary>Level start: the combat index resumes from the save, then the player is set up to read the level's progress.</summary>
     protected virtual void StartGame()
     {
         SetGameVirtualCamera();
-        if (combatManager.IsAlive()) combatManager!.InitCombatIndex();
+        if (combatManager.IsAlive()) combatManager.InitCombatIndex();
         if (player.IsAlive())
         {
-            if (chunkManager.IsAlive()) player!.levelProgression = m_progression ??= chunkManager!.GetChunkDoneProgression;
-            player!.OnLevelStart();
+            if (chunkManager.IsAlive()) player.levelProgression = m_progression ??= chunkManager.GetChunkDoneProgression;
+            player.OnLevelStart();
         }
     }
 
     private void OnPlayerDeath()
     {
         var gm = GameManager.Instance;
-        if (gm.IsAlive() && ReferenceEquals(gm!.level, this)) gm.LevelFailed();
+        if (gm.IsAlive() && ReferenceEquals(gm.level, this)) gm.LevelFailed();
     }
 
     protected virtual void OnRevive() => SetGameVirtualCamera();
@@ -82,7 +82,7 @@ public class Level : MonoBehaviour
     private void FrameIdlePlayer()
     {
         if (m_startVirtualCamera.IsAlive() || !m_levelVirtualCamera.IsAlive() || !player.IsAlive()) return;
-        m_levelVirtualCamera!.follow = player!.transform;
+        m_levelVirtualCamera.follow = player.transform;
         m_levelVirtualCamera.SnapToTargets();
     }
 
@@ -92,6 +92,6 @@ public class Level : MonoBehaviour
     {
         if (!cam.IsAlive()) return;
         var manager = CameraManager.Instance;
-        if (manager.IsAlive()) manager!.ShowCamera(cam!);
+        if (manager.IsAlive()) manager.ShowCamera(cam);
     }
 }

@@ -40,7 +40,7 @@ public class LevelAutoStarter : MonoBehaviour
         var gm = GameManager.Instance;
         if (!gm.IsAlive() || !GameManager.levelLoaded) yield break;
         levelsStarted++;
-        gm!.StartGame();
+        gm.StartGame();
     }
 
     private IEnumerator NextCR(float delay)
@@ -50,7 +50,7 @@ public class LevelAutoStarter : MonoBehaviour
         if (!gm.IsAlive()) yield break;
         // The record is written before the next level is chosen from it.
         ApplicationManager.SaveGameDatas();
-        gm!.gameState = GameManager.GameState.InMenu;
+        gm.gameState = GameManager.GameState.InMenu;
         gm.SetTargetLevelAndLoadLevel();
     }
 }

@@ -32,16 +32,16 @@ public abstract partial class AUIManager : MonoBehaviour
     protected override void Awake()
     {
         foreach (var p in m_panels)
-            if (p.IsAlive() && p!.gameObject.activeSelf) Log.Error("ERROR " + p.name + " shouldn't be active in the hierarchy");
+            if (p.IsAlive() && p.gameObject.activeSelf) Log.Error("ERROR " + p.name + " shouldn't be active in the hierarchy");
         foreach (var p in m_popups)
-            if (p.IsAlive() && p!.gameObject.activeSelf) Log.Error("ERROR " + p.name + " shouldn't be active in the hierarchy");
+            if (p.IsAlive() && p.gameObject.activeSelf) Log.Error("ERROR " + p.name + " shouldn't be active in the hierarchy");
 
         panels = new Dictionary<Type, AUIPanel>();
         previousPanels = new Stack<Type>();
         foreach (var p in m_panels)
         {
             if (!p.IsAlive()) continue;
-            if (!panels.TryAdd(p!.GetRegistrationType(), p))
+            if (!panels.TryAdd(p.GetRegistrationType(), p))
             {
                 Log.Error(ManagerName + " - panel class " + p.GetRegistrationType().Name + " is registered twice; set-up stopped.");
                 return;
@@ -54,7 +54,7 @@ public abstract partial class AUIManager : MonoBehaviour
         foreach (var p in m_popups)
         {
             if (!p.IsAlive()) continue;
-            if (!popups.TryAdd(p!.GetType(), p))
+            if (!popups.TryAdd(p.GetType(), p))
             {
                 Log.Error(ManagerName + " - popup class " + p.GetType().Name + " is registered twice; set-up stopped.");
                 return;
@@ -70,7 +70,7 @@ public abstract partial class AUIManager : MonoBehaviour
         foreach (var t in m_topCanvases)
         {
             if (!t.IsAlive()) continue;
-            if (!topCanvases.TryAdd(t!.GetRegistrationType(), t))
+            if (!topCanvases.TryAdd(t.GetRegistrationType(), t))
             {
                 Log.Error(ManagerName + " - top canvas class " + t.GetRegistrationType().Name + " is registered twice; set-up stopped.");
                 return;
@@ -107,7 +107,7 @@ public abstract partial class AUIManager : MonoBehaviour
 
     public void Back(bool _force)
     {
-        if (m_processingPopup.IsAlive() && m_processingPopup!.gameObject.activeSelf)
+        if (m_processingPopup.IsAlive() && m_processingPopup.gameObject.activeSelf)
         {
             CloseProcessingPopup();
             return;
@@ -118,7 +118,7 @@ public abstract partial class AUIManager : MonoBehaviour
             return;
         }
         if (!currentPanel.IsAlive()) return;
-        if (currentPanel!.OnBackAction() || _force)
+        if (currentPanel.OnBackAction() || _force)
         {
             if (previousPanels.Count > 0) OnBackPreviousPanel();
             else OnLeaveRootPanel();
@@ -147,7 +147,7 @@ public abstract partial class AUIManager : MonoBehaviour
             rootPanel = panel;
             return Show(panel, _showDelay, _showInstant);
         }
-        var previous = currentPanel!;
+        var previous = currentPanel;
         if (!_additive && _pushHistory) previous.Close(0f, _closePreviousInstant);
         if (_pushHistory) previousPanels.Push(previous.GetRegistrationType());
         if (!_additive && !_closePreviousInstant && !_closeAndOpenSimultaneous)
@@ -178,7 +178,7 @@ public abstract partial class AUIManager : MonoBehaviour
         if (panel == null) return null;
         FadeManager.onFadeInFinishedAction += () =>
         {
-            OpenPanel(typeof(T), 0f, _showInstantAfterFade, _pushHistory, false, true, true);
+            OpenPanel(typeof(T), 0f, _showInstantAfterFade, _pushHistory, _additive: false, _closePreviousInstant: true, _closeAndOpenSimultaneous: true);
             _onFadeInCompleteAction?.Invoke();
             FadeManager.FadeOut(0f, null, true);
         };
@@ -212,7 +212,7 @@ public abstract partial class AUIManager : MonoBehaviour
 
     private void ReOpenPreviousPanel()
     {
-        if (currentPanel.IsAlive()) ClosePanel(currentPanel!.GetRegistrationType());
+        if (currentPanel.IsAlive()) ClosePanel(currentPanel.GetRegistrationType());
         var key = previousPanels.Pop();
         if (key == null || !panels.TryGetValue(key, out var panel)) return;
         if (!panel.gameObject.activeSelf)
@@ -245,7 +245,7 @@ public abstract partial class AUIManager : MonoBehaviour
     {
         int open = 0;
         foreach (var p in m_panels)
-            if (p.IsAlive() && p!.gameObject.activeSelf) open++;
+            if (p.IsAlive() && p.gameObject.activeSelf) open++;
         return open > 1;
     }
 
@@ -297,7 +297,7 @@ public abstract partial class AUIManager : MonoBehaviour
     {
         if (!m_popups.Contains(popup)) return;
         if (ReferenceEquals(activePopup, popup)) return;
-        if (activePopup.IsAlive()) activePopup!.Close(0f, false);
+        if (activePopup.IsAlive()) activePopup.Close(0f, false);
         activePopup = popup;
     }
 
@@ -305,7 +305,7 @@ public abstract partial class AUIManager : MonoBehaviour
     {
         if (ReferenceEquals(activePopup, popup)) activePopup = null;
         popup.gameObject.SetActive(false);
-        if (currentPanel.IsAlive() && !currentPanel!.gameObject.activeSelf) currentPanel.gameObject.SetActive(true);
+        if (currentPanel.IsAlive() && !currentPanel.gameObject.activeSelf) currentPanel.gameObject.SetActive(true);
         if (m_succesivePopups.Count > 0) m_succesivePopups.Dequeue().gameObject.SetActive(true);
     }
 
@@ -324,8 +324,8 @@ public abstract partial class AUIManager : MonoBehaviour
     public void CloseActivePopup(bool _forceClose)
     {
         if (!activePopup.IsAlive()) return;
-        if (!_forceClose && !activePopup!.IsClosable()) return;
-        activePopup!.Close(0f, _forceClose);
+        if (!_forceClose && !activePopup.IsClosable()) return;
+        activePopup.Close(0f, _forceClose);
         activePopup = null;
     }
 
@@ -337,13 +337,13 @@ public abstract partial class AUIManager : MonoBehaviour
     public void OpenProcessingPopup(string _message)
     {
         if (!m_processingPopup.IsAlive()) return;
-        m_processingPopup!.gameObject.SetActive(true);
+        m_processingPopup.gameObject.SetActive(true);
         m_processingPopup.message = _message;
     }
 
     public void CloseProcessingPopup()
     {
-        if (m_processingPopup.IsAlive()) m_processingPopup!.gameObject.SetActive(false);
+        if (m_processingPopup.IsAlive()) m_processingPopup.gameObject.SetActive(false);
     }
 
     // ---- top canvases ------------------------------------------------------------------

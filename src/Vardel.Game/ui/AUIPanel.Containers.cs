@@ -14,7 +14,7 @@ public abstract partial class AUIPanel
         for (int i = 0; i < containers.Length; i++)
         {
             var c = containers[i];
-            if (c.IsAlive() && c!.gameObject.activeSelf) c.SetVisible(_visible, _instant);
+            if (c.IsAlive() && c.gameObject.activeSelf) c.SetVisible(_visible, _instant);
         }
     }
 }

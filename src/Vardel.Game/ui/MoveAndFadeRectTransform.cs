@@ -83,7 +83,7 @@ public class MoveAndFadeRectTransform : MonoBehaviour
     private Vector2[] Poses()
     {
         if (m_posesArray != null) return m_posesArray;
-        var place = m_rectTfm.IsAlive() ? m_rectTfm!.anchoredPosition : Vector2.Zero;
+        var place = m_rectTfm.IsAlive() ? m_rectTfm.anchoredPosition : Vector2.Zero;
         m_posesArray = new[] { place + m_HideOffset, place };
         return m_posesArray;
     }

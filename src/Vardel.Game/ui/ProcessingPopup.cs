@@ -16,7 +16,7 @@ public class ProcessingPopup : MonoBehaviour
         set
         {
             m_messageText = value ?? "";
-            if (m_message.IsAlive()) m_message!.text = m_messageText;
+            if (m_message.IsAlive()) m_message.text = m_messageText;
             OnMessageChanged(m_messageText);
         }
     }

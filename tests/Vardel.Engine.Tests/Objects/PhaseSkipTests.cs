@@ -18,7 +18,7 @@ public class PhaseSkipTests
     // Inherits the override without adding one.
     private sealed class InheritsUpdate : Updates { }
 
-    private class LatesOverUpdates : Updates
+    private sealed class LatesOverUpdates : Updates
     {
         protected override void LateUpdate() => s_calls.Add(name + ".LateUpdate");
     }

@@ -62,21 +62,24 @@ public class TriggerTests : IDisposable
         Near(1.5f, exitedAt, 0.11f);
     }
 
-    public static TheoryData<string, bool, bool, bool, bool> PairRules => new()
+    /// <summary>Which of the two overlapping boxes is a trigger and which has a rigid body; unset is false.</summary>
+    public sealed record Pair(bool triggerA = false, bool triggerB = false, bool bodyA = false, bool bodyB = false);
+
+    public static TheoryData<string, Pair> PairRules => new()
     {
-        // case, trigger on a, trigger on b, body on a, body on b
-        { "trigger vs body", true, false, false, true },
-        { "body's trigger vs static solid", false, true, false, true },
-        { "two triggers, one body", true, true, true, false },
-        { "two bodies", true, false, true, true },
-        { "no body on either side", true, true, false, false },
-        { "no trigger on either side", false, false, true, true },
+        { "trigger vs body", new Pair(triggerA: true, bodyB: true) },
+        { "body's trigger vs static solid", new Pair(triggerB: true, bodyB: true) },
+        { "two triggers, one body", new Pair(triggerA: true, triggerB: true, bodyA: true) },
+        { "two bodies", new Pair(triggerA: true, bodyA: true, bodyB: true) },
+        { "no body on either side", new Pair(triggerA: true, triggerB: true) },
+        { "no trigger on either side", new Pair(bodyA: true, bodyB: true) },
     };
 
     [Theory]
     [MemberData(nameof(PairRules))]
-    public void A_pair_reports_only_with_a_trigger_and_a_rigid_body(string name, bool triggerA, bool triggerB, bool bodyA, bool bodyB)
+    public void A_pair_reports_only_with_a_trigger_and_a_rigid_body(string name, Pair pair)
     {
+        var (triggerA, triggerB, bodyA, bodyB) = pair;
         var a = Box("a", Vector3.Zero, Vector3.One, triggerA);
         var b = Box("b", new Vector3(0.5f, 0, 0), Vector3.One, triggerB);
         if (bodyA) Body(a);

@@ -17,13 +17,13 @@ public class UIFrameCostTests : IDisposable
     [Fact]
     public void A_steady_frame_of_300_elements_allocates_nothing()
     {
-        var scene = new UIStressScene();
+        var scene = new UIStressRig();
         Assert.True(scene.graphicCount >= 300, "graphics: " + scene.graphicCount);
         float sliderSeen = 0;
         scene.slider.onValueChanged.AddListener(v => sliderSeen = v);
 
         // A finger holds the slider and sweeps it while everything else animates.
-        var p = UIStressScene.sliderCentre;
+        var p = UIStressRig.sliderCentre;
         m_host.Step(); // drawn once, so the press finds the slider
         m_host.BeginTouch(p, 1);
         int frame = 0;
@@ -51,8 +51,8 @@ public class UIFrameCostTests : IDisposable
     [Fact]
     public void Time_per_frame_of_layout_raycast_and_draw_lists()
     {
-        var scene = new UIStressScene();
-        var p = UIStressScene.sliderCentre;
+        var scene = new UIStressRig();
+        var p = UIStressRig.sliderCentre;
         m_host.Step();
         m_host.BeginTouch(p, 1);
         for (int i = 0; i < 120; i++)

@@ -21,14 +21,25 @@ public class GameDatasAccessorTests : IDisposable
         m_folder.Dispose();
     }
 
-    [Theory]
-    [InlineData(0, true, true, false, false)]
-    [InlineData(1, false, true, true, false)]
-    [InlineData(2, false, false, true, true)]
-    [InlineData(5, true, false, true, false)]
-    [InlineData(-1, false, true, false, true)]
-    public void Quality_sets_shadow_and_outline_and_other_values_change_nothing_else(int quality, bool shadowBefore, bool outlineBefore, bool shadow, bool outline)
+    /// <summary>The shadow and outline switches, before the quality is set or after.</summary>
+    public sealed record Switches(bool shadow, bool outline);
+
+    public static TheoryData<int, Switches, Switches> Qualities => new()
     {
+        // quality, before, after
+        { 0, new Switches(shadow: true, outline: true), new Switches(shadow: false, outline: false) },
+        { 1, new Switches(shadow: false, outline: true), new Switches(shadow: true, outline: false) },
+        { 2, new Switches(shadow: false, outline: false), new Switches(shadow: true, outline: true) },
+        { 5, new Switches(shadow: true, outline: false), new Switches(shadow: true, outline: false) },
+        { -1, new Switches(shadow: false, outline: true), new Switches(shadow: false, outline: true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Qualities))]
+    public void Quality_sets_shadow_and_outline_and_other_values_change_nothing_else(int quality, Switches before, Switches after)
+    {
+        var (shadowBefore, outlineBefore) = before;
+        var (shadow, outline) = after;
         m_datas.savedDatas.enableShadow = shadowBefore;
         m_datas.savedDatas.enableOutline = outlineBefore;
         int shadowEvents = 0;

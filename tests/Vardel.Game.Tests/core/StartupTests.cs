@@ -239,8 +239,8 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(1.5f, rate.delayAfterInstallHours);
         Assert.Equal(0.5f, rate.delayAfterLaunchHours);
         Assert.DoesNotContain("First Panel is missing", logs.Errors);
-        var ui = MainSceneUI.last!.ui;
-        Assert.Same(MainSceneUI.last.mainPanel, ui.currentPanel);
-        Assert.Same(MainSceneUI.last.mainPanel, ui.rootPanel);
+        var ui = MainSceneUIPrefabs.last!.ui;
+        Assert.Same(MainSceneUIPrefabs.last.mainPanel, ui.currentPanel);
+        Assert.Same(MainSceneUIPrefabs.last.mainPanel, ui.rootPanel);
     }
 }

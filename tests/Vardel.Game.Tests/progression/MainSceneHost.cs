@@ -26,7 +26,7 @@ internal sealed class MainSceneHost : IDisposable
     }
 
     /// <summary>Steps until the scene is built (before its screens wake).</summary>
-    public void WaitForScene() => Assert.True(host.StepUntil(() => MainSceneUI.last != null && MainSceneUI.last.ui.IsAlive(), 5f), "the main scene was not built");
+    public void WaitForScene() => Assert.True(host.StepUntil(() => MainSceneUIPrefabs.last != null && MainSceneUIPrefabs.last.ui.IsAlive(), 5f), "the main scene was not built");
 
     /// <summary>Taps FIGHT and waits for the HUD to finish showing.</summary>
     public void StartFromMenu()
@@ -35,14 +35,14 @@ internal sealed class MainSceneHost : IDisposable
         Assert.True(host.StepUntil(() => gm.gameState == GameManager.GameState.InGame && parts.hudOnScreen, 5f), "the run did not start from the menu");
     }
 
-    public MainSceneUI.Parts parts => MainSceneUI.last!;
+    public MainSceneUIPrefabs.Parts parts => MainSceneUIPrefabs.last!;
     public MainSceneUIManager ui => parts.ui;
     public GameManager gm => GameManager.Instance!;
 
     /// <summary>Steps until the menu has finished showing over a loaded level and the launch cover has lifted.</summary>
     public void WaitForMenu(float timeout = 15f)
     {
-        Assert.True(host.StepUntil(() => MainSceneUI.last != null && GameManager.Instance.IsAlive() && GameManager.levelLoaded
+        Assert.True(host.StepUntil(() => MainSceneUIPrefabs.last != null && GameManager.Instance.IsAlive() && GameManager.levelLoaded
             && parts.menuOnScreen, timeout), "the menu never opened");
     }
 

@@ -125,9 +125,9 @@ public sealed class MenuScreenTests : IDisposable
         var content = ContentLoader.Load();
         content.config.game.useUIPopup = false;
         using var host = new HeadlessHost(dataDir: m_folder.path, scenes: GameBoot.Scenes(content));
-        Assert.True(host.StepUntil(() => MainSceneUI.last != null && GameManager.levelLoaded, 10f));
+        Assert.True(host.StepUntil(() => MainSceneUIPrefabs.last != null && GameManager.levelLoaded, 10f));
         host.Step(0.2f);
-        var group = MainSceneUI.last!.ui.m_popupsCanvasGroup!;
+        var group = MainSceneUIPrefabs.last!.ui.m_popupsCanvasGroup!;
         Assert.Equal(1f, group.alpha);
         Assert.False(group.interactable);
         Assert.False(group.blocksRaycasts);

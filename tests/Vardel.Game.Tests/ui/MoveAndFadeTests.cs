@@ -56,16 +56,29 @@ public sealed class MoveAndFadeTests
         Assert.Equal(new Vector2(10f, -780f), rig.mover.hiddenPose);
     }
 
-    // move, fade, deactivate-when-hidden, visible → alpha (−1: untouched), position, active
-    [Theory]
-    [InlineData(true, true, false, false, 0f, true, true)]
-    [InlineData(true, true, false, true, 1f, false, true)]
-    [InlineData(true, false, true, false, -1f, true, false)]
-    [InlineData(false, true, true, false, 0f, false, false)]
-    [InlineData(false, true, true, true, 1f, false, true)]
-    [InlineData(false, false, false, false, -1f, false, true)]
-    public void Instant_changes_land_at_once_without_the_finish_action(bool move, bool fade, bool deactivate, bool visible, float alpha, bool atHidden, bool active)
+    /// <summary>What the mover does: slide, fade, deactivate when hidden; unset is false.</summary>
+    public sealed record Mover(bool move = false, bool fade = false, bool deactivate = false);
+
+    /// <summary>Where an instant change lands: the alpha (−1: untouched), at the hidden pose or not, active or not.</summary>
+    public sealed record Landing(float alpha, bool atHidden, bool active);
+
+    public static TheoryData<Mover, bool, Landing> InstantChanges => new()
     {
+        // mover, made visible, landing
+        { new Mover(move: true, fade: true), false, new Landing(alpha: 0f, atHidden: true, active: true) },
+        { new Mover(move: true, fade: true), true, new Landing(alpha: 1f, atHidden: false, active: true) },
+        { new Mover(move: true, deactivate: true), false, new Landing(alpha: -1f, atHidden: true, active: false) },
+        { new Mover(fade: true, deactivate: true), false, new Landing(alpha: 0f, atHidden: false, active: false) },
+        { new Mover(fade: true, deactivate: true), true, new Landing(alpha: 1f, atHidden: false, active: true) },
+        { new Mover(), false, new Landing(alpha: -1f, atHidden: false, active: true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(InstantChanges))]
+    public void Instant_changes_land_at_once_without_the_finish_action(Mover mover, bool visible, Landing landing)
+    {
+        var (move, fade, deactivate) = mover;
+        var (alpha, atHidden, active) = landing;
         using var host = new HeadlessHost();
         var rig = Build(move, fade, deactivate);
         if (fade) rig.group!.alpha = 0.5f;
@@ -81,15 +94,20 @@ public sealed class MoveAndFadeTests
         Assert.Equal(0, rig.finished);
     }
 
-    // move, fade, deactivate-when-hidden
-    [Theory]
-    [InlineData(true, true, false)]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    [InlineData(true, true, true)]
-    [InlineData(true, false, true)]
-    public void An_animated_hide_and_show_slide_and_fade_over_the_duration_and_report_once_each(bool move, bool fade, bool deactivate)
+    public static TheoryData<Mover> AnimatedMovers => new()
     {
+        new Mover(move: true, fade: true),
+        new Mover(move: true),
+        new Mover(fade: true),
+        new Mover(move: true, fade: true, deactivate: true),
+        new Mover(move: true, deactivate: true),
+    };
+
+    [Theory]
+    [MemberData(nameof(AnimatedMovers))]
+    public void An_animated_hide_and_show_slide_and_fade_over_the_duration_and_report_once_each(Mover mover)
+    {
+        var (move, fade, deactivate) = mover;
         using var host = new HeadlessHost();
         var rig = Build(move, fade, deactivate);
 

@@ -30,7 +30,7 @@ public sealed class PanelFadeTests
     {
         using var host = new HeadlessHost();
         MoveAndFadeRectTransform left = null!, right = null!, off = null!;
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             var panel = b.Panel<ContainerPanel>();
             left = panel.AddContainer("Left", new Vector2(-600f, 0f));
@@ -38,7 +38,7 @@ public sealed class PanelFadeTests
             off = panel.AddContainer("Off", new Vector2(0f, 600f), active: false);
         });
 
-        ui.manager.OpenPanel<ContainerPanel>(0f, false, false, false, false, false);
+        ui.manager.OpenPanel<ContainerPanel>(0f, _showInstant: false, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false);
         // Reset to hidden on creation, then sliding in from there.
         Assert.Equal(new Vector2(-600f, 0f), ((RectTransform)left.transform).anchoredPosition);
         Assert.Equal(0f, left.m_canvasGroup!.alpha);
@@ -85,7 +85,7 @@ public sealed class PanelFadeTests
         var fades = FadeRig.Build(duration: 0.5f);
         FadeManager.FadeOut(0f, null, false);
         host.Step(0.6f);
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var home = ui.OpenRoot<HomePanel>(host);
         var shop = ui.Get<ShopPanel>();
         bool shopOpenWhenActionRan = false;
@@ -129,7 +129,7 @@ public sealed class PanelFadeTests
         var fades = FadeRig.Build();
         FadeManager.FadeOut(0f, null, false);
         host.Step(0.6f);
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
 
         Assert.Null(ui.manager.OpenPanelWithFade<UnlistedPanel>(null, 0f, false, true));
@@ -143,7 +143,7 @@ public sealed class PanelFadeTests
     public void Without_a_fade_manager_OpenPanelWithFade_opens_the_panel_at_once()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
         int actions = 0;
 

@@ -14,42 +14,49 @@ public sealed class PanelNavigationTests : IDisposable
     }
 
     /// <summary>The standard screens with home opened as the shown root.</summary>
-    private (UIScene ui, HomePanel home) HomeAsRoot()
+    private (UIRig ui, HomePanel home) HomeAsRoot()
     {
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         return (ui, ui.OpenRoot<HomePanel>(m_host));
     }
 
     // Half a second lets every hide and show of one change finish.
-    private T NavigateAndSettle<T>(UIScene ui) where T : TestPanel
+    private T NavigateAndSettle<T>(UIRig ui) where T : TestPanel
     {
         var panel = ui.Navigate<T>();
         m_host.Step(0.5f);
         return panel;
     }
 
-    private void BackAndSettle(UIScene ui, bool force)
+    private void BackAndSettle(UIRig ui, bool force)
     {
         ui.manager.Back(force);
         m_host.Step(0.5f);
     }
 
-    public static TheoryData<bool, bool, bool, bool> FlagSets => new()
+    /// <summary>The flags of an OpenPanel call after the delay and the instant show; unset flags are false.</summary>
+    public sealed record OpenFlags(bool push = false, bool additive = false, bool closeInstant = false, bool simultaneous = false);
+
+    /// <summary>Which panels are open right after the call and once every routine has finished, and the history's depth.</summary>
+    public sealed record Outcome(bool shopOpenAtOnce, bool homeOpenAtOnce, bool homeOpenAfter, bool shopOpenAfter, int historyDepth);
+
+    public static TheoryData<OpenFlags> FlagSets => new()
     {
-        { false, false, false, false },
-        { true, false, false, true },
-        { true, true, true, true },
-        { true, false, true, false },
+        new OpenFlags(),
+        new OpenFlags(push: true, simultaneous: true),
+        new OpenFlags(push: true, additive: true, closeInstant: true, simultaneous: true),
+        new OpenFlags(push: true, closeInstant: true),
     };
 
     [Theory]
     [MemberData(nameof(FlagSets))]
-    public void The_first_panel_opened_becomes_root_and_shows_at_once_whatever_the_flags(bool push, bool additive, bool closeInstant, bool simultaneous)
+    public void The_first_panel_opened_becomes_root_and_shows_at_once_whatever_the_flags(OpenFlags flags)
     {
-        var ui = UIScene.Standard();
+        var (push, additive, closeInstant, simultaneous) = flags;
+        var ui = UIRig.Standard();
         var shop = ui.Get<ShopPanel>();
 
-        Assert.Same(shop, ui.manager.OpenPanel<ShopPanel>(0f, false, push, additive, closeInstant, simultaneous));
+        Assert.Same(shop, ui.manager.OpenPanel<ShopPanel>(0f, _showInstant: false, push, additive, closeInstant, simultaneous));
 
         Assert.True(shop.isOpen);
         Assert.Equal(1, shop.showRoutines);
@@ -61,23 +68,37 @@ public sealed class PanelNavigationTests : IDisposable
 
     // Home is the shown root; Shop opens with the flags. "At once" is right after the call,
     // "after" once every hide and show routine has had time to finish.
-    [Theory]
-    [InlineData(true, false, false, true, true, true, false, true, 1)]   // the usual page change
-    [InlineData(true, true, false, true, true, true, true, true, 1)]     // overlay: home stays under the shop
-    [InlineData(true, false, true, false, true, false, false, true, 1)]  // home closes instantly, shop opens at once
-    [InlineData(true, false, false, false, false, true, false, true, 1)] // shop waits for home's hide to finish
-    [InlineData(false, false, false, true, true, true, true, true, 0)]   // no history, not additive: home stays open
-    [InlineData(false, true, false, false, true, true, true, true, 0)]   // additive without history
-    [InlineData(true, true, false, false, true, true, true, true, 1)]    // additive never waits
-    [InlineData(false, false, false, false, false, true, true, false, 0)] // waits for a hide nobody started
-    public void OpenPanel_flags_decide_what_closes_what_waits_and_what_is_remembered(
-        bool push, bool additive, bool closeInstant, bool simultaneous,
-        bool shopOpenAtOnce, bool homeOpenAtOnce, bool homeOpenAfter, bool shopOpenAfter, int historyDepth)
+    public static TheoryData<string, OpenFlags, Outcome> FlagCases => new()
     {
+        { "the usual page change", new OpenFlags(push: true, simultaneous: true),
+            new Outcome(shopOpenAtOnce: true, homeOpenAtOnce: true, homeOpenAfter: false, shopOpenAfter: true, historyDepth: 1) },
+        { "overlay: home stays under the shop", new OpenFlags(push: true, additive: true, simultaneous: true),
+            new Outcome(shopOpenAtOnce: true, homeOpenAtOnce: true, homeOpenAfter: true, shopOpenAfter: true, historyDepth: 1) },
+        { "home closes instantly, shop opens at once", new OpenFlags(push: true, closeInstant: true),
+            new Outcome(shopOpenAtOnce: true, homeOpenAtOnce: false, homeOpenAfter: false, shopOpenAfter: true, historyDepth: 1) },
+        { "shop waits for home's hide to finish", new OpenFlags(push: true),
+            new Outcome(shopOpenAtOnce: false, homeOpenAtOnce: true, homeOpenAfter: false, shopOpenAfter: true, historyDepth: 1) },
+        { "no history, not additive: home stays open", new OpenFlags(simultaneous: true),
+            new Outcome(shopOpenAtOnce: true, homeOpenAtOnce: true, homeOpenAfter: true, shopOpenAfter: true, historyDepth: 0) },
+        { "additive without history", new OpenFlags(additive: true),
+            new Outcome(shopOpenAtOnce: true, homeOpenAtOnce: true, homeOpenAfter: true, shopOpenAfter: true, historyDepth: 0) },
+        { "additive never waits", new OpenFlags(push: true, additive: true),
+            new Outcome(shopOpenAtOnce: true, homeOpenAtOnce: true, homeOpenAfter: true, shopOpenAfter: true, historyDepth: 1) },
+        { "waits for a hide nobody started", new OpenFlags(),
+            new Outcome(shopOpenAtOnce: false, homeOpenAtOnce: true, homeOpenAfter: true, shopOpenAfter: false, historyDepth: 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlagCases))]
+    public void OpenPanel_flags_decide_what_closes_what_waits_and_what_is_remembered(string because, OpenFlags flags, Outcome expected)
+    {
+        _ = because; // names the case in the test list
+        var (push, additive, closeInstant, simultaneous) = flags;
+        var (shopOpenAtOnce, homeOpenAtOnce, homeOpenAfter, shopOpenAfter, historyDepth) = expected;
         var (ui, home) = HomeAsRoot();
         var shop = ui.Get<ShopPanel>();
 
-        Assert.Same(shop, ui.manager.OpenPanel<ShopPanel>(0f, false, push, additive, closeInstant, simultaneous));
+        Assert.Same(shop, ui.manager.OpenPanel<ShopPanel>(0f, _showInstant: false, push, additive, closeInstant, simultaneous));
 
         Assert.Equal(shopOpenAtOnce, shop.isOpen);
         Assert.Equal(homeOpenAtOnce, home.isOpen);
@@ -102,7 +123,7 @@ public sealed class PanelNavigationTests : IDisposable
         float closedAt = -1f;
         home.OnCloseAnimationFinishedAction += () => closedAt = Time.realtimeSinceStartup;
 
-        ui.manager.OpenPanel<ShopPanel>(0f, true, true, false, false, false);
+        ui.manager.OpenPanel<ShopPanel>(0f, _showInstant: true, _pushHistory: true, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false);
         m_host.Step(0.3f);
         Assert.True(home.isOpen);
         Assert.False(shop.isOpen);
@@ -160,7 +181,7 @@ public sealed class PanelNavigationTests : IDisposable
     [InlineData(true, true, 1)]   // ... unless forced
     public void Back_on_the_root_leaves_it_when_the_panel_allows_or_when_forced(bool locked, bool force, int leaves)
     {
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         TestPanel root = locked ? ui.OpenRoot<LockedPanel>(m_host) : ui.OpenRoot<HomePanel>(m_host);
 
         BackAndSettle(ui, force);
@@ -213,7 +234,7 @@ public sealed class PanelNavigationTests : IDisposable
     public void Going_back_to_a_panel_still_open_under_an_overlay_does_not_show_it_again()
     {
         var (ui, home) = HomeAsRoot();
-        var shop = ui.manager.OpenPanel<ShopPanel>(0f, false, true, true, false, true)!;
+        var shop = ui.manager.OpenPanel<ShopPanel>(0f, _showInstant: false, _pushHistory: true, _additive: true, _closePreviousInstant: false, _closeAndOpenSimultaneous: true)!;
         m_host.Step(0.5f);
         Assert.True(ui.manager.HasMultiplePanelsOpen());
 
@@ -230,7 +251,7 @@ public sealed class PanelNavigationTests : IDisposable
     [Fact]
     public void Back_before_any_panel_is_open_does_nothing()
     {
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.manager.Back(false);
         ui.manager.Back(true);
         m_host.Step();
@@ -243,7 +264,7 @@ public sealed class PanelNavigationTests : IDisposable
     public void The_escape_key_asks_for_one_back_per_press()
     {
         var (ui, _) = HomeAsRoot();
-        var popup = ui.manager.OpenPopup<ClosablePopup>(0f, true)!;
+        var popup = ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true)!;
         m_host.Step();
 
         m_host.PressKey(KeyCode.Escape);
@@ -278,7 +299,7 @@ public sealed class PanelNavigationTests : IDisposable
     public void ClosePanel_closes_an_open_panel_drops_its_history_entry_and_leaves_the_current_panel()
     {
         var (ui, home) = HomeAsRoot();
-        var shop = ui.manager.OpenPanel<ShopPanel>(0f, false, true, true, false, true)!;
+        var shop = ui.manager.OpenPanel<ShopPanel>(0f, _showInstant: false, _pushHistory: true, _additive: true, _closePreviousInstant: false, _closeAndOpenSimultaneous: true)!;
         m_host.Step(0.5f);
 
         ui.manager.ClosePanel<HomePanel>();
@@ -350,7 +371,7 @@ public sealed class PanelNavigationTests : IDisposable
     [Fact]
     public void HasMultiplePanelsOpen_counts_the_active_panels()
     {
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         Assert.False(ui.manager.HasMultiplePanelsOpen());
         ui.OpenRoot<HomePanel>(m_host);
         Assert.False(ui.manager.HasMultiplePanelsOpen());
@@ -361,14 +382,14 @@ public sealed class PanelNavigationTests : IDisposable
         m_host.Step(0.5f);
         Assert.False(ui.manager.HasMultiplePanelsOpen());
 
-        ui.manager.OpenPanel<ProfilePanel>(0f, true, true, true, false, false);
+        ui.manager.OpenPanel<ProfilePanel>(0f, _showInstant: true, _pushHistory: true, _additive: true, _closePreviousInstant: false, _closeAndOpenSimultaneous: false);
         Assert.True(ui.manager.HasMultiplePanelsOpen());
     }
 
     [Fact]
     public void A_panel_registered_under_its_base_class_navigates_by_that_class()
     {
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.Panel<SkinnedHomePanel>();
             b.Panel<ShopPanel>();
@@ -376,7 +397,7 @@ public sealed class PanelNavigationTests : IDisposable
         var skinned = ui.Get<SkinnedHomePanel>();
 
         // The instance form looks the panel up by its registration class too.
-        Assert.Same(skinned, ui.manager.OpenPanel(skinned, 0f, true, false, false, false, false));
+        Assert.Same(skinned, ui.manager.OpenPanel(skinned, 0f, _showInstant: true, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false));
         NavigateAndSettle<ShopPanel>(ui);
         Assert.Equal(new[] { "HomePanel" }, ui.History());
 

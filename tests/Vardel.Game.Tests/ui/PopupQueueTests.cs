@@ -10,15 +10,15 @@ public sealed class PopupQueueTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
         var first = ui.Get<ClosablePopup>();
         var second = ui.Get<OtherClosablePopup>();
         var third = ui.Get<LockedPopup>();
 
-        Assert.Same(first, ui.manager.OpenPopup<ClosablePopup>(0f, false));
-        Assert.Same(second, ui.manager.OpenPopup<OtherClosablePopup>(0f, false));
-        Assert.Same(third, ui.manager.OpenPopup(third, 0f, false));
+        Assert.Same(first, ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false));
+        Assert.Same(second, ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: false));
+        Assert.Same(third, ui.manager.OpenPopup(third, 0f, _instant: false));
 
         Assert.Same(first, ui.manager.active);
         Assert.False(second.isOpen);
@@ -47,16 +47,16 @@ public sealed class PopupQueueTests
     public void Asking_twice_for_a_queued_popup_shows_it_at_once_and_closes_the_active_one()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
         var first = ui.Get<ClosablePopup>();
         var second = ui.Get<OtherClosablePopup>();
-        ui.manager.OpenPopup<ClosablePopup>(0f, false);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false);
         host.Step(0.5f);
 
-        ui.manager.OpenPopup<OtherClosablePopup>(0f, false);
+        ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: false);
         Assert.False(second.isOpen);
-        ui.manager.OpenPopup<OtherClosablePopup>(0f, false);
+        ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: false);
 
         Assert.True(second.isOpen);
         Assert.Equal(1, second.showRoutines);
@@ -78,9 +78,9 @@ public sealed class PopupQueueTests
     public void Opening_the_active_popup_again_shows_it_again_without_queueing()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
-        var popup = ui.manager.OpenPopup<ClosablePopup>(0f, false)!;
-        ui.manager.OpenPopup<ClosablePopup>(0f, false);
+        var ui = UIRig.Standard();
+        var popup = ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false)!;
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false);
 
         Assert.Equal(2, ((TestPopup)popup).showRoutines);
         Assert.Same(popup, ui.manager.active);
@@ -91,12 +91,12 @@ public sealed class PopupQueueTests
     public void A_popup_opened_while_the_active_one_is_still_hiding_shows_at_once()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
-        var first = ui.manager.OpenPopup<ClosablePopup>(0f, true)!;
+        var ui = UIRig.Standard();
+        var first = ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true)!;
         ui.manager.CloseActivePopup(false);
         Assert.True(first.isOpen);
 
-        var second = (TestPopup)ui.manager.OpenPopup<OtherClosablePopup>(0f, false)!;
+        var second = (TestPopup)ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: false)!;
 
         Assert.True(second.isOpen);
         Assert.Equal(1, second.showRoutines);
@@ -110,10 +110,10 @@ public sealed class PopupQueueTests
     public void A_back_request_closes_a_closable_popup_but_not_a_locked_one_unless_forced()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var home = ui.OpenRoot<HomePanel>(host);
         var locked = ui.Get<LockedPopup>();
-        ui.manager.OpenPopup<LockedPopup>(0f, false);
+        ui.manager.OpenPopup<LockedPopup>(0f, _instant: false);
         host.Step(0.5f);
 
         ui.manager.Back(false);
@@ -130,7 +130,7 @@ public sealed class PopupQueueTests
         Assert.False(locked.isOpen);
         Assert.Null(ui.manager.active);
 
-        var closable = ui.manager.OpenPopup<ClosablePopup>(0f, false)!;
+        var closable = ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false)!;
         ui.manager.Back(false);
         Assert.Null(ui.manager.active);
         Assert.True(closable.isOpen);
@@ -143,10 +143,10 @@ public sealed class PopupQueueTests
     public void A_back_request_with_the_processing_popup_up_only_closes_that()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
         var processing = ui.Get<ProcessingPopup>();
-        var popup = ui.manager.OpenPopup<ClosablePopup>(0f, true)!;
+        var popup = ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true)!;
         ui.manager.OpenProcessingPopup("Loading ad");
 
         ui.manager.Back(false);
@@ -168,9 +168,9 @@ public sealed class PopupQueueTests
     public void Closing_a_popup_reactivates_a_current_panel_that_was_switched_off()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var home = ui.OpenRoot<HomePanel>(host);
-        ui.manager.OpenPopup<ClosablePopup>(0f, true);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
         home.gameObject.SetActive(false);
 
         ui.manager.CloseActivePopup(true);
@@ -181,7 +181,7 @@ public sealed class PopupQueueTests
     }
 
     // Every way a popup's object can become inactive, and what each starts from.
-    private static readonly Dictionary<string, Action<UIScene, HeadlessHost>> s_closeRoutes = new()
+    private static readonly Dictionary<string, Action<UIRig, HeadlessHost>> s_closeRoutes = new()
     {
         ["ClosePopup"] = (ui, _) => ui.manager.ClosePopup<ClosablePopup>(0f, false),
         ["ClosePopup instant"] = (ui, _) => ui.manager.ClosePopup(typeof(ClosablePopup), 0f, true),
@@ -193,8 +193,8 @@ public sealed class PopupQueueTests
         ["deactivated directly"] = (ui, _) => ui.Get<ClosablePopup>().gameObject.SetActive(false),
         ["another popup shown on top"] = (ui, _) =>
         {
-            ui.manager.OpenPopup<OtherClosablePopup>(0f, false);
-            ui.manager.OpenPopup<OtherClosablePopup>(0f, false);
+            ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: false);
+            ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: false);
         },
         ["destroyed"] = (ui, _) => EngineObject.Destroy(ui.Get<ClosablePopup>().gameObject),
     };
@@ -207,12 +207,12 @@ public sealed class PopupQueueTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
         var popup = ui.Get<ClosablePopup>();
         var order = new List<string>();
         AUIPopup.onPopupClosed += p => { if (p == popup) order.Add("popupClosed"); };
-        ui.manager.OpenPopup<ClosablePopup>(0f, false);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false);
         popup.onClosed += () => order.Add("onClosed");
         host.Step(0.5f);
 
@@ -227,7 +227,7 @@ public sealed class PopupQueueTests
         if (route == "destroyed") return;
         // onClosed is one-shot: the next close does not call the old handler.
         ui.manager.CloseActivePopup(true);
-        ui.manager.OpenPopup<ClosablePopup>(0f, true);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
         ui.manager.CloseActivePopup(true);
         Assert.Equal(new[] { "popupClosed", "onClosed", "popupClosed" }, order);
     }
@@ -236,9 +236,9 @@ public sealed class PopupQueueTests
     public void When_onClosed_runs_the_next_queued_popup_is_already_the_active_one()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
-        var first = ui.manager.OpenPopup<ClosablePopup>(0f, true)!;
-        var next = ui.manager.OpenPopup<OtherClosablePopup>(0f, true)!;
+        var ui = UIRig.Standard();
+        var first = ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true)!;
+        var next = ui.manager.OpenPopup<OtherClosablePopup>(0f, _instant: true)!;
         AUIPopup? activeWhenClosed = null;
         first.onClosed += () => activeWhenClosed = ui.manager.active;
 
@@ -251,7 +251,7 @@ public sealed class PopupQueueTests
     public void Opened_events_come_from_activation_and_only_this_managers_popups_become_active()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var opened = new List<AUIPopup>();
         AUIPopup.onPopupOpened += opened.Add;
         var popup = ui.Get<LockedPopup>();

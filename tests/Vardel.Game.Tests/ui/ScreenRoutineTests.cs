@@ -8,10 +8,10 @@ public sealed class ScreenRoutineTests
     public void A_panel_starts_hidden_shows_over_its_show_duration_and_hides_over_its_hide_duration()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var home = ui.Get<HomePanel>();
 
-        ui.manager.OpenPanel<HomePanel>(0f, false, false, false, false, false);
+        ui.manager.OpenPanel<HomePanel>(0f, _showInstant: false, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false);
         // Created in its hidden pose, then the containers start showing in the same call.
         Assert.Equal(new[] { (false, true), (true, false) }, home.containerCalls.Select(c => (c.visible, c.instant)).ToArray());
         host.Step(0.3f);
@@ -32,17 +32,17 @@ public sealed class ScreenRoutineTests
     public void Instant_show_and_hide_finish_in_the_call()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var home = ui.Get<HomePanel>();
         var popup = ui.Get<ClosablePopup>();
 
-        ui.manager.OpenPanel<HomePanel>(0f, true, false, false, false, false);
+        ui.manager.OpenPanel<HomePanel>(0f, _showInstant: true, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false);
         Assert.Equal(1, home.showFinished);
         Assert.Equal((true, true), (home.containerCalls[^1].visible, home.containerCalls[^1].instant));
         home.Close(0f, true);
         Assert.False(home.isOpen);
 
-        ui.manager.OpenPopup<ClosablePopup>(0f, true);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
         Assert.Equal(1, popup.showFinished);
         ui.manager.ClosePopup<ClosablePopup>(0f, true);
         Assert.False(popup.isOpen);
@@ -58,13 +58,13 @@ public sealed class ScreenRoutineTests
     public void Show_and_hide_delays_run_in_real_time_except_the_popup_hide_delay(string what, float delay, bool finishesWhilePaused)
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var panel = ui.Get<HomePanel>();
         var popup = ui.Get<ClosablePopup>();
         if (what == "panel hide") ui.OpenRoot<HomePanel>(host);
         if (what == "popup hide")
         {
-            ui.manager.OpenPopup<ClosablePopup>(0f, true);
+            ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
             host.Step();
         }
         Func<bool> finished = what switch
@@ -78,9 +78,9 @@ public sealed class ScreenRoutineTests
         Time.timeScale = 0f;
         switch (what)
         {
-            case "panel show": ui.manager.OpenPanel<HomePanel>(delay, false, false, false, false, false); break;
+            case "panel show": ui.manager.OpenPanel<HomePanel>(delay, _showInstant: false, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false); break;
             case "panel hide": panel.Close(delay, false); break;
-            case "popup show": ui.manager.OpenPopup<ClosablePopup>(delay, false); break;
+            case "popup show": ui.manager.OpenPopup<ClosablePopup>(delay, _instant: false); break;
             default: ui.manager.ClosePopup<ClosablePopup>(delay, false); break;
         }
         host.Step(delay + 0.3f);
@@ -100,11 +100,11 @@ public sealed class ScreenRoutineTests
     public void The_panel_show_delay_comes_before_the_containers_move()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var home = ui.Get<HomePanel>();
         float asked = Time.realtimeSinceStartup;
 
-        ui.manager.OpenPanel<HomePanel>(0.5f, false, false, false, false, false);
+        ui.manager.OpenPanel<HomePanel>(0.5f, _showInstant: false, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false);
         Assert.True(home.isOpen);
         Assert.Same(home, ui.manager.currentPanel);
         host.Step(1f);
@@ -119,7 +119,7 @@ public sealed class ScreenRoutineTests
     public void The_duration_waits_are_built_once_at_creation(string what)
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.Panel<HomePanel>().m_showDuration = 0.2f;
             b.Popup<ClosablePopup>().m_showDuration = 0.2f;
@@ -129,14 +129,14 @@ public sealed class ScreenRoutineTests
         Func<int> finished;
         if (what == "panel")
         {
-            ui.manager.OpenPanel<HomePanel>(0f, true, false, false, false, false);
+            ui.manager.OpenPanel<HomePanel>(0f, _showInstant: true, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false);
             panel.m_showDuration = 5f;
             panel.ShowPanel(0f, false);
             finished = () => panel.showFinished;
         }
         else
         {
-            ui.manager.OpenPopup<ClosablePopup>(0f, true);
+            ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
             popup.m_showDuration = 5f;
             popup.ShowPopup(0f, false);
             finished = () => popup.showFinished;
@@ -152,7 +152,7 @@ public sealed class ScreenRoutineTests
     public void A_hide_blocks_clicks_until_the_next_show_has_finished()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard(overlays: true);
+        var ui = UIRig.Standard(overlays: true);
         var home = ui.OpenRoot<HomePanel>(host);
         Assert.True(home.canClick);
 
@@ -173,10 +173,10 @@ public sealed class ScreenRoutineTests
     public void A_popup_takes_no_clicks_while_it_shows_or_hides()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard(overlays: true);
+        var ui = UIRig.Standard(overlays: true);
         var popup = ui.Get<ClosablePopup>();
 
-        ui.manager.OpenPopup<ClosablePopup>(0f, false);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false);
         Assert.False(popup.canClick);
         host.Step(0.5f);
         Assert.True(popup.canClick);
@@ -190,10 +190,10 @@ public sealed class ScreenRoutineTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Standard(overlays: false);
+        var ui = UIRig.Standard(overlays: false);
         var popup = ui.Get<ClosablePopup>();
 
-        ui.manager.OpenPopup<ClosablePopup>(0f, false);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false);
         popup.SetCanClick(false);
         Assert.True(popup.canClick);
         host.Step(0.5f);
@@ -207,7 +207,7 @@ public sealed class ScreenRoutineTests
     public void OnCloseAnimationFinishedAction_runs_once_after_the_panel_is_off()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var home = ui.OpenRoot<HomePanel>(host);
         var seen = new List<bool>();
         home.OnCloseAnimationFinishedAction += () => seen.Add(home.isOpen);
@@ -229,10 +229,10 @@ public sealed class ScreenRoutineTests
     public void A_new_show_stops_a_running_hide(string what)
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var panel = ui.OpenRoot<HomePanel>(host);
         var popup = ui.Get<ClosablePopup>();
-        ui.manager.OpenPopup<ClosablePopup>(0f, true);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
         host.Step();
 
         if (what == "panel")

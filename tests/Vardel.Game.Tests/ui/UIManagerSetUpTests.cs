@@ -10,7 +10,7 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.MissingEntries();
             b.Panel<HomePanel>();
@@ -51,7 +51,7 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.Panel<HomePanel>(authoredActive: true);
             b.Panel<ShopPanel>();
@@ -65,7 +65,7 @@ public sealed class UIManagerSetUpTests
         Assert.False(ui.Get<HomePanel>().isOpen);
         Assert.False(ui.Get<LockedPopup>().isOpen);
         Assert.True(ui.manager.setUpFinished);
-        Assert.Same(ui.Get<HomePanel>(), ui.manager.OpenPanel<HomePanel>(0f, true, false, false, false, false));
+        Assert.Same(ui.Get<HomePanel>(), ui.manager.OpenPanel<HomePanel>(0f, _showInstant: true, _pushHistory: false, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false));
         Assert.True(ui.Get<HomePanel>().isOpen);
     }
 
@@ -74,7 +74,7 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.Panel<SkinnedHomePanel>();
             b.TopCanvas<SkinnedBarCanvas>();
@@ -100,7 +100,7 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.Panel<HomePanel>();
             if (kind == "panel") b.Panel<HomePanel>();
@@ -132,9 +132,9 @@ public sealed class UIManagerSetUpTests
     public void Destroying_the_manager_unsubscribes_it_from_the_popup_events()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var popup = ui.Get<ClosablePopup>();
-        ui.manager.OpenPopup<ClosablePopup>(0f, true);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
         Assert.Same(popup, ui.manager.active);
         ui.manager.CloseActivePopup(true);
 
@@ -150,10 +150,10 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
-        ui.manager.OpenPopup<ClosablePopup>(0f, true);
-        ui.manager.OpenPopup<LockedPopup>(0f, true);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
+        ui.manager.OpenPopup<LockedPopup>(0f, _instant: true);
         var survivor = new GameObject("Survivor").AddComponent<UnlistedPopup>();
         survivor.gameObject.SetActive(false);
 
@@ -171,11 +171,11 @@ public sealed class UIManagerSetUpTests
     public void Popups_of_another_manager_do_not_become_active_here_nor_close_the_active_one()
     {
         using var host = new HeadlessHost();
-        var first = UIScene.Standard();
-        var second = UIScene.Build<SecondUIManager>(b => b.Popup<ClosablePopup>());
+        var first = UIRig.Standard();
+        var second = UIRig.Build<SecondUIManager>(b => b.Popup<ClosablePopup>());
 
-        var mine = first.manager.OpenPopup<LockedPopup>(0f, true);
-        var theirs = second.manager.OpenPopup<ClosablePopup>(0f, true);
+        var mine = first.manager.OpenPopup<LockedPopup>(0f, _instant: true);
+        var theirs = second.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
         host.Step(0.5f);
 
         Assert.Same(mine, first.manager.active);
@@ -187,13 +187,13 @@ public sealed class UIManagerSetUpTests
     // Every lookup of a class that is not registered: exact message, null result, no change.
     private static readonly Dictionary<string, (Func<AUIManager, object?> call, string message)> s_unregistered = new()
     {
-        ["OpenPanel<T>"] = (m => m.OpenPanel<UnlistedPanel>(0f, false, true, false, false, true), "Do not have panel [UnlistedPanel]."),
-        ["OpenPanel(type)"] = (m => m.OpenPanel(typeof(UnlistedPanel), 0f, false, true, true, false, false), "Do not have panel [UnlistedPanel]."),
+        ["OpenPanel<T>"] = (m => m.OpenPanel<UnlistedPanel>(0f, _showInstant: false, _pushHistory: true, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: true), "Do not have panel [UnlistedPanel]."),
+        ["OpenPanel(type)"] = (m => m.OpenPanel(typeof(UnlistedPanel), 0f, _showInstant: false, _pushHistory: true, _additive: true, _closePreviousInstant: false, _closeAndOpenSimultaneous: false), "Do not have panel [UnlistedPanel]."),
         ["OpenPanelAllTime"] = (m => m.OpenPanelAllTime<UnlistedPanel>(), "Do not have panel [UnlistedPanel]."),
         ["ClosePanel"] = (m => { m.ClosePanel<UnlistedPanel>(); return null; }, "Do not have panel [UnlistedPanel]."),
         ["GetPanel"] = (m => m.GetPanel<UnlistedPanel>(), "Do not have panel [UnlistedPanel]."),
-        ["OpenPopup<T>"] = (m => m.OpenPopup<UnlistedPopup>(0f, true), "Do not have popup [UnlistedPopup]."),
-        ["OpenPopup(type)"] = (m => m.OpenPopup(typeof(UnlistedPopup), 0f, false), "Do not have popup [UnlistedPopup]."),
+        ["OpenPopup<T>"] = (m => m.OpenPopup<UnlistedPopup>(0f, _instant: true), "Do not have popup [UnlistedPopup]."),
+        ["OpenPopup(type)"] = (m => m.OpenPopup(typeof(UnlistedPopup), 0f, _instant: false), "Do not have popup [UnlistedPopup]."),
         ["ClosePopup"] = (m => { m.ClosePopup<UnlistedPopup>(0f, true); return null; }, "Do not have popup [UnlistedPopup]."),
         ["GetPopup"] = (m => m.GetPopup<UnlistedPopup>(), "Do not have popup [UnlistedPopup]."),
         ["ShowTopCanvas"] = (m => m.ShowTopCanvas<UnlistedCanvas>(), "Do not have topCanvas [UnlistedCanvas]."),
@@ -208,11 +208,11 @@ public sealed class UIManagerSetUpTests
     public void An_unregistered_class_logs_the_exact_error_returns_null_and_changes_nothing(string call)
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(host);
-        ui.manager.OpenPanel<ShopPanel>(0f, true, true, true, false, true);
-        ui.manager.OpenPopup<ClosablePopup>(0f, true);
-        ui.manager.OpenPopup<LockedPopup>(0f, true);
+        ui.manager.OpenPanel<ShopPanel>(0f, _showInstant: true, _pushHistory: true, _additive: true, _closePreviousInstant: false, _closeAndOpenSimultaneous: true);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: true);
+        ui.manager.OpenPopup<LockedPopup>(0f, _instant: true);
         host.Step();
         var before = Snapshot(ui);
 
@@ -227,7 +227,7 @@ public sealed class UIManagerSetUpTests
     }
 
     /// <summary>Navigation, popup and visibility state in one comparable line.</summary>
-    private static string Snapshot(UIScene ui)
+    private static string Snapshot(UIRig ui)
     {
         var m = ui.manager;
         var parts = new List<string>
@@ -251,7 +251,7 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Build(b =>
+        var ui = UIRig.Build(b =>
         {
             b.TopCanvas<SkinnedBarCanvas>();
             b.TopCanvas<ClockCanvas>();
@@ -279,7 +279,7 @@ public sealed class UIManagerSetUpTests
     public void The_processing_popup_is_activated_with_its_message_and_deactivated()
     {
         using var host = new HeadlessHost();
-        var ui = UIScene.Standard();
+        var ui = UIRig.Standard();
         var processing = ui.Get<ProcessingPopup>();
         Assert.False(processing.gameObject.activeSelf);
 
@@ -296,7 +296,7 @@ public sealed class UIManagerSetUpTests
     {
         using var host = new HeadlessHost();
         using var log = new Log.Capture();
-        var ui = UIScene.Build(b => b.Panel<HomePanel>());
+        var ui = UIRig.Build(b => b.Panel<HomePanel>());
         ui.manager.OpenProcessingPopup("Loading ad");
         ui.manager.CloseProcessingPopup();
         ui.OpenRoot<HomePanel>(host);

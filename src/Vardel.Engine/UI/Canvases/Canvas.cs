@@ -45,7 +45,7 @@ public class Canvas : UIBehaviour
         {
             var root = m_rootCanvas ?? this;
             var cam = root.worldCamera;
-            if (cam.IsAlive() && cam!.isActiveAndEnabled) return cam;
+            if (cam.IsAlive() && cam.isActiveAndEnabled) return cam;
             return Camera.main;
         }
     }

@@ -103,7 +103,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         int a = axis;
         if (m_fillRect.IsAlive())
         {
-            var image = m_fillRect!.GetComponent<Image>();
+            var image = m_fillRect.GetComponent<Image>();
             if (image != null && image.type == Image.Type.Filled)
             {
                 image.fillAmount = nv;
@@ -121,7 +121,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         if (m_handleRect.IsAlive())
         {
             float p = reverse ? 1f - nv : nv;
-            m_handleRect!.anchorMin = RectTransform.Set(RectTransform.Set(Vector2.Zero, 1 - a, 0f), a, p);
+            m_handleRect.anchorMin = RectTransform.Set(RectTransform.Set(Vector2.Zero, 1 - a, 0f), a, p);
             m_handleRect.anchorMax = RectTransform.Set(RectTransform.Set(Vector2.One, 1 - a, 1f), a, p);
         }
     }
@@ -134,8 +134,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         base.OnPointerDown(eventData);
         m_offset = Vector2.Zero;
         // Grabbing the handle keeps it under the finger instead of jumping its centre there.
-        if (m_handleRect.IsAlive() && RectTransformUtility.RectangleContainsScreenPoint(m_handleRect!, eventData.pointerPressRaycast.screenPosition)
-            && RectTransformUtility.ScreenPointToLocalPointInRectangle(m_handleRect!, eventData.pointerPressRaycast.screenPosition, out var local))
+        if (m_handleRect.IsAlive() && RectTransformUtility.RectangleContainsScreenPoint(m_handleRect, eventData.pointerPressRaycast.screenPosition)
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(m_handleRect, eventData.pointerPressRaycast.screenPosition, out var local))
         {
             m_offset = local;
         }
@@ -154,8 +154,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     private void UpdateDrag(PointerEventData eventData)
     {
-        var area = (m_handleRect.IsAlive() ? m_handleRect!.parent : null) as RectTransform
-            ?? (m_fillRect.IsAlive() ? m_fillRect!.parent : null) as RectTransform;
+        var area = (m_handleRect.IsAlive() ? m_handleRect.parent : null) as RectTransform
+            ?? (m_fillRect.IsAlive() ? m_fillRect.parent : null) as RectTransform;
         if (area == null) return;
         var r = area.rect;
         int a = axis;

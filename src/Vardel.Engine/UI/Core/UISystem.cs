@@ -16,6 +16,7 @@ public static class UISystem
     internal static int s_layoutPass;
     /// <summary>Layout controllers on rects, live or not: while there are none, no tree is searched for them.</summary>
     internal static int s_layoutControllers;
+    [ProcessWide("a reset advances it, so UI state from before it reads as stale")]
     internal static int s_generation = 1;
     internal static int s_layoutFrame;
 

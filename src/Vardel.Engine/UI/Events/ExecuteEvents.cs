@@ -24,7 +24,7 @@ public static class ExecuteEvents
     /// <summary>Sends the event to every enabled handler on <paramref name="target"/>; false when none took it.</summary>
     public static bool Execute<T>(GameObject? target, BaseEventData eventData, EventFunction<T> functor) where T : class, IEventSystemHandler
     {
-        if (!target.IsAlive() || !target!.activeInHierarchy) return false;
+        if (!target.IsAlive() || !target.activeInHierarchy) return false;
         var comps = target.m_components;
         bool handled = false;
         for (int i = 0; i < comps.Count; i++)
@@ -57,7 +57,7 @@ public static class ExecuteEvents
     public static GameObject? GetEventHandler<T>(GameObject? root) where T : class, IEventSystemHandler
     {
         if (!root.IsAlive()) return null;
-        for (var t = root!.transform; t != null; t = t.parent)
+        for (var t = root.transform; t != null; t = t.parent)
         {
             if (CanHandleEvent<T>(t.gameObject)) return t.gameObject;
         }

@@ -63,7 +63,7 @@ public abstract class Graphic : UIBehaviour, IColorTarget
     public virtual string? mainTexture => null;
 
     /// <summary>The nearest canvas above (or on) this graphic.</summary>
-    public Canvas? canvas => m_canvas.IsAlive() && m_canvas!.enabled ? m_canvas : Canvas.FindCanvas(transform);
+    public Canvas? canvas => m_canvas.IsAlive() && m_canvas.enabled ? m_canvas : Canvas.FindCanvas(transform);
 
     /// <summary>Position of this graphic in its canvas's draw order last frame; -1 when not drawn.</summary>
     public int depth => m_depth;

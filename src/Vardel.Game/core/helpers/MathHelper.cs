@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 
 namespace Vardel.Helpers;
@@ -5,6 +6,8 @@ namespace Vardel.Helpers;
 /// <summary>Amount formatting for prices, rewards and counters.</summary>
 public static class MathHelper
 {
+    private static readonly SearchValues<char> s_separators = SearchValues.Create(",.");
+
     private static readonly string[] s_suffixes =
         { "", "K", "M", "B", "T", "Qa", "Qi", "Sx", "Sp", "Oc", "No", "Dc", "Un", "Du" };
 
@@ -23,7 +26,7 @@ public static class MathHelper
         if (float.IsNaN(value) || float.IsInfinity(value)) return value.ToString(CultureInfo.CurrentCulture);
         // Fixed-point text: the exponent form of large floats would have no integer part to split.
         var text = value.ToString("0.#########", CultureInfo.CurrentCulture);
-        int sep = text.IndexOfAny(new[] { ',', '.' });
+        int sep = text.AsSpan().IndexOfAny(s_separators);
         var integerPart = sep < 0 ? text : text[..sep];
         var fraction = sep < 0 ? "" : text[(sep + 1)..];
         int n = DigitCount(integerPart);
@@ -44,7 +47,7 @@ public static class MathHelper
         if (significant - r >= 1)
         {
             int take = Math.Min(Math.Min(significant - r, decimals), n - r);
-            head += "." + digits.Substring(r, Math.Max(take, 0));
+            head = string.Concat(head, ".", digits.AsSpan(r, Math.Max(take, 0)));
         }
         int group = (n - 1) / 3;
         var suffix = group < s_suffixes.Length ? s_suffixes[group] : "e" + (group * 3).ToString(CultureInfo.InvariantCulture);

@@ -58,6 +58,6 @@ public class Camera2DResizer : AAspectResizer
 
     protected override void RestoreTargetValue()
     {
-        if (camera.IsAlive()) camera!.orthographicSize = targetOrthographicSize;
+        if (camera.IsAlive()) camera.orthographicSize = targetOrthographicSize;
     }
 }

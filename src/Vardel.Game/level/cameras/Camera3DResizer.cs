@@ -58,6 +58,6 @@ public class Camera3DResizer : AAspectResizer
 
     protected override void RestoreTargetValue()
     {
-        if (camera.IsAlive()) camera!.fieldOfView = targetFieldOfView;
+        if (camera.IsAlive()) camera.fieldOfView = targetFieldOfView;
     }
 }

@@ -70,8 +70,8 @@ public class CameraManager : Singleton<CameraManager>
         {
             m_vCamDictionary[v.cameraType] = v;
             if (!v.virtualCamera.IsAlive()) continue;
-            if (v.useContextualFollow) v.virtualCamera!.follow = m_defaultTarget;
-            v.offset = v.virtualCamera!.followOffset;
+            if (v.useContextualFollow) v.virtualCamera.follow = m_defaultTarget;
+            v.offset = v.virtualCamera.followOffset;
             v.fov = v.virtualCamera.lens.fieldOfView;
         }
         if (m_vCamDictionary.TryGetValue(CameraType.Game, out var game))
@@ -83,7 +83,7 @@ public class CameraManager : Singleton<CameraManager>
 
     public void ShowCamera(VirtualCamera virtualCamera)
     {
-        if (m_showedCamera.IsAlive()) m_showedCamera!.priority = 0;
+        if (m_showedCamera.IsAlive()) m_showedCamera.priority = 0;
         m_showedCamera = virtualCamera;
         virtualCamera.priority = ShownPriority;
         m_currentCamera = CameraType.Custom;
@@ -93,9 +93,9 @@ public class CameraManager : Singleton<CameraManager>
     {
         m_currentCamera = type;
         m_targetFOV = GetTargetFOV();
-        if (m_showedCamera.IsAlive()) m_showedCamera!.priority = 0;
+        if (m_showedCamera.IsAlive()) m_showedCamera.priority = 0;
         if (!m_vCamDictionary.TryGetValue(type, out var entry) || !entry.virtualCamera.IsAlive()) return;
-        m_showedCamera = entry.virtualCamera!;
+        m_showedCamera = entry.virtualCamera;
         m_activeOffset = entry.offset;
         if (follow != null) m_showedCamera.follow = follow;
         m_showedCamera.priority = ShownPriority;
@@ -113,7 +113,7 @@ public class CameraManager : Singleton<CameraManager>
     public float GetTargetFOV()
     {
         if (m_currentCamera == CameraType.Custom)
-            return m_showedCamera.IsAlive() ? m_showedCamera!.lens.fieldOfView : m_targetFOV;
+            return m_showedCamera.IsAlive() ? m_showedCamera.lens.fieldOfView : m_targetFOV;
         float fov = m_vCamDictionary.TryGetValue(m_currentCamera, out var v) ? v.fov : m_targetFOV;
         return m_currentFOV == FOVType.Far ? fov * 1.1f : fov;
     }
@@ -151,7 +151,7 @@ public class CameraManager : Singleton<CameraManager>
                 if (m_dynamicTarget.IsAlive() && m_defaultTarget.IsAlive())
                 {
                     float k = Mathf.Clamp01(1f - m_moveBackRatio / m_resetTime);
-                    m_dynamicTarget!.position = Vector3.Lerp(m_dynamicTarget.position, m_defaultTarget!.position, k);
+                    m_dynamicTarget.position = Vector3.Lerp(m_dynamicTarget.position, m_defaultTarget.position, k);
                 }
                 if (m_moveBackRatio <= 0f) FollowDefaultAnchor();
             }
@@ -162,7 +162,7 @@ public class CameraManager : Singleton<CameraManager>
         }
         if (m_showedCamera.IsAlive())
         {
-            ref var lens = ref m_showedCamera!.lens;
+            ref var lens = ref m_showedCamera.lens;
             lens.fieldOfView += (m_targetFOV - lens.fieldOfView) / 16f;
         }
     }
@@ -172,7 +172,7 @@ public class CameraManager : Singleton<CameraManager>
     private void Reframe()
     {
         if (m_targets.Count == 0 || !m_dynamicTarget.IsAlive()) return;
-        var anchor = m_defaultTarget.IsAlive() ? m_defaultTarget!.position : m_dynamicTarget!.position;
+        var anchor = m_defaultTarget.IsAlive() ? m_defaultTarget.position : m_dynamicTarget.position;
         Vector3 sum = Vector3.Zero;
         float weight = 0f, zoomSum = 0f, zoomWeight = 0f;
         foreach (var t in m_targets)
@@ -185,11 +185,11 @@ public class CameraManager : Singleton<CameraManager>
         var centre = weight > 0f ? sum / weight : anchor;
         m_zoom = zoomWeight > 0f ? zoomSum / zoomWeight : 1f;
         var goal = centre + m_activeOffset * (m_zoom - 1f);
-        m_dynamicTarget!.position = Vector3.Lerp(m_dynamicTarget.position, goal, m_lerpSpeed);
+        m_dynamicTarget.position = Vector3.Lerp(m_dynamicTarget.position, goal, m_lerpSpeed);
         m_moveBackRatio = m_resetTime;
         foreach (var v in m_vCamList)
         {
-            if (v.useContextualFollow && v.virtualCamera.IsAlive()) v.virtualCamera!.follow = m_dynamicTarget;
+            if (v.useContextualFollow && v.virtualCamera.IsAlive()) v.virtualCamera.follow = m_dynamicTarget;
         }
     }
 
@@ -197,7 +197,7 @@ public class CameraManager : Singleton<CameraManager>
     {
         foreach (var v in m_vCamList)
         {
-            if (v.useContextualFollow && v.virtualCamera.IsAlive()) v.virtualCamera!.follow = m_defaultTarget;
+            if (v.useContextualFollow && v.virtualCamera.IsAlive()) v.virtualCamera.follow = m_defaultTarget;
         }
     }
 }

@@ -12,7 +12,7 @@ public struct CameraTarget : IEquatable<CameraTarget>
     public float playerCoef;
     public float zoom;
 
-    public readonly Vector3 position => targetTransform.IsAlive() ? targetTransform!.position : targetPosition;
+    public readonly Vector3 position => targetTransform.IsAlive() ? targetTransform.position : targetPosition;
 
     public readonly bool Equals(CameraTarget other) =>
         ReferenceEquals(targetTransform, other.targetTransform) && targetPosition == other.targetPosition &&

@@ -52,6 +52,6 @@ public class VCamera2DResizer : AAspectResizer
 
     protected override void RestoreTargetValue()
     {
-        if (camera.IsAlive()) camera!.lens.orthographicSize = targetOrthographicSize;
+        if (camera.IsAlive()) camera.lens.orthographicSize = targetOrthographicSize;
     }
 }

@@ -55,6 +55,6 @@ public class VCamera3DResizer : AAspectResizer
 
     protected override void RestoreTargetValue()
     {
-        if (camera.IsAlive()) camera!.lens.fieldOfView = targetFieldOfView;
+        if (camera.IsAlive()) camera.lens.fieldOfView = targetFieldOfView;
     }
 }

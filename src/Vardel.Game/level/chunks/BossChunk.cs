@@ -23,7 +23,7 @@ public class BossChunk : Chunk
 
     public override void InitChunk()
     {
-        if (m_boss.IsAlive()) m_boss!.Init();
+        if (m_boss.IsAlive()) m_boss.Init();
         CombatManager.onEnemyFightingEntitiesListModified += m_check ??= CheckChunkComplete;
     }
 
@@ -37,9 +37,9 @@ public class BossChunk : Chunk
         // Reset before the end wait: quitting during it starts the level from the beginning.
         ApplicationManager.datas.savedDatas.checkpointIndex = 0;
         var combat = CombatManager.Instance;
-        if (combat.IsAlive()) combat!.SaveCombatIndex();
+        if (combat.IsAlive()) combat.SaveCombatIndex();
         var p = player;
-        if (p.IsAlive()) p!.DoWinAnimation(m_onWinAnimation ??= StartEnd);
+        if (p.IsAlive()) p.DoWinAnimation(m_onWinAnimation ??= StartEnd);
         else StartEnd();
     }
 
@@ -50,15 +50,15 @@ public class BossChunk : Chunk
 
     private IEnumerator EndCR()
     {
-        if (m_boss.IsAlive()) m_boss!.CollectCollectibles();
+        if (m_boss.IsAlive()) m_boss.CollectCollectibles();
         if (ApplicationManager.datas.savedDatas.totalLevelDoneCount == 0)
         {
             var p = player;
-            FxSpawner.PlayEffect(EffectTemplates.NewSkin, p.IsAlive() ? p!.transform.position : transform.position);
+            FxSpawner.PlayEffect(EffectPrefabs.NewSkin, p.IsAlive() ? p.transform.position : transform.position);
         }
         yield return new WaitForSeconds(EndDelay);
         var gm = GameManager.Instance;
-        if (gm.IsAlive()) gm!.LevelWon();
+        if (gm.IsAlive()) gm.LevelWon();
     }
 
     protected override void OnDestroy() => CombatManager.onEnemyFightingEntitiesListModified -= m_check;

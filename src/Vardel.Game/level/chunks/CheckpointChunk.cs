@@ -33,7 +33,7 @@ public class CheckpointChunk : Chunk
         var p = player;
         if (p.IsAlive() && m_spawnPoint != null)
         {
-            var pos = p!.transform.position;
+            var pos = p.transform.position;
             p.transform.position = new Vector3(m_spawnPoint.position.X, pos.Y, pos.Z);
         }
     }
@@ -62,14 +62,14 @@ public class CheckpointChunk : Chunk
         SetPlayerState(FightingEntity.State.Idle);
         ApplicationManager.datas.savedDatas.checkpointIndex = chunkIndex;
         var p = player;
-        var at = p.IsAlive() ? p!.transform.position : transform.position;
-        FxSpawner.PlayEffect(EffectTemplates.Checkpoint, at);
+        var at = p.IsAlive() ? p.transform.position : transform.position;
+        FxSpawner.PlayEffect(EffectPrefabs.Checkpoint, at);
         var texts = FloatingTextDisplayPool.Instance;
-        if (texts.IsAlive()) texts!.GetElement()?.Init(at + Vector3.UnitY * TextHeight, UnlockedText, new Color(0f, 1f, 0f, 1f));
+        if (texts.IsAlive()) texts.GetElement()?.Init(at + Vector3.UnitY * TextHeight, UnlockedText, new Color(0f, 1f, 0f, 1f));
         SetColor(Color.white);
         Tweens.To(() => m_color, SetColor, m_unlockedColor, ColorDuration).SetEase(Ease.OutSine).SetTarget(this);
         var combat = CombatManager.Instance;
-        if (combat.IsAlive()) combat!.SaveCombatIndex();
+        if (combat.IsAlive()) combat.SaveCombatIndex();
         StartCoroutine(WalkOnCR());
     }
 

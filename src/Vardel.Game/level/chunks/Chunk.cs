@@ -66,15 +66,15 @@ public abstract class Chunk : MonoBehaviour, IEnvironmentChunk
         get
         {
             var gm = GameManager.Instance;
-            var level = gm.IsAlive() ? gm!.level : null;
-            return level.IsAlive() ? level!.player : null;
+            var level = gm.IsAlive() ? gm.level : null;
+            return level.IsAlive() ? level.player : null;
         }
     }
 
     protected static void SetPlayerState(FightingEntity.State state)
     {
         var p = player;
-        if (p.IsAlive()) p!.CurrentState = state;
+        if (p.IsAlive()) p.CurrentState = state;
     }
 
     protected static bool IsPlayer(Collider other) => other != null && other.gameObject.tag == PlayerTag;
@@ -83,6 +83,6 @@ public abstract class Chunk : MonoBehaviour, IEnvironmentChunk
     protected static bool NoEnemyLeft()
     {
         var combat = CombatManager.Instance;
-        return !combat.IsAlive() || combat!.enemyEntities.Count == 0;
+        return !combat.IsAlive() || combat.enemyEntities.Count == 0;
     }
 }

@@ -64,16 +64,16 @@ public class ChunkManager : MonoBehaviour
         var left = c.leftChunk;
         if (left.IsAlive())
         {
-            m_chunks.Remove(left!);
-            Destroy(left!.gameObject);
+            m_chunks.Remove(left);
+            Destroy(left.gameObject);
         }
         var r = c.rightChunk;
         if (r.IsAlive())
         {
-            m_activeChunkIndex = r!.chunkIndex;
+            m_activeChunkIndex = r.chunkIndex;
             r.InitChunk();
             r.onChunkComplete += m_chunkComplete ??= ChunkComplete;
-            if (r.rightChunk.IsAlive()) SetupChunk(r.rightChunk!);
+            if (r.rightChunk.IsAlive()) SetupChunk(r.rightChunk);
         }
     }
 

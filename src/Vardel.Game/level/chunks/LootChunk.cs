@@ -51,7 +51,7 @@ public class LootChunk : Chunk
         var p = player;
         if (p.IsAlive())
         {
-            for (int i = 0; i < m_lootEntities.Count; i++) p!.AddTarget(m_lootEntities[i]);
+            for (int i = 0; i < m_lootEntities.Count; i++) p.AddTarget(m_lootEntities[i]);
         }
         onLootChunkEnter?.Invoke();
     }

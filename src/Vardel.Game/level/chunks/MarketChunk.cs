@@ -39,7 +39,7 @@ public class MarketChunk : Chunk
         m_upgradePopup = null;
         if (m_upgradePopupType != null) ui.popups.TryGetValue(m_upgradePopupType, out m_upgradePopup);
         // Without an open upgrade popup there is nothing to wait for.
-        if (m_upgradePopup.IsAlive() && m_upgradePopup!.gameObject.activeSelf)
+        if (m_upgradePopup.IsAlive() && m_upgradePopup.gameObject.activeSelf)
         {
             m_upgradePopup.onClosed += m_showMarket ??= ShowMarketUI;
             ui.ClosePopup(m_upgradePopupType!, 0f, false);
@@ -52,18 +52,18 @@ public class MarketChunk : Chunk
 
     public void ShowMarketUI()
     {
-        if (m_upgradePopup.IsAlive()) m_upgradePopup!.onClosed -= m_showMarket;
+        if (m_upgradePopup.IsAlive()) m_upgradePopup.onClosed -= m_showMarket;
         var ui = UI;
         if (ui == null || m_marketPopupType == null) return;
-        m_marketPopup = ui.OpenPopup(m_marketPopupType, MarketShowDelay, false);
-        if (m_marketPopup.IsAlive()) m_marketPopup!.onClosed += m_complete ??= OnChunkComplete;
+        m_marketPopup = ui.OpenPopup(m_marketPopupType, MarketShowDelay, _instant: false);
+        if (m_marketPopup.IsAlive()) m_marketPopup.onClosed += m_complete ??= OnChunkComplete;
     }
 
     public override void OnChunkComplete()
     {
         base.OnChunkComplete();
         SetPlayerState(FightingEntity.State.Moving);
-        if (m_marketPopup.IsAlive()) m_marketPopup!.onClosed -= m_complete;
-        if (m_upgradePopupType != null) UI?.OpenPopup(m_upgradePopupType, 0f, false);
+        if (m_marketPopup.IsAlive()) m_marketPopup.onClosed -= m_complete;
+        if (m_upgradePopupType != null) UI?.OpenPopup(m_upgradePopupType, 0f, _instant: false);
     }
 }

@@ -37,10 +37,10 @@ public class ClickerController : Singleton<ClickerController>
     /// <summary>The boost in [0, 1] (0 without a controller). Setting clamps, and changes nothing before the first level start.</summary>
     public static float ClickModifierValue
     {
-        get => instance.IsAlive() ? instance!.m_clickModifierValue : 0f;
+        get => instance.IsAlive() ? instance.m_clickModifierValue : 0f;
         set
         {
-            if (instance.IsAlive()) instance!.SetValue(value);
+            if (instance.IsAlive()) instance.SetValue(value);
         }
     }
 
@@ -52,7 +52,7 @@ public class ClickerController : Singleton<ClickerController>
         value = Mathf.Clamp01(value);
         if (value == m_clickModifierValue || !m_isInit) return;
         m_clickModifierValue = value;
-        if (m_clickerFill.IsAlive()) m_clickerFill!.fillAmount = value;
+        if (m_clickerFill.IsAlive()) m_clickerFill.fillAmount = value;
         onClickerValueModified?.Invoke(value);
     }
 
@@ -60,7 +60,7 @@ public class ClickerController : Singleton<ClickerController>
     {
         base.Awake();
         if (!ReferenceEquals(instance, this)) return;
-        if (m_clickerFill.IsAlive()) m_clickerFill!.fillAmount = m_clickModifierValue;
+        if (m_clickerFill.IsAlive()) m_clickerFill.fillAmount = m_clickModifierValue;
         // The game manager's level start calls OnLevelStart once it exists.
         InputSwipeHandler.OnTap += OnTap;
     }
@@ -105,13 +105,13 @@ public class ClickerController : Singleton<ClickerController>
     {
         m_currentAutoClickerDurationTimer = duration;
         m_currentAutoClickerFrequencyTimer = frequency;
-        if (m_autoClickerHolder.IsAlive()) m_autoClickerHolder!.SetActive(true);
+        if (m_autoClickerHolder.IsAlive()) m_autoClickerHolder.SetActive(true);
         while (m_currentAutoClickerDurationTimer > 0f)
         {
             float dt = Time.deltaTime;
             m_currentAutoClickerDurationTimer -= dt;
             m_currentAutoClickerFrequencyTimer -= dt;
-            if (m_autoClickerFill.IsAlive()) m_autoClickerFill!.fillAmount = m_currentAutoClickerDurationTimer / duration;
+            if (m_autoClickerFill.IsAlive()) m_autoClickerFill.fillAmount = m_currentAutoClickerDurationTimer / duration;
             if (m_currentAutoClickerFrequencyTimer <= 0f)
             {
                 // A synthetic tap: every tap listener reacts, this gauge included.
@@ -120,6 +120,6 @@ public class ClickerController : Singleton<ClickerController>
             }
             yield return null;
         }
-        if (m_autoClickerHolder.IsAlive()) m_autoClickerHolder!.SetActive(false);
+        if (m_autoClickerHolder.IsAlive()) m_autoClickerHolder.SetActive(false);
     }
 }

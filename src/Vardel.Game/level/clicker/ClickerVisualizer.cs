@@ -9,6 +9,6 @@ public class ClickerVisualizer : MonoBehaviour
 
     protected override void Update()
     {
-        if (m_fillImage.IsAlive()) m_fillImage!.fillAmount = ClickerController.ClickModifierValue;
+        if (m_fillImage.IsAlive()) m_fillImage.fillAmount = ClickerController.ClickModifierValue;
     }
 }

@@ -52,18 +52,18 @@ public class EnemyEntity : FightingEntity
     public override float GetMaxHealth()
     {
         var m = CombatManager.Instance;
-        return m_baseMaxHealth * (m.IsAlive() ? m!.GetHealthMultiplier() : 1f);
+        return m_baseMaxHealth * (m.IsAlive() ? m.GetHealthMultiplier() : 1f);
     }
 
     public override float GetDamage()
     {
         var m = CombatManager.Instance;
-        return m_baseDamage * (m.IsAlive() ? m!.GetDamageMultiplier() : 1f);
+        return m_baseDamage * (m.IsAlive() ? m.GetDamageMultiplier() : 1f);
     }
 
     public override bool CheckWinCondition()
     {
         var m = CombatManager.Instance;
-        return m.IsAlive() && m!.playerEntities.Count == 0;
+        return m.IsAlive() && m.playerEntities.Count == 0;
     }
 }

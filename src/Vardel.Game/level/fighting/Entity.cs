@@ -54,7 +54,7 @@ public class Entity : MonoBehaviour
         var pool = FighterCanvasDisplayPool.Instance;
         if (pool.IsAlive())
         {
-            m_fighterCanvas = pool!.GetElement(transform);
+            m_fighterCanvas = pool.GetElement(transform);
             m_fighterCanvas?.Init(CanvasHeight);
         }
     }
@@ -64,7 +64,7 @@ public class Entity : MonoBehaviour
         if (m_currentLivingState == LivingState.Dead) return;
         SetHealth(m_health - MathF.Min(hit.damage, m_health));
         var shaker = ScreenShaker.Instance;
-        if (shaker.IsAlive()) shaker!.Shake(0.8f, 0.15f, 2f);
+        if (shaker.IsAlive()) shaker.Shake(0.8f, 0.15f, 2f);
         if (m_spawnedCollectibles.Count < GetCollectibleAmountToSpawn()) SpawnMainCoin();
         if (m_health <= 0f && m_currentLivingState == LivingState.Alive)
         {
@@ -79,7 +79,7 @@ public class Entity : MonoBehaviour
         CurrentLivingState = LivingState.Dead;
         ReleaseCanvas();
         onEntityDeath?.Invoke();
-        if (m_visual.IsAlive()) m_visual!.Death();
+        if (m_visual.IsAlive()) m_visual.Death();
         int missing = GetCollectibleAmountToSpawn() - m_spawnedCollectibles.Count;
         for (int i = 0; i < missing; i++)
         {
@@ -91,7 +91,7 @@ public class Entity : MonoBehaviour
     public virtual void CollectCollectibles()
     {
         var manager = CombatManager.Instance;
-        Transform? target = manager.IsAlive() && manager!.playerEntities.Count > 0 ? manager.playerEntities[0].transform : null;
+        Transform? target = manager.IsAlive() && manager.playerEntities.Count > 0 ? manager.playerEntities[0].transform : null;
         for (int i = 0; i < m_spawnedCollectibles.Count; i++)
         {
             var c = m_spawnedCollectibles[i];
@@ -105,7 +105,7 @@ public class Entity : MonoBehaviour
     {
         var pool = AnimatedCollectiblePool.Instance;
         if (!pool.IsAlive()) return false;
-        var coin = pool!.GetElement();
+        var coin = pool.GetElement();
         if (coin == null) return false;
         coin.SpawnOnPosition(transform.position + Vector3.UnitY * CoinDropHeight);
         coin.SetValue(currency, value);
@@ -117,7 +117,7 @@ public class Entity : MonoBehaviour
     {
         m_health = value;
         if (!m_fighterCanvas.IsAlive()) return;
-        m_fighterCanvas!.healthbar?.UpdateHealthBar(GetHealthRatio());
+        m_fighterCanvas.healthbar?.UpdateHealthBar(GetHealthRatio());
         m_fighterCanvas.SetHealthBarFocus(true);
     }
 
@@ -155,7 +155,7 @@ public class Entity : MonoBehaviour
     {
         if (m_fighterCanvas == null) return;
         var pool = FighterCanvasDisplayPool.Instance;
-        if (pool.IsAlive() && m_fighterCanvas.IsAlive()) pool!.HideElement(m_fighterCanvas);
+        if (pool.IsAlive() && m_fighterCanvas.IsAlive()) pool.HideElement(m_fighterCanvas);
         m_fighterCanvas = null;
     }
 

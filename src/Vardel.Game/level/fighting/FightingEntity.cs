@@ -276,12 +276,12 @@ public abstract class FightingEntity : Entity
         if (ally && m_totalComboCount >= 2 && texts.IsAlive())
         {
             var mid = (transform.position + target.transform.position) * 0.5f + Vector3.UnitY * 3f;
-            texts!.GetElement()?.Init(FloatingText.TextType.Combo, mid, ally, m_totalComboCount);
+            texts.GetElement()?.Init(FloatingText.TextType.Combo, mid, ally, m_totalComboCount);
         }
         if (hitPoint == null) return;
         onHitLanded?.Invoke(hitPoint.position, transform.forward);
         if (texts.IsAlive())
-            texts!.GetElement()?.Init(FloatingText.TextType.Damage, hitPoint.position + Engine.Random.insideUnitSphere * 0.15f, ally, hit.damage);
+            texts.GetElement()?.Init(FloatingText.TextType.Damage, hitPoint.position + Engine.Random.insideUnitSphere * 0.15f, ally, hit.damage);
     }
 
     private readonly HitData m_hit = new();
@@ -297,7 +297,7 @@ public abstract class FightingEntity : Entity
             return;
         }
         UnbindVisualEvents();
-        if (m_visual.IsAlive()) Destroy(m_visual!.gameObject);
+        if (m_visual.IsAlive()) Destroy(m_visual.gameObject);
         m_visual = Instantiate(m_characterVisuals[index], m_characterVisualHolder ?? transform);
         // A fighter that is already initialised keeps hearing its new look.
         if (m_visualEventsBound) BindVisualEvents();

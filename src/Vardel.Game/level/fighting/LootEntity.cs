@@ -27,10 +27,10 @@ public class LootEntity : Entity
 
     public override void Death()
     {
-        if (m_crates.IsAlive()) m_crates!.SetActive(false);
-        if (m_fracturedCrates.IsAlive()) m_fracturedCrates!.SetActive(true);
+        if (m_crates.IsAlive()) m_crates.SetActive(false);
+        if (m_fracturedCrates.IsAlive()) m_fracturedCrates.SetActive(true);
         int index = Engine.Random.Range(0, 4);
-        if (m_fracturedCrateAnimator.IsAlive()) m_fracturedCrateAnimator!.SetInteger(BreakIndexParameter, index);
+        if (m_fracturedCrateAnimator.IsAlive()) m_fracturedCrateAnimator.SetInteger(BreakIndexParameter, index);
         RollGoldCollectible(0.5f);
         base.Death();
     }

@@ -21,7 +21,7 @@ public class PlayerCameraTarget : MonoBehaviour
     protected override void LateUpdate()
     {
         if (!m_target.IsAlive()) return;
-        var goal = Ground(m_target!.position);
+        var goal = Ground(m_target.position);
         var p = transform.position;
         float dt = Time.deltaTime;
         if (m_damp <= 0f)

@@ -83,11 +83,11 @@ public class PlayerEntity : FightingEntity
         m_movementCameraTarget = MakeAnchor("Movement Camera Target", parent);
         m_movementCameraTarget.Init(transform, 0.1f);
         m_combatCameraTarget = MakeAnchor("Combat Camera Target", parent);
-        m_combatCameraTarget.Init(m_visual.IsAlive() ? m_visual!.transform : transform, 0f);
-        if (m_gameCamera.IsAlive()) m_gameCamera!.follow = m_combatCameraTarget.transform;
+        m_combatCameraTarget.Init(m_visual.IsAlive() ? m_visual.transform : transform, 0f);
+        if (m_gameCamera.IsAlive()) m_gameCamera.follow = m_combatCameraTarget.transform;
         if (m_fighterCanvas.IsAlive())
         {
-            m_fighterCanvas!.SetPlayer(true);
+            m_fighterCanvas.SetPlayer(true);
             m_fighterCanvas.SetHealthBarFocus(true);
         }
         m_currentXp = ApplicationManager.datas.experience;
@@ -211,7 +211,7 @@ public class PlayerEntity : FightingEntity
         {
             case MarketItem.Effect.CLICK:
                 var clicker = ClickerController.Instance;
-                if (clicker.IsAlive()) clicker!.TriggerAutoClicker(item.value, 0.25f);
+                if (clicker.IsAlive()) clicker.TriggerAutoClicker(item.value, 0.25f);
                 break;
             case MarketItem.Effect.HEAL:
                 Heal((int)item.value);
@@ -279,7 +279,7 @@ public class PlayerEntity : FightingEntity
         float amount = value < missing ? value : missing;
         SetHealth(m_health + amount);
         var texts = FloatingTextDisplayPool.Instance;
-        if (texts.IsAlive()) texts!.GetElement()?.Init(FloatingText.TextType.Heal, transform.position + Vector3.UnitY * HealTextHeight, true, amount);
+        if (texts.IsAlive()) texts.GetElement()?.Init(FloatingText.TextType.Heal, transform.position + Vector3.UnitY * HealTextHeight, true, amount);
         FxSpawner.PlayEffect("Heal", transform.position);
     }
 
@@ -288,7 +288,7 @@ public class PlayerEntity : FightingEntity
         if (!m_fighterCanvas.IsAlive()) return;
         float saved = ApplicationManager.datas.experience;
         m_currentXp = SmoothDamping.Step(m_currentXp, saved, ref refXpVel, 0.3f, float.PositiveInfinity, Time.deltaTime);
-        m_fighterCanvas!.xpBar?.UpdateXpBar(m_currentXp % XpPerLevel / XpPerLevel);
+        m_fighterCanvas.xpBar?.UpdateXpBar(m_currentXp % XpPerLevel / XpPerLevel);
         int level = (int)MathF.Floor(m_currentXp / XpPerLevel) + 1;
         if (level != m_xpLevel) XpLevel = level;
     }
@@ -297,8 +297,8 @@ public class PlayerEntity : FightingEntity
     {
         characterVisual?.LevelUpFx();
         var texts = FloatingTextDisplayPool.Instance;
-        if (texts.IsAlive()) texts!.GetElement()?.Init(FloatingText.TextType.Levelup, transform.position + Vector3.UnitY * LevelUpTextHeight, true, -1f);
-        var label = m_fighterCanvas.IsAlive() ? m_fighterCanvas!.levelContainer : null;
+        if (texts.IsAlive()) texts.GetElement()?.Init(FloatingText.TextType.Levelup, transform.position + Vector3.UnitY * LevelUpTextHeight, true, -1f);
+        var label = m_fighterCanvas.IsAlive() ? m_fighterCanvas.levelContainer : null;
         if (label != null)
         {
             label.SetLevel(m_xpLevel);
@@ -311,7 +311,7 @@ public class PlayerEntity : FightingEntity
     {
         var cam = m_gameCamera;
         if (!cam.IsAlive()) return;
-        Tweens.To(cam!, static c => ((VirtualCamera)c).lens.dutch, static (c, v) => ((VirtualCamera)c).lens.dutch = v, 0f, RollResetDuration)
+        Tweens.To(cam, static c => ((VirtualCamera)c).lens.dutch, static (c, v) => ((VirtualCamera)c).lens.dutch = v, 0f, RollResetDuration)
             .SetEase(Ease.OutQuad).SetTarget(this).SetRecyclable();
     }
 

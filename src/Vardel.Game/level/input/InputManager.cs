@@ -89,7 +89,7 @@ public class InputManager : Singleton<InputManager>
         {
             var manager = singleton;
             if (manager == null || !manager.m_slideArea.IsAlive()) return Vector2.Zero;
-            return manager.m_slideArea!.delta * manager.m_sensitivity;
+            return manager.m_slideArea.delta * manager.m_sensitivity;
         }
     }
 
@@ -103,9 +103,9 @@ public class InputManager : Singleton<InputManager>
         if (manager == null) return false;
         var module = manager.m_customInputModule;
         if (!module.IsAlive()) return false;
-        var data = module!.GetLastPointerEventDataPublic(touchId);
+        var data = module.GetLastPointerEventDataPublic(touchId);
         var pressed = data?.pointerPressRaycast.gameObject;
         if (pressed == null) return false;
-        return !(manager.m_slideArea.IsAlive() && ReferenceEquals(pressed, manager.m_slideArea!.gameObject));
+        return !(manager.m_slideArea.IsAlive() && ReferenceEquals(pressed, manager.m_slideArea.gameObject));
     }
 }

@@ -46,7 +46,7 @@ public sealed partial class InstancedRenderer
             {
                 if (pair.Value.hasChanged) Write(block, Shader.PropertyToID(pair.Key), pair.Value);
             }
-            r!.SetPropertyBlock(block);
+            r.SetPropertyBlock(block);
         }
     }
 

@@ -44,7 +44,7 @@ public sealed partial class InstancedRenderer : MonoBehaviour
         // Back to the shared material's look.
         foreach (var r in attachedRenderer)
         {
-            if (r.IsAlive()) r!.SetPropertyBlock(null);
+            if (r.IsAlive()) r.SetPropertyBlock(null);
         }
     }
 
@@ -72,7 +72,7 @@ public sealed partial class InstancedRenderer : MonoBehaviour
         {
             if (!r.IsAlive()) continue;
             var block = new MaterialPropertyBlock();
-            r!.GetPropertyBlock(block);
+            r.GetPropertyBlock(block);
             foreach (var pair in serializedPropertyValues)
             {
                 if (pair.Value.hasChanged) Write(block, Shader.PropertyToID(pair.Key), pair.Value);
@@ -140,7 +140,7 @@ public sealed partial class InstancedRenderer : MonoBehaviour
         {
             if (!r.IsAlive()) continue;
             kind.Store(entry, value);
-            r!.GetPropertyBlock(block);
+            r.GetPropertyBlock(block);
             var shared = r.sharedMaterial;
             bool differs = shared == null || kind.Differs(shared, id, value);
             if (!Apply(block, id, entry, differs)) continue;

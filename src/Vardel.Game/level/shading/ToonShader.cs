@@ -27,7 +27,8 @@ public static class ToonShader
         new(ShadingSettingsInfo.WorldTilingProperty, ShaderPropertyType.Vector, new Vector4(1f, 1f, 0f, 0f)),
     };
 
-    public static Shader shader => Shader.Find(Name);
+    /// <summary>The toon shader, registered so hosts draw it with their toon pass.</summary>
+    public static Shader shader => Shader.Register(Name, ShaderPass.Toon);
 
     /// <summary>The index of <paramref name="propertyName"/> in <see cref="properties"/>, or -1.</summary>
     public static int IndexOf(string propertyName)

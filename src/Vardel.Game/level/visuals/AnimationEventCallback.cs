@@ -44,7 +44,7 @@ public sealed class AnimationEventCallback : MonoBehaviour, IAnimationEventRecei
         if (animator == null || animator.GetFloat(s_movementSpeedHash) < MinMovementSpeed) return;
         if (Time.time - m_lastFootStepTime <= MinFootstepInterval) return;
         m_lastFootStepTime = Time.time;
-        if (m_footstepPS.IsAlive()) m_footstepPS!.Play();
+        if (m_footstepPS.IsAlive()) m_footstepPS.Play();
     }
 
     public void PlayHaptic(HapticChooser chooser) => PlayHaptic(chooser.hapticType);

@@ -9,6 +9,6 @@ public sealed class AnimatorIKDelegate : MonoBehaviour, IAnimatorIKCallback
 
     public void OnAnimatorIK(int layerIndex)
     {
-        if (receiver.IsAlive()) receiver!.OnAnimatorIK(layerIndex);
+        if (receiver.IsAlive()) receiver.OnAnimatorIK(layerIndex);
     }
 }

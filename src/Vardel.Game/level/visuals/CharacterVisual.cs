@@ -101,7 +101,7 @@ public partial class CharacterVisual : AnimatedVisual
         if (m_levelUpParticleSystem == null) return;
         if (m_levelUpEffect.IsAlive())
         {
-            m_levelUpEffect!.SetActive(false);
+            m_levelUpEffect.SetActive(false);
             m_levelUpEffect.SetActive(true);
             return;
         }
@@ -119,7 +119,7 @@ public partial class CharacterVisual : AnimatedVisual
     public void PlayAnimation(string animationName, bool idleTransition, Action? onComplete, Action? onCancel)
     {
         ResetAnimatorMotion();
-        if (m_animationSet == null || !m_animationSet.animationClipDictionary.ContainsKey(animationName))
+        if (m_animationSet == null || !m_animationSet.animationClipDictionary.TryGetValue(animationName, out var s))
         {
             Log.Warning("CharacterVisual on '" + gameObject.name + "': the animation set has no animation \"" + animationName + "\"; nothing plays");
             return;
@@ -127,7 +127,6 @@ public partial class CharacterVisual : AnimatedVisual
         m_hasPlayed = true;
         if (!StepCanStart()) return;
         if (onCancel != null) m_onCancelCallback.Add(onCancel);
-        var s = m_animationSet.animationClipDictionary[animationName];
         float fade = AnimationClipSettings.GetRandomValue(s.crossFadeIn);
         float o = AnimationClipSettings.GetRandomValue(s.offset);
         m_animator?.CrossFadeInFixedTime(animationName, fade, 0, o);

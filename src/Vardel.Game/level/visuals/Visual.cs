@@ -31,7 +31,7 @@ public class Visual : MonoBehaviour
     {
         foreach (var r in m_renderers)
         {
-            if (r.IsAlive()) r!.enabled = visible;
+            if (r.IsAlive()) r.enabled = visible;
         }
     }
 

@@ -120,7 +120,7 @@ public sealed class FighterCanvas : MonoBehaviour, IPooledElement
         if (!done || !m_hideOnFaded) return;
         m_hideOnFaded = false;
         var pool = FighterCanvasDisplayPool.Instance;
-        if (pool.IsAlive()) pool!.HideElement(this);
+        if (pool.IsAlive()) pool.HideElement(this);
         else gameObject.SetActive(false);
     }
 

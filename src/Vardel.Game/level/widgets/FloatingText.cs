@@ -216,7 +216,7 @@ public sealed class FloatingText : MonoBehaviour, IPooledElement
     private void ReturnToPool()
     {
         var pool = FloatingTextDisplayPool.Instance;
-        if (pool.IsAlive()) pool!.HideElement(this);
+        if (pool.IsAlive()) pool.HideElement(this);
         else
         {
             OnElementWasPutInPool();

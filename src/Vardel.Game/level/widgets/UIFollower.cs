@@ -35,7 +35,7 @@ public sealed class UIFollower : MonoBehaviour
     private void Follow(bool instant)
     {
         if (!transformToFollow.IsAlive()) return;
-        var p = transformToFollow!.position;
+        var p = transformToFollow.position;
         if (!instant)
         {
             float k = Mathf.Clamp01(m_lerpSpeed);

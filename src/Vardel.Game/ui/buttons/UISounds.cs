@@ -44,6 +44,6 @@ public class UISounds : MonoBehaviour
     public static void PlayClickSound()
     {
         var s = singleton;
-        if (s.IsAlive()) s!.PlayClic();
+        if (s.IsAlive()) s.PlayClic();
     }
 }

@@ -98,7 +98,7 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
         m_currency = _currency;
         m_currencyValue = _value;
         HideCurrencyObjects();
-        var template = CurrencyObjectTemplates.Get(_currency?.currencyObject);
+        var template = CurrencyObjectPrefabs.Get(_currency?.currencyObject);
         if (template == null)
         {
             Log.Warning("AnimatedCollectible - no world object [" + _currency?.currencyObject + "] for currency [" + _currency?.name + "]");
@@ -124,7 +124,7 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
     /// <summary>Builds the (hidden) object of <paramref name="currency"/> now, if this coin has none yet.</summary>
     public void PrepareCurrencyObject(CurrencyAsset currency)
     {
-        var template = CurrencyObjectTemplates.Get(currency.currencyObject);
+        var template = CurrencyObjectPrefabs.Get(currency.currencyObject);
         if (template == null) return;
         for (int i = 0; i < m_currencyObjects.Count; i++)
         {
@@ -174,7 +174,7 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
         float rx = Engine.Random.Range(-180f, 180f), ry = Engine.Random.Range(-180f, 180f), rz = Engine.Random.Range(-180f, 180f);
         m_randomRot = Rotation.Euler(rx, ry, rz);
         m_duration = Engine.Random.Range(m_collectDuration.X, m_collectDuration.Y);
-        m_lastTargetPosition = m_targetTfm.IsAlive() ? m_targetTfm!.position : m_startPosition;
+        m_lastTargetPosition = m_targetTfm.IsAlive() ? m_targetTfm.position : m_startPosition;
         m_collecting = true;
         m_collectFrame = Time.frameCount;
         // A routine runs its first step as it starts: so does the flight.
@@ -195,7 +195,7 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
         float d = Mathf.Clamp01(m_followCurve.Evaluate(u));
         float e = m_randomXZOffsetCurve.Evaluate(u);
         float h = m_heightCurve.Evaluate(u);
-        if (m_targetTfm.IsAlive()) m_lastTargetPosition = m_targetTfm!.position;
+        if (m_targetTfm.IsAlive()) m_lastTargetPosition = m_targetTfm.position;
         var goal = m_lastTargetPosition + m_targetOffset;
         transform.position = m_startPosition + (goal - m_startPosition) * d
             + new Vector3(e * m_randomX, h * (m_heightCurveMult + m_randomY), e * m_randomZ);
@@ -217,7 +217,7 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
         var screen = cam != null ? cam.WorldToScreenPoint(goal) : goal;
         string type = m_currency?.name ?? "";
         var pool = UIToUIFlyingElementPool.Instance;
-        if (pool.IsAlive()) pool!.SpawnCurrencyOnce(type, m_currencyValue, new Vector2(screen.X, screen.Y), CurrencyLookup.MainIndexOf(m_currency), s_creditOnArrival);
+        if (pool.IsAlive()) pool.SpawnCurrencyOnce(type, m_currencyValue, new Vector2(screen.X, screen.Y), CurrencyLookup.MainIndexOf(m_currency), s_creditOnArrival);
         else s_creditOnArrival(new Currency(type, m_currencyValue));
         m_onCollectDoneAction?.Invoke();
     }
@@ -229,7 +229,7 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
         m_collecting = false;
         Tweens.Kill(transform);
         var pool = AnimatedCollectiblePool.Instance;
-        if (pool.IsAlive()) pool!.HideElement(this);
+        if (pool.IsAlive()) pool.HideElement(this);
         else gameObject.SetActive(false);
     }
 

@@ -17,14 +17,14 @@ public struct FollowingUtility
     {
         m_transformToFollow = transformToFollow;
         m_followOffset = Vector3.Zero;
-        m_followPosition = transformToFollow.IsAlive() ? transformToFollow!.position : Vector3.Zero;
+        m_followPosition = transformToFollow.IsAlive() ? transformToFollow.position : Vector3.Zero;
     }
 
     public FollowingUtility(Transform? transformToFollow, Vector3 followOffset)
     {
         m_transformToFollow = transformToFollow;
         m_followOffset = followOffset;
-        m_followPosition = (transformToFollow.IsAlive() ? transformToFollow!.position : Vector3.Zero) + followOffset;
+        m_followPosition = (transformToFollow.IsAlive() ? transformToFollow.position : Vector3.Zero) + followOffset;
     }
 
     public FollowingUtility(Vector3 position)
@@ -55,7 +55,7 @@ public struct FollowingUtility
     /// <summary>The followed transform's position plus the offset while it exists (and remembered), else the last known position.</summary>
     public Vector3 GetPosition()
     {
-        if (m_transformToFollow.IsAlive()) m_followPosition = m_transformToFollow!.position + m_followOffset;
+        if (m_transformToFollow.IsAlive()) m_followPosition = m_transformToFollow.position + m_followOffset;
         return m_followPosition;
     }
 }

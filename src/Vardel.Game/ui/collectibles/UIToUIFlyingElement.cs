@@ -88,7 +88,7 @@ public sealed class UIToUIFlyingElement : UIBehaviour, IPooledElement
         m_t = 0f;
         m_sizeFactor = Engine.Random.Range(m_sizeRndMinMax.X, m_sizeRndMinMax.Y);
         m_target = _uiTarget;
-        if (m_target.IsAlive()) m_lastTargetPosition = m_target!.position;
+        if (m_target.IsAlive()) m_lastTargetPosition = m_target.position;
         m_onArrived = _onArrivedAction;
 
         Tweens.Kill(transform);
@@ -132,7 +132,7 @@ public sealed class UIToUIFlyingElement : UIBehaviour, IPooledElement
         }
         float dt = Time.deltaTime;
         m_t += dt;
-        if (m_target.IsAlive()) m_lastTargetPosition = m_target!.position;
+        if (m_target.IsAlive()) m_lastTargetPosition = m_target.position;
         var here = transform.position;
         m_dirToTarget = new Vector2(m_lastTargetPosition.X - here.X, m_lastTargetPosition.Y - here.Y);
         m_currentDistToTargetSquare = m_dirToTarget.LengthSquared();
@@ -158,7 +158,7 @@ public sealed class UIToUIFlyingElement : UIBehaviour, IPooledElement
         m_scaleTo = 0f;
         m_scaleTween.Play(HideDuration, Easing.DefaultEase);
         m_moveFrom = transform.position;
-        m_moveTo = m_target.IsAlive() ? m_target!.position : m_lastTargetPosition;
+        m_moveTo = m_target.IsAlive() ? m_target.position : m_lastTargetPosition;
         m_moveTween.Play(HideDuration, Easing.DefaultEase);
         m_hideAt = Time.time + HideDuration;
     }
@@ -170,7 +170,7 @@ public sealed class UIToUIFlyingElement : UIBehaviour, IPooledElement
         finished?.Invoke();
         if (m_phase == Phase.Idle) return;
         var pool = UIToUIFlyingElementPool.Instance;
-        if (pool.IsAlive()) pool!.HideElement(this);
+        if (pool.IsAlive()) pool.HideElement(this);
         else
         {
             m_phase = Phase.Idle;

@@ -64,7 +64,7 @@ public sealed class WorldToUIFlyingCurrency : UIBehaviour, IPooledElement
         m_onCurrencyArrived?.Invoke(m_currency);
         if (!gameObject.activeSelf) return; // sent back by the callback
         var pool = WorldToUIFlyingCurrencyPool.Instance;
-        if (pool.IsAlive()) pool!.HideElement(this);
+        if (pool.IsAlive()) pool.HideElement(this);
         else gameObject.SetActive(false);
     }
 
@@ -92,7 +92,7 @@ public sealed class WorldToUIFlyingCurrency : UIBehaviour, IPooledElement
         var icon = CurrencyCounterTargets.current?.GetCurrencyIconTransform(m_currency.type);
         if (icon.IsAlive())
         {
-            var p = icon!.position;
+            var p = icon.position;
             return new Vector2(p.X, p.Y);
         }
         // No top bar: the top middle of the screen.

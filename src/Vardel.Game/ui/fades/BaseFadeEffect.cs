@@ -22,7 +22,7 @@ public class BaseFadeEffect : MonoBehaviour
 
     protected void SetBlocker(bool block)
     {
-        if (m_blockModal.IsAlive()) m_blockModal!.SetActive(block);
+        if (m_blockModal.IsAlive()) m_blockModal.SetActive(block);
     }
 
     protected static float transitionDuration => FadeManager.settings.fadeTransitionDuration;

@@ -72,9 +72,9 @@ public class FadeManager : Singleton<FadeManager>
 
     public static void ShowSimpleBlackScreen() => SimpleCover()?.ShowBlackScreen();
 
-    private static BaseFadeEffect? LogoCover() => instance.IsAlive() && instance!.m_logoFadeEffect.IsAlive() ? instance.m_logoFadeEffect : null;
+    private static BaseFadeEffect? LogoCover() => instance.IsAlive() && instance.m_logoFadeEffect.IsAlive() ? instance.m_logoFadeEffect : null;
 
-    private static BaseFadeEffect? SimpleCover() => instance.IsAlive() && instance!.m_simpleFadeEffect.IsAlive() ? instance.m_simpleFadeEffect : null;
+    private static BaseFadeEffect? SimpleCover() => instance.IsAlive() && instance.m_simpleFadeEffect.IsAlive() ? instance.m_simpleFadeEffect : null;
 
     // Without a cover there is nothing to wait for: the fade counts as done at once, so callers
     // waiting on a hook (a panel opened behind a fade) still go on.

@@ -16,13 +16,13 @@ public class LaunchGameFade : MonoBehaviour
 
     protected override void Awake()
     {
-        if (m_img.IsAlive()) m_img!.color = m_img.color.WithAlpha(1f);
+        if (m_img.IsAlive()) m_img.color = m_img.color.WithAlpha(1f);
     }
 
     /// <summary>Each level load: the fade manager's cover takes over, and uncovers once the save data is ready.</summary>
     public void OnLevelLoaded()
     {
-        if (m_img.IsAlive()) m_img!.color = Color.clear;
+        if (m_img.IsAlive()) m_img.color = Color.clear;
         FadeManager.ShowBlackScreen();
         GameDatas.RegisterOnInitializedCallback(m_onDataReady ??= OnDataReady);
     }

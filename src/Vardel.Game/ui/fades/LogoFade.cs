@@ -18,11 +18,11 @@ public class LogoFade : ATweenFadeEffect
     /// <summary>The window's size in pixels (both its preferred width and height).</summary>
     public float windowSize
     {
-        get => m_logoLayoutElement.IsAlive() ? m_logoLayoutElement!.preferredWidth : 0f;
+        get => m_logoLayoutElement.IsAlive() ? m_logoLayoutElement.preferredWidth : 0f;
         set
         {
             if (!m_logoLayoutElement.IsAlive()) return;
-            m_logoLayoutElement!.preferredWidth = value;
+            m_logoLayoutElement.preferredWidth = value;
             m_logoLayoutElement.preferredHeight = value;
             m_window ??= m_logoLayoutElement.GetComponent<LogoWindow>();
             m_window?.SetVerticesDirty();
@@ -50,7 +50,7 @@ public class LogoFade : ATweenFadeEffect
     private void SetUpLayout()
     {
         if (m_verticalRectTransform.IsAlive() && m_midHorizontalLayoutElement.IsAlive())
-            m_midHorizontalLayoutElement!.minWidth = m_verticalRectTransform!.rect.width;
+            m_midHorizontalLayoutElement.minWidth = m_verticalRectTransform.rect.width;
     }
 
     private Tween Resize(float size, float delay, Ease ease, Action done) =>

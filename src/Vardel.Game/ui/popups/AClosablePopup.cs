@@ -18,7 +18,7 @@ public abstract class AClosablePopup : AUIPopup
     protected override void Awake()
     {
         base.Awake();
-        if (m_closeButton.IsAlive()) m_closeButton!.onClick.AddListener(m_onClose ??= OnCloseButtonPressed);
+        if (m_closeButton.IsAlive()) m_closeButton.onClick.AddListener(m_onClose ??= OnCloseButtonPressed);
     }
 
     public override bool IsClosable() => true;
@@ -27,7 +27,7 @@ public abstract class AClosablePopup : AUIPopup
 
     protected override void ResetToHiddenValue()
     {
-        if (m_presenter.IsAlive()) m_presenter!.ResetHidden();
+        if (m_presenter.IsAlive()) m_presenter.ResetHidden();
     }
 
     protected override IEnumerator ShowPopupCR(float _delay, bool _instant) =>

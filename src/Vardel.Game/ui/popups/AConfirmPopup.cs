@@ -24,8 +24,8 @@ public abstract class AConfirmPopup : AClosablePopup
     protected override void Awake()
     {
         base.Awake();
-        if (m_acceptButton.IsAlive()) m_acceptButton!.onClick.AddListener(m_onAccept ??= OnAcceptButtonPressed);
-        if (m_declineButton.IsAlive()) m_declineButton!.onClick.AddListener(m_onDeclineClick ??= OnDeclineButtonPressed);
+        if (m_acceptButton.IsAlive()) m_acceptButton.onClick.AddListener(m_onAccept ??= OnAcceptButtonPressed);
+        if (m_declineButton.IsAlive()) m_declineButton.onClick.AddListener(m_onDeclineClick ??= OnDeclineButtonPressed);
     }
 
     protected virtual void OnAcceptButtonPressed() => onConfirm?.Invoke();

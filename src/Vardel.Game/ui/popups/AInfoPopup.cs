@@ -22,7 +22,7 @@ public abstract class AInfoPopup : AClosablePopup
     protected override void Awake()
     {
         // Captured before the base creation step resets the backdrop to transparent.
-        if (m_modalImg.IsAlive()) m_modalColor = m_modalImg!.color;
+        if (m_modalImg.IsAlive()) m_modalColor = m_modalImg.color;
         base.Awake();
     }
 
@@ -37,9 +37,9 @@ public abstract class AInfoPopup : AClosablePopup
     protected override void ResetToHiddenValue()
     {
         KillTween(ref m_modalTween);
-        if (m_modalImg.IsAlive()) m_modalImg!.color = m_modalColor.WithAlpha(0f);
+        if (m_modalImg.IsAlive()) m_modalImg.color = m_modalColor.WithAlpha(0f);
         KillTween(ref m_containerTween);
-        if (m_mainContainerRectTfm.IsAlive()) m_mainContainerRectTfm!.localScale = Vector3.Zero;
+        if (m_mainContainerRectTfm.IsAlive()) m_mainContainerRectTfm.localScale = Vector3.Zero;
     }
 
     protected override IEnumerator ShowPopupCR(float _delay, bool _instant)
@@ -48,16 +48,16 @@ public abstract class AInfoPopup : AClosablePopup
         if (_delay != 0f) yield return new WaitForSeconds(_delay);
         KillTween(ref m_modalTween);
         KillTween(ref m_containerTween);
-        if (m_modalImg.IsAlive()) m_modalTween = m_modalImg!.DOColor(m_modalColor, 0.5f).SetUpdate(true);
+        if (m_modalImg.IsAlive()) m_modalTween = m_modalImg.DOColor(m_modalColor, 0.5f).SetUpdate(true);
         if (m_mainContainerRectTfm.IsAlive())
         {
-            var tween = m_mainContainerRectTfm!.DOScale(1f, m_showDuration).SetUpdate(true);
+            var tween = m_mainContainerRectTfm.DOScale(1f, m_showDuration).SetUpdate(true);
             if (m_showCurve != null) tween.SetEase(m_showCurve);
             m_containerTween = tween;
         }
         if (m_openPS.IsAlive())
         {
-            m_openPS!.Stop();
+            m_openPS.Stop();
             m_openPS.Play();
         }
         CanClick = true;
@@ -70,8 +70,8 @@ public abstract class AInfoPopup : AClosablePopup
         KillTween(ref m_modalTween);
         KillTween(ref m_containerTween);
         // The backdrop keeps its full colour while the box shrinks.
-        if (m_modalImg.IsAlive()) m_modalTween = m_modalImg!.DOColor(m_modalColor, m_hideDuration).SetUpdate(true);
-        if (m_mainContainerRectTfm.IsAlive()) m_containerTween = m_mainContainerRectTfm!.DOScale(0f, m_hideDuration).SetEase(Ease.InQuad).SetUpdate(true);
+        if (m_modalImg.IsAlive()) m_modalTween = m_modalImg.DOColor(m_modalColor, m_hideDuration).SetUpdate(true);
+        if (m_mainContainerRectTfm.IsAlive()) m_containerTween = m_mainContainerRectTfm.DOScale(0f, m_hideDuration).SetEase(Ease.InQuad).SetUpdate(true);
         yield return m_hideDurationWFS;
         OnHideFinished();
     }

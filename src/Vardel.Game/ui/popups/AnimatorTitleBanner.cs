@@ -24,7 +24,7 @@ public class AnimatorTitleBanner : ATitleBanner
     {
         StopAllCoroutines();
         if (!m_animator.IsAlive()) return;
-        m_animator!.speed = 1f;
+        m_animator.speed = 1f;
         m_animator.SetTrigger(ResetTrigger);
     }
 
@@ -45,8 +45,8 @@ public class AnimatorTitleBanner : ATitleBanner
     // Runs the animation a hundred times faster for a moment, so it lands at its end pose.
     private IEnumerator InstantCR()
     {
-        if (m_animator.IsAlive()) m_animator!.speed = InstantSpeed;
+        if (m_animator.IsAlive()) m_animator.speed = InstantSpeed;
         yield return m_instantWFS;
-        if (m_animator.IsAlive()) m_animator!.speed = 1f;
+        if (m_animator.IsAlive()) m_animator.speed = 1f;
     }
 }

@@ -10,11 +10,11 @@ public class InformationPopup : AClosablePopup
 
     public string title
     {
-        set { if (m_title.IsAlive()) m_title!.text = value; }
+        set { if (m_title.IsAlive()) m_title.text = value; }
     }
 
     public string message
     {
-        set { if (m_message.IsAlive()) m_message!.text = value; }
+        set { if (m_message.IsAlive()) m_message.text = value; }
     }
 }

@@ -43,9 +43,9 @@ public class PopupPresenter : MonoBehaviour
     {
         Capture();
         KillAll();
-        if (m_backdrop.IsAlive()) m_backdrop!.color = m_backdropColor.WithAlpha(0f);
-        if (m_box.IsAlive()) m_box!.localScale = new Vector3(m_hiddenScale, m_hiddenScale, 1f);
-        if (m_boxGroup.IsAlive()) m_boxGroup!.alpha = 0f;
+        if (m_backdrop.IsAlive()) m_backdrop.color = m_backdropColor.WithAlpha(0f);
+        if (m_box.IsAlive()) m_box.localScale = new Vector3(m_hiddenScale, m_hiddenScale, 1f);
+        if (m_boxGroup.IsAlive()) m_boxGroup.alpha = 0f;
     }
 
     /// <summary>Animates to the open look over <paramref name="duration"/> seconds (0: at once).</summary>
@@ -58,9 +58,9 @@ public class PopupPresenter : MonoBehaviour
             Snap(m_backdropColor, 1f, 1f);
             return;
         }
-        if (m_backdrop.IsAlive()) m_backdropTween = m_backdrop!.DOColor(m_backdropColor, duration * 0.75f).SetEase(Ease.OutQuad).SetUpdate(true);
-        if (m_box.IsAlive()) m_boxTween = m_box!.DOScale(new Vector3(1f, 1f, 1f), duration).SetEase(Ease.OutBack).SetUpdate(true);
-        if (m_boxGroup.IsAlive()) m_fadeTween = m_boxGroup!.DOFade(1f, duration * 0.5f).SetEase(Ease.OutQuad).SetUpdate(true);
+        if (m_backdrop.IsAlive()) m_backdropTween = m_backdrop.DOColor(m_backdropColor, duration * 0.75f).SetEase(Ease.OutQuad).SetUpdate(true);
+        if (m_box.IsAlive()) m_boxTween = m_box.DOScale(new Vector3(1f, 1f, 1f), duration).SetEase(Ease.OutBack).SetUpdate(true);
+        if (m_boxGroup.IsAlive()) m_fadeTween = m_boxGroup.DOFade(1f, duration * 0.5f).SetEase(Ease.OutQuad).SetUpdate(true);
     }
 
     /// <summary>Animates to the closed look over <paramref name="duration"/> seconds (0: at once).</summary>
@@ -72,29 +72,29 @@ public class PopupPresenter : MonoBehaviour
             Snap(m_backdropColor.WithAlpha(0f), m_hiddenScale, 0f);
             return;
         }
-        if (m_backdrop.IsAlive()) m_backdropTween = m_backdrop!.DOFade(0f, duration).SetEase(Ease.InQuad).SetUpdate(true);
-        if (m_box.IsAlive()) m_boxTween = m_box!.DOScale(new Vector3(m_hiddenScale, m_hiddenScale, 1f), duration).SetEase(Ease.InBack).SetUpdate(true);
-        if (m_boxGroup.IsAlive()) m_fadeTween = m_boxGroup!.DOFade(0f, duration).SetEase(Ease.InQuad).SetUpdate(true);
+        if (m_backdrop.IsAlive()) m_backdropTween = m_backdrop.DOFade(0f, duration).SetEase(Ease.InQuad).SetUpdate(true);
+        if (m_box.IsAlive()) m_boxTween = m_box.DOScale(new Vector3(m_hiddenScale, m_hiddenScale, 1f), duration).SetEase(Ease.InBack).SetUpdate(true);
+        if (m_boxGroup.IsAlive()) m_fadeTween = m_boxGroup.DOFade(0f, duration).SetEase(Ease.InQuad).SetUpdate(true);
     }
 
     private void Snap(Color backdrop, float scale, float alpha)
     {
-        if (m_backdrop.IsAlive()) m_backdrop!.color = backdrop;
-        if (m_box.IsAlive()) m_box!.localScale = new Vector3(scale, scale, 1f);
-        if (m_boxGroup.IsAlive()) m_boxGroup!.alpha = alpha;
+        if (m_backdrop.IsAlive()) m_backdrop.color = backdrop;
+        if (m_box.IsAlive()) m_box.localScale = new Vector3(scale, scale, 1f);
+        if (m_boxGroup.IsAlive()) m_boxGroup.alpha = alpha;
     }
 
     private void Capture()
     {
         if (m_captured || !m_backdrop.IsAlive()) return;
-        m_backdropColor = m_backdrop!.color;
+        m_backdropColor = m_backdrop.color;
         m_captured = true;
     }
 
     private IEnumerator ShowIfOnlyActivatedCR()
     {
         yield return null;
-        if (!m_showRequested && m_popup.IsAlive()) m_popup!.ShowPopup(0f, false);
+        if (!m_showRequested && m_popup.IsAlive()) m_popup.ShowPopup(0f, false);
     }
 
     private void KillAll()

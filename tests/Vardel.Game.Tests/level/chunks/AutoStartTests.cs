@@ -7,7 +7,7 @@ public sealed class AutoStartTests
     [Fact]
     public void With_autostart_a_death_reloads_the_level_from_its_checkpoint_and_starts_it_again()
     {
-        using var lv = new ChunkLevel().Start().Checkpoint().Combat(1, 1, enemyHealth: 1e6f).Boss();
+        using var lv = new ChunkRig().Start().Checkpoint().Combat(1, 1, enemyHealth: 1e6f).Boss();
         var starter = new GameObject("Auto Starter").AddComponent<LevelAutoStarter>();
         lv.Load();
         Assert.True(lv.host.StepUntil(() => lv.manager.gameState == GameManager.GameState.InGame, 2f));
@@ -15,7 +15,7 @@ public sealed class AutoStartTests
         Assert.Equal(1, lv.saved.checkpointIndex);
         var first = lv.level;
 
-        ChunkLevel.Kill(lv.player);
+        ChunkRig.Kill(lv.player);
         Assert.Equal(GameManager.GameState.EndGame, lv.manager.gameState);
         Assert.True(lv.host.StepUntil(() => !first.IsAlive() && GameManager.levelLoaded, 5f), "the level was not reloaded");
         Assert.True(lv.host.StepUntil(() => lv.manager.gameState == GameManager.GameState.InGame, 2f));

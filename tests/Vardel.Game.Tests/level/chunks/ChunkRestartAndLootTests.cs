@@ -9,7 +9,7 @@ public sealed class ChunkRestartAndLootTests : IDisposable
 
     public void Dispose() => m_folder.Dispose();
 
-    private ChunkLevel Build() => new ChunkLevel(m_folder.path).Start().Combat(1, 1).Checkpoint().Combat(1, 1).Boss();
+    private ChunkRig Build() => new ChunkRig(m_folder.path).Start().Combat(1, 1).Checkpoint().Combat(1, 1).Boss();
 
     [Fact]
     public void Checkpoint_and_combat_index_survive_a_restart_on_the_same_data_folder()
@@ -18,12 +18,12 @@ public sealed class ChunkRestartAndLootTests : IDisposable
         {
             lv.Load();
             lv.manager.StartGame();
-            ChunkLevel.Kill(((CombatChunk)lv.Chunk(1)).m_enemyEntities[0]);
+            ChunkRig.Kill(((CombatChunk)lv.Chunk(1)).m_enemyEntities[0]);
             lv.Chunk(2).OnChunkComplete();
             Assert.Equal(2, lv.saved.checkpointIndex);
             Assert.Equal(1, lv.saved.combatIndex);
             // A kill after the checkpoint is lost with the run.
-            ChunkLevel.Kill(((CombatChunk)lv.Chunk(3)).m_enemyEntities[0]);
+            ChunkRig.Kill(((CombatChunk)lv.Chunk(3)).m_enemyEntities[0]);
             Assert.Equal(2, lv.combat.combatIndex);
             ApplicationManager.datas.SaveDatas();
         }
@@ -44,7 +44,7 @@ public sealed class ChunkRestartAndLootTests : IDisposable
     [InlineData(3, 1)]
     public void A_loot_row_of_n_makes_n_minus_two_crates_handed_to_the_player_on_entry(int count, int crates)
     {
-        using var lv = new ChunkLevel(m_folder.path).Start().Loot(count).Boss();
+        using var lv = new ChunkRig(m_folder.path).Start().Loot(count).Boss();
         lv.Load();
         var loot = (LootChunk)lv.Chunk(1);
         Assert.Equal(crates, loot.m_lootEntities.Count);
@@ -55,7 +55,7 @@ public sealed class ChunkRestartAndLootTests : IDisposable
         lv.manager.StartGame();
         Assert.True(lv.host.StepUntil(() => entered == 1, 5f), "the player never entered the loot chunk");
         Assert.Equal(crates, lv.player.m_closeTargets.FindAll(t => t is LootEntity).Count);
-        foreach (var c in loot.m_lootEntities.ToArray()) ChunkLevel.Kill(c);
+        foreach (var c in loot.m_lootEntities.ToArray()) ChunkRig.Kill(c);
         Assert.Equal(1, exited);
         Assert.Equal(2, lv.chunkManager.activeChunkIndex);
     }

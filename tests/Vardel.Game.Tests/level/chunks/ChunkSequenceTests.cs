@@ -9,11 +9,11 @@ public sealed class ChunkSequenceTests
     [Fact]
     public void A_fresh_level_sets_up_two_chunks_and_the_level_start_moves_the_window_on()
     {
-        using var lv = new ChunkLevel().Start().Connector().Combat(1, 1).Connector().Boss();
+        using var lv = new ChunkRig().Start().Connector().Combat(1, 1).Connector().Boss();
         lv.Load();
         var cm = lv.chunkManager;
         Assert.Equal(5, cm.m_chunks.Count);
-        for (int i = 0; i < 5; i++) Assert.Equal(i * ChunkLevel.Length, lv.Chunk(i).transform.position.X, 3);
+        for (int i = 0; i < 5; i++) Assert.Equal(i * ChunkRig.Length, lv.Chunk(i).transform.position.X, 3);
         Assert.Equal(new[] { true, true, false, false, false }, cm.m_chunks.ConvertAll(Active));
         Assert.Equal(0f, cm.GetChunkDoneProgression());
         var combat = (CombatChunk)lv.Chunk(2);
@@ -33,7 +33,7 @@ public sealed class ChunkSequenceTests
     [Fact]
     public void The_player_walks_through_the_connector_and_meets_the_enemies_it_set_up()
     {
-        using var lv = new ChunkLevel().Start().Connector().Combat(1, 1).Connector().Boss();
+        using var lv = new ChunkRig().Start().Connector().Combat(1, 1).Connector().Boss();
         lv.Load();
         lv.manager.StartGame();
         var cm = lv.chunkManager;
@@ -46,15 +46,15 @@ public sealed class ChunkSequenceTests
     [Fact]
     public void Completing_a_chunk_destroys_the_one_two_places_behind_with_its_dead_enemies()
     {
-        using var lv = new ChunkLevel().Start().Combat(2, 2).Connector().Connector().Boss();
+        using var lv = new ChunkRig().Start().Combat(2, 2).Connector().Connector().Boss();
         lv.Load();
         lv.manager.StartGame();
         var cm = lv.chunkManager;
         var combat = (CombatChunk)lv.Chunk(1);
         var enemies = combat.m_enemyEntities.ToArray();
-        ChunkLevel.Kill(enemies[0]);
+        ChunkRig.Kill(enemies[0]);
         Assert.Equal(1, cm.activeChunkIndex);
-        ChunkLevel.Kill(enemies[1]);
+        ChunkRig.Kill(enemies[1]);
         Assert.Equal(2, cm.activeChunkIndex);
         lv.host.Step();
         // The start chunk is the resume point: nothing before chunk 1 is left to remove.
@@ -72,7 +72,7 @@ public sealed class ChunkSequenceTests
     [Fact]
     public void A_combat_chunk_spawns_only_as_many_enemies_as_it_has_spawn_points()
     {
-        using var lv = new ChunkLevel().Start().Combat(4, 2).Boss();
+        using var lv = new ChunkRig().Start().Combat(4, 2).Boss();
         lv.Load();
         var combat = (CombatChunk)lv.Chunk(1);
         Assert.Equal(2, combat.m_enemyEntities.Count);
@@ -82,7 +82,7 @@ public sealed class ChunkSequenceTests
     [Fact]
     public void A_checkpoint_saves_progress_pauses_the_player_and_lets_it_walk_on_a_second_later()
     {
-        using var lv = new ChunkLevel().Start().Checkpoint().Connector().Boss();
+        using var lv = new ChunkRig().Start().Checkpoint().Connector().Boss();
         lv.Load();
         lv.manager.StartGame();
         CombatManager.Instance!.m_combatIndex = 5;
@@ -105,7 +105,7 @@ public sealed class ChunkSequenceTests
     [Fact]
     public void Resuming_at_a_checkpoint_lays_the_run_out_from_it_and_completes_it_at_level_start()
     {
-        using var lv = new ChunkLevel().Start().Combat(1, 1).Checkpoint().Connector().Boss();
+        using var lv = new ChunkRig().Start().Combat(1, 1).Checkpoint().Connector().Boss();
         ApplicationManager.datas.savedDatas.checkpointIndex = 2;
         lv.Load();
         var cm = lv.chunkManager;
@@ -113,7 +113,7 @@ public sealed class ChunkSequenceTests
         Assert.Equal(0f, lv.Chunk(0).transform.position.X, 3);
         Assert.Equal(0f, lv.Chunk(1).transform.position.X, 3);
         Assert.Equal(0f, cp.transform.position.X, 3);
-        Assert.Equal(ChunkLevel.Length, lv.Chunk(3).transform.position.X, 3);
+        Assert.Equal(ChunkRig.Length, lv.Chunk(3).transform.position.X, 3);
         Assert.Equal(new[] { false, false, true, true, false }, cm.m_chunks.ConvertAll(Active));
         Assert.Equal(cp.m_unlockedColor, cp.currentColor);
         Assert.False(cp.m_checkPointCollider!.enabled);
@@ -137,7 +137,7 @@ public sealed class ChunkSequenceTests
     [Fact]
     public void The_boss_resets_the_checkpoint_before_the_end_wait_and_then_wins_the_level()
     {
-        using var lv = new ChunkLevel().Start().Checkpoint().Boss();
+        using var lv = new ChunkRig().Start().Checkpoint().Boss();
         lv.Load();
         bool? ended = null;
         GameManager.onLevelEnd += w => ended = w;
@@ -149,7 +149,7 @@ public sealed class ChunkSequenceTests
         Assert.NotNull(boss.m_boss);
         lv.host.Step(1.1f);
 
-        ChunkLevel.Kill(boss.m_boss!);
+        ChunkRig.Kill(boss.m_boss!);
         Assert.Equal(1f, lv.chunkManager.GetChunkDoneProgression());
         Assert.Equal(0, lv.saved.checkpointIndex);
         // Saved as the chunk completes, before the boss's own kill is counted.
@@ -164,13 +164,13 @@ public sealed class ChunkSequenceTests
     [Fact]
     public void A_second_death_after_the_win_is_ignored_and_the_player_dying_loses_the_level()
     {
-        using var lv = new ChunkLevel().Start().Combat(1, 1, enemyHealth: 1e6f).Boss();
+        using var lv = new ChunkRig().Start().Combat(1, 1, enemyHealth: 1e6f).Boss();
         lv.Load();
         var results = new List<bool>();
         GameManager.onLevelEnd += results.Add;
         lv.manager.StartGame();
-        ChunkLevel.Kill(lv.player);
-        ChunkLevel.Kill(lv.player);
+        ChunkRig.Kill(lv.player);
+        ChunkRig.Kill(lv.player);
         Assert.Equal(new[] { false }, results);
         Assert.Equal(0, lv.saved.totalLevelDoneCount);
     }

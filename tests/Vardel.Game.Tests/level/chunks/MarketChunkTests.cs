@@ -7,14 +7,14 @@ public sealed class MarketChunkTests
     [Fact]
     public void The_market_waits_for_the_upgrade_popup_to_close_and_completes_when_the_market_closes()
     {
-        using var lv = new ChunkLevel();
-        var ui = UIScene.Standard();
+        using var lv = new ChunkRig();
+        var ui = UIRig.Standard();
         ui.OpenRoot<HomePanel>(lv.host);
         var upgrade = ui.Get<ClosablePopup>();
         var market = ui.Get<OtherClosablePopup>();
         lv.Start().Market(ui.manager, typeof(ClosablePopup), typeof(OtherClosablePopup)).Connector().Boss();
         lv.Load();
-        ui.manager.OpenPopup<ClosablePopup>(0f, false);
+        ui.manager.OpenPopup<ClosablePopup>(0f, _instant: false);
         lv.host.Step(0.5f);
         Assert.True(upgrade.isOpen);
 

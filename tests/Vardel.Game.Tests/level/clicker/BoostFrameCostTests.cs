@@ -9,7 +9,7 @@ public class BoostFrameCostTests
     [Fact]
     public void Tapping_boosting_and_draining_allocate_nothing_per_frame()
     {
-        using var scene = new InputScene(record: false);
+        using var scene = new InputRig(record: false);
         int taps = 0, swipes = 0;
         InputSwipeHandler.OnTap += () => taps++;
         InputSwipeHandler.OnSwipe += _ => swipes++;
@@ -18,7 +18,7 @@ public class BoostFrameCostTests
         var visual = new GameObject("gauge").AddComponent<ClickerVisualizer>();
         visual.m_fillImage = GameObject.Create<RectTransform>("gaugeFill").AddComponent<Image>();
         var feedbacks = new GameObject("feedbacks").AddComponent<FeedBacksManager>();
-        feedbacks.m_speedLinesPS = EffectTemplates.SpeedLines(new GameObject("camera").transform);
+        feedbacks.m_speedLinesPS = EffectPrefabs.SpeedLines(new GameObject("camera").transform);
         HapticPlayer.SetGlobalMinInterval(0.2f);
         var player = new HapticPlayer(0.3f);
         clicker.OnLevelStart();
@@ -29,11 +29,11 @@ public class BoostFrameCostTests
             {
                 // A tap and a swipe up on the game area every 12 frames, and a haptic pulse.
                 int phase = i % 12;
-                if (phase == 0) scene.host.BeginTouch(InputScene.GameArea);
-                if (phase == 2) scene.host.EndTouch(InputScene.GameArea);
-                if (phase == 6) scene.host.BeginTouch(InputScene.GameArea);
-                if (phase == 8) scene.host.MoveTouch(InputScene.GameArea + new Vector2(0f, 60f));
-                if (phase == 10) scene.host.EndTouch(InputScene.GameArea + new Vector2(0f, 60f));
+                if (phase == 0) scene.host.BeginTouch(InputRig.GameArea);
+                if (phase == 2) scene.host.EndTouch(InputRig.GameArea);
+                if (phase == 6) scene.host.BeginTouch(InputRig.GameArea);
+                if (phase == 8) scene.host.MoveTouch(InputRig.GameArea + new Vector2(0f, 60f));
+                if (phase == 10) scene.host.EndTouch(InputRig.GameArea + new Vector2(0f, 60f));
                 if (phase == 3) player.PlayHaptic(HapticTypes.LightImpact, false);
                 scene.host.Step();
             }

@@ -7,12 +7,12 @@ public class ClickerControllerTests
     [Fact]
     public void At_zero_without_taps_nothing_drains_and_nothing_is_raised()
     {
-        using var scene = new ClickerScene();
+        using var scene = new ClickerRig();
         // The authored fill shows the value from the start.
         Assert.Equal(0f, scene.fill.fillAmount);
         scene.controller.OnLevelStart();
         scene.host.Step(2f);
-        Assert.Equal(0f, ClickerScene.Value);
+        Assert.Equal(0f, ClickerRig.Value);
         Assert.Equal(0f, scene.controller.refVel);
         Assert.Empty(scene.values);
     }
@@ -20,10 +20,10 @@ public class ClickerControllerTests
     [Fact]
     public void Taps_before_the_level_start_raise_only_the_target()
     {
-        using var scene = new ClickerScene();
+        using var scene = new ClickerRig();
         for (int i = 0; i < 5; i++) scene.Tap();
         scene.host.Step(1f);
-        Assert.Equal(0f, ClickerScene.Value);
+        Assert.Equal(0f, ClickerRig.Value);
         Assert.Equal(0f, scene.fill.fillAmount);
         Assert.Empty(scene.values);
         Assert.Equal(0.5f, scene.controller.desiredClickModifierValue, 5);
@@ -33,9 +33,9 @@ public class ClickerControllerTests
         scene.controller.OnLevelStart();
         scene.Tap();
         scene.host.StepFrames(5);
-        Assert.InRange(ClickerScene.Value, 0.15f, 0.6f);
-        Assert.Equal(ClickerScene.Value, scene.fill.fillAmount);
-        Assert.Equal(ClickerScene.Value, scene.values[^1]);
+        Assert.InRange(ClickerRig.Value, 0.15f, 0.6f);
+        Assert.Equal(ClickerRig.Value, scene.fill.fillAmount);
+        Assert.Equal(ClickerRig.Value, scene.values[^1]);
     }
 
     public static TheoryData<float, float> Settings => new()
@@ -49,15 +49,15 @@ public class ClickerControllerTests
     [MemberData(nameof(Settings))]
     public void The_setter_clamps_and_raises_only_on_change(float set, float expected)
     {
-        using var scene = new ClickerScene();
+        using var scene = new ClickerRig();
         ClickerController.ClickModifierValue = 0.25f;
-        Assert.Equal(0f, ClickerScene.Value); // not before a level start
+        Assert.Equal(0f, ClickerRig.Value); // not before a level start
 
         scene.controller.OnLevelStart();
         ClickerController.ClickModifierValue = 0.25f;
         ClickerController.ClickModifierValue = set;
         ClickerController.ClickModifierValue = set;
-        Assert.Equal(expected, ClickerScene.Value);
+        Assert.Equal(expected, ClickerRig.Value);
         Assert.Equal(expected, scene.fill.fillAmount);
         Assert.Equal([0.25f, expected], scene.values);
     }
@@ -65,7 +65,7 @@ public class ClickerControllerTests
     [Fact]
     public void A_tap_never_takes_the_target_past_one()
     {
-        using var scene = new ClickerScene();
+        using var scene = new ClickerRig();
         scene.controller.desiredClickModifierValue = 0.95f;
         scene.Tap();
         Assert.Equal(1f, scene.controller.desiredClickModifierValue);
@@ -78,7 +78,7 @@ public class ClickerControllerTests
     [InlineData(0.6f, 0.5f, 0.85f)]
     public void The_value_follows_steady_taps_smoothly_without_overshoot(float smoothTime, float low, float high)
     {
-        using var scene = new ClickerScene(author: c => c.m_smoothTime = smoothTime);
+        using var scene = new ClickerRig(author: c => c.m_smoothTime = smoothTime);
         var visual = new GameObject("gauge").AddComponent<ClickerVisualizer>();
         var gauge = GameObject.Create<RectTransform>("gaugeFill").AddComponent<Image>();
         visual.m_fillImage = gauge;
@@ -89,7 +89,7 @@ public class ClickerControllerTests
         {
             if (frame % 3 == 0) scene.Tap();
             scene.host.Step();
-            float v = ClickerScene.Value;
+            float v = ClickerRig.Value;
             Assert.True(v >= previous, $"frame {frame}: {v} after {previous}");
             Assert.True(v <= scene.controller.desiredClickModifierValue, $"frame {frame}: {v} above the target");
             Assert.Equal(v, gauge.fillAmount);
@@ -109,7 +109,7 @@ public class ClickerControllerTests
     [MemberData(nameof(Drains))]
     public void The_value_holds_for_the_threshold_then_drains_by_the_curve(string curve, float expectedDrop)
     {
-        using var scene = new ClickerScene(author: c => c.m_descreaseCurve = curve == "constant 3"
+        using var scene = new ClickerRig(author: c => c.m_descreaseCurve = curve == "constant 3"
             ? AnimationCurve.Constant(0f, 1f, 3f)
             : AnimationCurve.Linear(0f, 0f, 10f, 30f));
         scene.controller.OnLevelStart();
@@ -120,11 +120,11 @@ public class ClickerControllerTests
         }
 
         // k frames after the last tap's frame, k/60 s have passed since that tap.
-        var after = new List<float> { ClickerScene.Value };
+        var after = new List<float> { ClickerRig.Value };
         for (int k = 1; k <= 120; k++)
         {
             scene.host.Step();
-            after.Add(ClickerScene.Value);
+            after.Add(ClickerRig.Value);
         }
         for (int k = 1; k <= 5; k++) Assert.True(after[k] >= after[k - 1], $"drained {k} frames after the tap");
         for (int k = 8; k <= 120; k++) Assert.True(after[k] < after[k - 1], $"no drain {k} frames after the tap");
@@ -134,22 +134,22 @@ public class ClickerControllerTests
     [Fact]
     public void The_drain_stops_exactly_at_zero()
     {
-        using var scene = new ClickerScene(author: c => c.m_descreaseSpeedMultiplier = 2f);
+        using var scene = new ClickerRig(author: c => c.m_descreaseSpeedMultiplier = 2f);
         scene.controller.OnLevelStart();
         scene.Tap();
         scene.host.Step(1f);
-        Assert.Equal(0f, ClickerScene.Value);
+        Assert.Equal(0f, ClickerRig.Value);
         Assert.Equal(0f, scene.values[^1]);
         int raised = scene.values.Count;
         scene.host.Step(1f);
         Assert.Equal(raised, scene.values.Count);
-        Assert.Equal(0f, ClickerScene.Value);
+        Assert.Equal(0f, ClickerRig.Value);
     }
 
     [Fact]
     public void An_auto_clicker_taps_every_period_and_counts_its_fill_down()
     {
-        using var scene = new ClickerScene();
+        using var scene = new ClickerRig();
         scene.host.Step();
         scene.controller.TriggerAutoClicker(3f, 0.25f);
         Assert.True(scene.holder.activeSelf);
@@ -172,7 +172,7 @@ public class ClickerControllerTests
     [Fact]
     public void Synthetic_taps_feed_the_gauge_like_real_ones()
     {
-        using var scene = new ClickerScene(author: c => c.m_timeTresholdToDecrease = 10f);
+        using var scene = new ClickerRig(author: c => c.m_timeTresholdToDecrease = 10f);
         scene.controller.OnLevelStart();
         scene.host.Step();
         scene.controller.TriggerAutoClicker(1f, 0.25f);
@@ -184,7 +184,7 @@ public class ClickerControllerTests
     [Fact]
     public void A_second_auto_clicker_restarts_the_burst_and_keeps_the_indicator()
     {
-        using var scene = new ClickerScene();
+        using var scene = new ClickerRig();
         scene.host.Step();
         scene.controller.TriggerAutoClicker(3f, 0.25f);
         scene.host.Step(1f);
@@ -205,7 +205,7 @@ public class ClickerControllerTests
     [Fact]
     public void A_frame_longer_than_the_time_left_ends_the_burst_after_it()
     {
-        using var scene = new ClickerScene(frameDelta: 0.25f);
+        using var scene = new ClickerRig(frameDelta: 0.25f);
         scene.host.Step();
         // 1.2 s in steps of 0.25 s: the call's frame and four more, each one a tap; the fifth
         // overshoots the time left, and the next frame ends the burst.
@@ -222,7 +222,7 @@ public class ClickerControllerTests
     [Fact]
     public void One_controller_per_scene_and_a_destroyed_one_stops_listening()
     {
-        using var scene = new ClickerScene();
+        using var scene = new ClickerRig();
         var duplicate = new GameObject("duplicate").AddComponent<ClickerController>();
         scene.Tap();
         scene.host.Step();
@@ -235,6 +235,6 @@ public class ClickerControllerTests
         scene.host.Step();
         scene.Tap();
         Assert.Equal(0.1f, scene.controller.desiredClickModifierValue, 5);
-        Assert.Equal(0f, ClickerScene.Value);
+        Assert.Equal(0f, ClickerRig.Value);
     }
 }

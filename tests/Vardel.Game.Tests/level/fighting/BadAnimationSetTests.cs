@@ -7,7 +7,7 @@ namespace Vardel.Game.Tests.level.fighting;
 /// <summary>Fighters whose animation set lacks clips or hit points: the blows they cannot play or land are skipped, the game runs on.</summary>
 public sealed class BadAnimationSetTests : IDisposable
 {
-    private readonly FightScene m_scene = new();
+    private readonly FightRig m_scene = new();
 
     public void Dispose() => m_scene.Dispose();
 
@@ -26,17 +26,17 @@ public sealed class BadAnimationSetTests : IDisposable
             {
                 var type = name.StartsWith("Kick") ? AnimationClipSettings.Type.Kick : AnimationClipSettings.Type.Punch;
                 var dir = name.Contains("right") ? AnimationClipSettings.Direction.Right : AnimationClipSettings.Direction.Left;
-                clips.Add(VisualFixture.Clip(name, 0.4f, type: type, direction: dir, impact: 0.2f));
+                clips.Add(VisualRig.Clip(name, 0.4f, type: type, direction: dir, impact: 0.2f));
             }
         }
-        return VisualFixture.Set([.. clips]);
+        return VisualRig.Set([.. clips]);
     }
 
     // The fixture rig, built inactive like any template.
     private static Prefab<CharacterVisual> Look(CustomAnimationSet set, bool hitPoints) => new("Fixture Look", () =>
     {
         var root = new GameObject("Fixture Look");
-        VisualFixture.Wire(root, set, hitPoints);
+        VisualRig.Wire(root, set, hitPoints);
         return root;
     });
 
@@ -50,8 +50,8 @@ public sealed class BadAnimationSetTests : IDisposable
     {
         using var log = new Log.Capture();
         var look = Look(Set(withAttacks: c != Case.NoAttackClips), hitPoints: c != Case.NoHitPoints);
-        var player = m_scene.Player(new Vector3(-1.15f, 0f, 0f), FightScene.Stats(health: 100000f), [look]);
-        var enemy = m_scene.Enemy(Vector3.Zero, FightScene.Stats(health: 100000f, reach: 1.6f), [look]);
+        var player = m_scene.Player(new Vector3(-1.15f, 0f, 0f), FightRig.Stats(health: 100000f), [look]);
+        var enemy = m_scene.Enemy(Vector3.Zero, FightRig.Stats(health: 100000f, reach: 1.6f), [look]);
         player.Init();
         enemy.Init();
         Assert.NotNull(player.characterVisual);
@@ -74,7 +74,7 @@ public sealed class BadAnimationSetTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.level == LogLevel.Error);
 
         // Death without a "Stunned" clip: knocked out all the same, the game goes on.
-        enemy.TakeHit(FightScene.Hit(1e9f, player));
+        enemy.TakeHit(FightRig.Hit(1e9f, player));
         m_scene.host.Step(1f);
         Assert.Equal(Entity.LivingState.Dead, enemy.CurrentLivingState);
     }

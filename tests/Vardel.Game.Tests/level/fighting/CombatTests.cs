@@ -6,7 +6,7 @@ namespace Vardel.Game.Tests.level.fighting;
 
 public sealed class CombatTests : IDisposable
 {
-    private readonly FightScene m_scene = new();
+    private readonly FightRig m_scene = new();
 
     public void Dispose() => m_scene.Dispose();
 
@@ -29,12 +29,12 @@ public sealed class CombatTests : IDisposable
         Assert.InRange(a.transform.position.X - player.transform.position.X, 0.9f, player.m_baseAttackRange + 0.01f);
         Assert.True(Vector3.Dot(player.transform.forward, Vector3.UnitX) > 0.99f);
 
-        a.TakeHit(FightScene.Hit(1000f, player));
+        a.TakeHit(FightRig.Hit(1000f, player));
         Assert.Equal(FightingEntity.State.Fighting, player.CurrentState);
         Assert.Same(b, player.m_target);
         Assert.Equal(new Entity[] { b }, player.m_closeTargets);
 
-        b.TakeHit(FightScene.Hit(1000f, player));
+        b.TakeHit(FightRig.Hit(1000f, player));
         Assert.Null(player.m_target);
         Assert.Empty(player.m_closeTargets);
         Assert.Equal(FightingEntity.State.Idle, player.CurrentState);
@@ -98,8 +98,8 @@ public sealed class CombatTests : IDisposable
     [Fact]
     public void Damage_is_clamped_at_zero_and_death_runs_once()
     {
-        var player = m_scene.Player(Vector3.Zero, FightScene.Stats(health: 100f));
-        var enemy = m_scene.Enemy(new Vector3(1f, 0f, 0f), FightScene.Stats(health: 10f, experience: 25f));
+        var player = m_scene.Player(Vector3.Zero, FightRig.Stats(health: 100f));
+        var enemy = m_scene.Enemy(new Vector3(1f, 0f, 0f), FightRig.Stats(health: 10f, experience: 25f));
         player.Init();
         enemy.Init();
         int deaths = 0, listChanges = 0;
@@ -107,12 +107,12 @@ public sealed class CombatTests : IDisposable
         CombatManager.onEnemyFightingEntitiesListModified += () => listChanges++;
         float xp = ApplicationManager.datas.experience;
 
-        enemy.TakeHit(FightScene.Hit(25f, player));
+        enemy.TakeHit(FightRig.Hit(25f, player));
         Assert.Equal(0f, enemy.health);
         Assert.Equal(Entity.LivingState.Dead, enemy.CurrentLivingState);
         Assert.Equal(FightingEntity.State.None, enemy.CurrentState);
         Assert.Null(enemy.m_fighterCanvas);
-        enemy.TakeHit(FightScene.Hit(25f, player));
+        enemy.TakeHit(FightRig.Hit(25f, player));
 
         Assert.Equal(0f, enemy.health);
         Assert.Equal(1, m_scene.combat.combatIndex);
@@ -125,13 +125,13 @@ public sealed class CombatTests : IDisposable
     [Fact]
     public void Coins_drop_one_per_hit_and_the_rest_at_death_with_the_money_upgrade_value()
     {
-        var enemy = m_scene.Enemy(new Vector3(3f, 0f, 0f), FightScene.Stats(health: 100f, coins: 10));
+        var enemy = m_scene.Enemy(new Vector3(3f, 0f, 0f), FightRig.Stats(health: 100f, coins: 10));
         enemy.Init();
-        for (int i = 0; i < 3; i++) enemy.TakeHit(FightScene.Hit(10f));
+        for (int i = 0; i < 3; i++) enemy.TakeHit(FightRig.Hit(10f));
         Assert.Equal(3, enemy.m_spawnedCollectibles.Count);
         Assert.Equal(3, m_scene.activeCoins.Count);
 
-        enemy.TakeHit(FightScene.Hit(1000f));
+        enemy.TakeHit(FightRig.Hit(1000f));
         int cash = 0, gold = 0;
         foreach (var c in enemy.m_spawnedCollectibles)
         {
@@ -163,9 +163,9 @@ public sealed class CombatTests : IDisposable
         const int runs = 300;
         for (int i = 0; i < runs; i++)
         {
-            var enemy = m_scene.Enemy(new Vector3(3f + i, 0f, 0f), FightScene.Stats(health: 1f, coins: 2));
+            var enemy = m_scene.Enemy(new Vector3(3f + i, 0f, 0f), FightRig.Stats(health: 1f, coins: 2));
             enemy.Init();
-            enemy.TakeHit(FightScene.Hit(1000f));
+            enemy.TakeHit(FightRig.Hit(1000f));
             Assert.InRange(enemy.m_spawnedCollectibles.Count, 2, 3);
             if (enemy.m_spawnedCollectibles.Count == 3) withGold++;
             enemy.m_spawnedCollectibles.Clear();
@@ -179,10 +179,10 @@ public sealed class CombatTests : IDisposable
     {
         var player = m_scene.Player(Vector3.Zero);
         player.Init();
-        player.TakeHit(FightScene.Hit(5f));
+        player.TakeHit(FightRig.Hit(5f));
         Assert.Empty(player.m_spawnedCollectibles);
         // At death only the fighters' gold roll can drop something.
-        player.TakeHit(FightScene.Hit(5000f));
+        player.TakeHit(FightRig.Hit(5000f));
         Assert.All(player.m_spawnedCollectibles, c => Assert.Equal("Gold", c.currencyAsset!.name));
         Assert.InRange(player.m_spawnedCollectibles.Count, 0, 1);
     }
@@ -195,7 +195,7 @@ public sealed class CombatTests : IDisposable
     public void The_combo_text_shows_from_two_chained_attacks(int totalCombo, bool shown)
     {
         var player = m_scene.Player(Vector3.Zero);
-        var enemy = m_scene.Enemy(new Vector3(1f, 0f, 0f), FightScene.Stats(health: 1000f));
+        var enemy = m_scene.Enemy(new Vector3(1f, 0f, 0f), FightRig.Stats(health: 1000f));
         player.Init();
         enemy.Init();
         player.AddTarget(enemy);
@@ -210,7 +210,7 @@ public sealed class CombatTests : IDisposable
     public void A_landed_hit_with_a_hit_point_raises_the_event_and_shows_the_damage()
     {
         var player = m_scene.Player(Vector3.Zero);
-        var enemy = m_scene.Enemy(new Vector3(1f, 0f, 0f), FightScene.Stats(health: 1000f));
+        var enemy = m_scene.Enemy(new Vector3(1f, 0f, 0f), FightRig.Stats(health: 1000f));
         player.Init();
         enemy.Init();
         var landed = new List<(Vector3, Vector3)>();
@@ -268,12 +268,12 @@ public sealed class CombatTests : IDisposable
 
         var crate = m_scene.Crate(new Vector3(2f, 0f, 0f), isTargetable: true);
         crate.Init();
-        crate.TakeHit(FightScene.Hit(100f));
+        crate.TakeHit(FightRig.Hit(100f));
         Assert.Equal(4, m_scene.combat.combatIndex);
 
         var enemy = m_scene.Enemy(new Vector3(4f, 0f, 0f));
         enemy.Init();
-        enemy.TakeHit(FightScene.Hit(10000f));
+        enemy.TakeHit(FightRig.Hit(10000f));
         Assert.Equal(5, m_scene.combat.combatIndex);
         Assert.Equal(4, ApplicationManager.datas.savedDatas.combatIndex);
         m_scene.combat.SaveCombatIndex();

@@ -6,7 +6,7 @@ namespace Vardel.Game.Tests.level.fighting;
 
 public sealed class EnemyAndCrateTests : IDisposable
 {
-    private readonly FightScene m_scene = new();
+    private readonly FightRig m_scene = new();
 
     public void Dispose() => m_scene.Dispose();
 
@@ -14,7 +14,7 @@ public sealed class EnemyAndCrateTests : IDisposable
     public void Enemy_strength_grows_with_the_combat_index()
     {
         m_scene.combat.m_combatIndex = 10;
-        var enemy = m_scene.Enemy(Vector3.Zero, FightScene.Stats(health: 100f, damage: 10));
+        var enemy = m_scene.Enemy(Vector3.Zero, FightRig.Stats(health: 100f, damage: 10));
         enemy.Init();
         Assert.Equal(133f, enemy.GetMaxHealth(), 3);
         Assert.Equal(133f, enemy.health, 3);
@@ -31,7 +31,7 @@ public sealed class EnemyAndCrateTests : IDisposable
         for (int seed = 0; seed < 40; seed++)
         {
             Random.InitState(seed);
-            var enemy = m_scene.Enemy(new Vector3(seed * 10f, 0f, 0f), FightScene.Stats(attackSpeed: 0.5f));
+            var enemy = m_scene.Enemy(new Vector3(seed * 10f, 0f, 0f), FightRig.Stats(attackSpeed: 0.5f));
             enemy.m_minMaxCooldownOffset = new Vector2(0.2f, 0.8f);
             enemy.Init();
             Assert.True(Vector3.Dot(enemy.transform.forward, -Vector3.UnitX) > 0.99f);
@@ -45,7 +45,7 @@ public sealed class EnemyAndCrateTests : IDisposable
     public void The_enemy_timer_runs_only_while_fighting_and_later_attacks_come_every_cadence()
     {
         var player = m_scene.Player(new Vector3(-20f, 0f, 0f));
-        var enemy = m_scene.Enemy(Vector3.Zero, FightScene.Stats(attackSpeed: 0.5f));
+        var enemy = m_scene.Enemy(Vector3.Zero, FightRig.Stats(attackSpeed: 0.5f));
         player.Init();
         enemy.Init();
         float first = enemy.m_activeAttackTimer;
@@ -79,7 +79,7 @@ public sealed class EnemyAndCrateTests : IDisposable
         Assert.Equal(FightingEntity.State.Fighting, enemy.CurrentState);
         int failed = 0;
         player.onEntityDeath += () => failed++;
-        player.TakeHit(FightScene.Hit(10000f, enemy));
+        player.TakeHit(FightRig.Hit(10000f, enemy));
         Assert.Equal(1, failed);
         Assert.Equal(FightingEntity.State.Idle, enemy.CurrentState);
         enemy.FightComplete();
@@ -89,11 +89,11 @@ public sealed class EnemyAndCrateTests : IDisposable
     [Fact]
     public void An_enemy_that_never_saw_the_player_never_attacks_but_can_be_killed()
     {
-        var enemy = m_scene.Enemy(Vector3.Zero, FightScene.Stats(health: 30f));
+        var enemy = m_scene.Enemy(Vector3.Zero, FightRig.Stats(health: 30f));
         enemy.Init();
         m_scene.host.Step(5f);
         Assert.Equal(FightingEntity.FightingState.None, enemy.CurrentFightingState);
-        enemy.TakeHit(FightScene.Hit(30f));
+        enemy.TakeHit(FightRig.Hit(30f));
         Assert.Equal(Entity.LivingState.Dead, enemy.CurrentLivingState);
     }
 
@@ -121,9 +121,9 @@ public sealed class EnemyAndCrateTests : IDisposable
         Assert.Equal(5, contactCrate.m_spawnedCollectibles.Count);
 
         // Punched open, it breaks the same way and counts no kill.
-        hitCrate.TakeHit(FightScene.Hit(12f, player));
+        hitCrate.TakeHit(FightRig.Hit(12f, player));
         Assert.Equal(Entity.LivingState.Alive, hitCrate.CurrentLivingState);
-        hitCrate.TakeHit(FightScene.Hit(12f, player));
+        hitCrate.TakeHit(FightRig.Hit(12f, player));
         Assert.Equal(Entity.LivingState.Dead, hitCrate.CurrentLivingState);
         Assert.Empty(m_scene.combat.enemyEntities);
         Assert.Equal(0, m_scene.combat.combatIndex);
@@ -140,7 +140,7 @@ public sealed class EnemyAndCrateTests : IDisposable
         {
             var crate = m_scene.Crate(new Vector3(i * 2f, 0f, 5f), isTargetable: true, coins: 0);
             crate.Init();
-            crate.TakeHit(FightScene.Hit(1000f));
+            crate.TakeHit(FightRig.Hit(1000f));
             counts[crate.m_fracturedCrateAnimator!.GetInteger(LootEntity.BreakIndexParameter)]++;
             m_scene.widgets.pools.collectibles.HideAllElements();
         }
@@ -152,7 +152,7 @@ public sealed class EnemyAndCrateTests : IDisposable
     {
         var crate = m_scene.Crate(new Vector3(0f, 0f, 5f), isTargetable: true);
         crate.Init();
-        crate.TakeHit(FightScene.Hit(1000f));
+        crate.TakeHit(FightRig.Hit(1000f));
         int index = crate.m_fracturedCrateAnimator!.GetInteger(LootEntity.BreakIndexParameter);
         m_scene.host.Step(0.2f);
         Assert.True(crate.m_fracturedCrateAnimator.GetCurrentAnimatorStateInfo(0).IsName(CratePrefabs.BreakStates[index]));

@@ -6,7 +6,7 @@ namespace Vardel.Game.Tests.level.fighting;
 
 public sealed class PlayerTests : IDisposable
 {
-    private readonly FightScene m_scene = new();
+    private readonly FightRig m_scene = new();
 
     public void Dispose() => m_scene.Dispose();
 
@@ -18,7 +18,7 @@ public sealed class PlayerTests : IDisposable
     [InlineData(1f / 3f, 0.5f, 2.5f + 3.5f / 3f)]
     public void Boost_shortens_the_time_between_attacks_and_speeds_the_walk(float boost, float seconds, float speed)
     {
-        var player = m_scene.Player(Vector3.Zero, FightScene.Stats(attackSpeed: 1f, walking: 2.5f, running: 6f));
+        var player = m_scene.Player(Vector3.Zero, FightRig.Stats(attackSpeed: 1f, walking: 2.5f, running: 6f));
         Boost(boost);
         Assert.Equal(4f, ApplicationManager.config.game.clickMaxMultiplier);
         Assert.Equal(seconds, player.GetTimeBetweenAttacks(), 4);
@@ -33,7 +33,7 @@ public sealed class PlayerTests : IDisposable
     public void A_chain_grows_with_the_boost_and_every_third_blow_ends_it(float boost, int chain)
     {
         var player = m_scene.TestPlayer(Vector3.Zero);
-        var enemy = m_scene.Enemy(new Vector3(1f, 0f, 0f), FightScene.Stats(health: 100000f));
+        var enemy = m_scene.Enemy(new Vector3(1f, 0f, 0f), FightRig.Stats(health: 100000f));
         player.Init();
         enemy.Init();
         player.AddTarget(enemy);
@@ -117,7 +117,7 @@ public sealed class PlayerTests : IDisposable
         var player = m_scene.Player(Vector3.Zero);
         player.Init();
         Assert.Equal(1, player.XpLevel);
-        var victim = m_scene.Enemy(new Vector3(1f, 0f, 0f), FightScene.Stats(experience: 250f));
+        var victim = m_scene.Enemy(new Vector3(1f, 0f, 0f), FightRig.Stats(experience: 250f));
 
         player.OnEntityKilled(victim);
         Assert.Equal(340f, ApplicationManager.datas.experience);
@@ -190,7 +190,7 @@ public sealed class PlayerTests : IDisposable
         var health = ApplicationManager.config.meta.upgraderConfigArray[1].upgradeAsset!;
         health.upgradeBaseValue = 1f;
         health.upgradeValueMultiplier = 2f;
-        var player = m_scene.Player(Vector3.Zero, FightScene.Stats(health: 100f));
+        var player = m_scene.Player(Vector3.Zero, FightRig.Stats(health: 100f));
         player.Init();
         player.SetHealth(30f);
         float xp = ApplicationManager.datas.experience;
@@ -219,7 +219,7 @@ public sealed class PlayerTests : IDisposable
     [InlineData(120f, 10f, 120f, null)]
     public void A_heal_item_heals_its_whole_value_up_to_the_missing_health(float start, float value, float end, string? text)
     {
-        var player = m_scene.Player(Vector3.Zero, FightScene.Stats(health: 120f));
+        var player = m_scene.Player(Vector3.Zero, FightRig.Stats(health: 120f));
         player.Init();
         player.SetHealth(start);
         player.OnItemBought(new MarketItem { effect = MarketItem.Effect.HEAL, value = value }, 0);
@@ -230,7 +230,7 @@ public sealed class PlayerTests : IDisposable
     [Fact]
     public void Player_damage_follows_the_damage_upgrade_not_the_boost()
     {
-        var player = m_scene.Player(Vector3.Zero, FightScene.Stats(damage: 10));
+        var player = m_scene.Player(Vector3.Zero, FightRig.Stats(damage: 10));
         float upgrade = ApplicationManager.datas.GetCurrentUpgradeValue(0);
         Assert.Equal(upgrade * 10f, player.GetDamage());
         Boost(1f);
@@ -242,7 +242,7 @@ public sealed class PlayerTests : IDisposable
     public void The_player_walks_right_and_stops_at_attack_range_from_its_target()
     {
         var player = m_scene.Player(new Vector3(-5f, 0f, 0f));
-        var enemy = m_scene.Enemy(new Vector3(2f, 0f, 0f), FightScene.Stats(health: 100000f));
+        var enemy = m_scene.Enemy(new Vector3(2f, 0f, 0f), FightRig.Stats(health: 100000f));
         player.Init();
         enemy.Init();
         player.CurrentState = FightingEntity.State.Moving;

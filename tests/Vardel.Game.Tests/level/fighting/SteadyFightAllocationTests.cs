@@ -21,7 +21,7 @@ public class SteadyFightAllocationTests
         try
         {
             using var host = new HeadlessHost(dataDir: folder);
-            var fight = SteadyFightScene.Build();
+            var fight = SteadyFightRig.Build();
             var feedbacks = fight.feedbacks!;
             var player = fight.player;
             host.StepFrames(6000);

@@ -113,9 +113,9 @@ public class InputManagerTests
     [Fact]
     public void Move_delta_is_the_slide_area_drag_scaled_by_the_sensitivity()
     {
-        using var scene = new InputScene();
+        using var scene = new InputRig();
         scene.manager.m_sensitivity = 2f;
-        var start = InputScene.GameArea;
+        var start = InputRig.GameArea;
         scene.host.BeginTouch(start);
         scene.host.Step();
         Assert.Equal(Vector2.Zero, InputManager.moveDelta);
@@ -133,9 +133,9 @@ public class InputManagerTests
     [Fact]
     public void Touches_on_a_control_count_as_UI_and_on_the_slide_area_do_not()
     {
-        using var scene = new InputScene();
-        scene.host.BeginTouch(InputScene.ButtonCentre, 0);
-        scene.host.BeginTouch(InputScene.GameArea, 4);
+        using var scene = new InputRig();
+        scene.host.BeginTouch(InputRig.ButtonCentre, 0);
+        scene.host.BeginTouch(InputRig.GameArea, 4);
         scene.host.Step();
         Assert.True(InputManager.IsTouchingUI(0));
         Assert.False(InputManager.IsTouchingUI(4));

@@ -26,8 +26,8 @@ public class InputSwipeHandlerTests
     [MemberData(nameof(Moves))]
     public void A_move_from_the_game_area_is_a_tap_or_one_swipe(float dx, float dy, string expected)
     {
-        using var scene = new InputScene();
-        var start = InputScene.GameArea;
+        using var scene = new InputRig();
+        var start = InputRig.GameArea;
         scene.Gesture(start, start + new Vector2(dx, dy));
         Assert.Equal([expected], scene.events);
     }
@@ -35,11 +35,11 @@ public class InputSwipeHandlerTests
     [Fact]
     public void The_threshold_comes_from_the_configuration()
     {
-        using var scene = new InputScene();
+        using var scene = new InputRig();
         var config = new GameConfig();
         config.game.swipeTreshold = 80f;
         ApplicationManager.UseData(config, new GameAssets(), new GameDatas());
-        var start = InputScene.GameArea;
+        var start = InputRig.GameArea;
         scene.Gesture(start, start + new Vector2(70f, 0f));
         scene.Gesture(start, start + new Vector2(0f, -81f));
         Assert.Equal(["tap", "swipe DOWN"], scene.events);
@@ -48,8 +48,8 @@ public class InputSwipeHandlerTests
     [Fact]
     public void Moving_past_the_threshold_and_back_is_one_swipe_and_no_tap()
     {
-        using var scene = new InputScene();
-        var start = InputScene.GameArea;
+        using var scene = new InputRig();
+        var start = InputRig.GameArea;
         scene.Gesture(start, start + new Vector2(15f, 0f), start + new Vector2(31f, 0f), start + new Vector2(10f, 0f), start);
         Assert.Equal(["swipe RIGHT"], scene.events);
     }
@@ -57,11 +57,11 @@ public class InputSwipeHandlerTests
     [Fact]
     public void A_held_touch_taps_once_when_it_lifts()
     {
-        using var scene = new InputScene();
-        scene.host.BeginTouch(InputScene.GameArea);
+        using var scene = new InputRig();
+        scene.host.BeginTouch(InputRig.GameArea);
         scene.host.StepFrames(20);
         Assert.Empty(scene.events);
-        scene.host.EndTouch(InputScene.GameArea);
+        scene.host.EndTouch(InputRig.GameArea);
         scene.host.StepFrames(3);
         Assert.Equal(["tap"], scene.events);
     }
@@ -69,9 +69,9 @@ public class InputSwipeHandlerTests
     [Fact]
     public void A_press_and_release_inside_one_frame_still_taps()
     {
-        using var scene = new InputScene();
-        scene.host.BeginTouch(InputScene.GameArea);
-        scene.host.EndTouch(InputScene.GameArea);
+        using var scene = new InputRig();
+        scene.host.BeginTouch(InputRig.GameArea);
+        scene.host.EndTouch(InputRig.GameArea);
         scene.host.StepFrames(2);
         Assert.Equal(["tap"], scene.events);
     }
@@ -87,12 +87,12 @@ public class InputSwipeHandlerTests
     [MemberData(nameof(PressTargets))]
     public void Only_touches_that_start_on_the_slide_area_tap_or_swipe(string target, bool reachesGame)
     {
-        using var scene = new InputScene();
+        using var scene = new InputRig();
         var start = target switch
         {
-            "button" => InputScene.ButtonCentre,
-            "decoration" => InputScene.DecorationCentre,
-            _ => InputScene.GameArea,
+            "button" => InputRig.ButtonCentre,
+            "decoration" => InputRig.DecorationCentre,
+            _ => InputRig.GameArea,
         };
         scene.Gesture(start);
         scene.Gesture(start, start + new Vector2(0f, 40f), start + new Vector2(0f, 90f));
@@ -102,30 +102,30 @@ public class InputSwipeHandlerTests
     [Fact]
     public void A_button_under_the_finger_gets_its_click_and_the_game_no_tap()
     {
-        using var scene = new InputScene();
-        scene.Gesture(InputScene.ButtonCentre);
+        using var scene = new InputRig();
+        scene.Gesture(InputRig.ButtonCentre);
         Assert.Equal(1, scene.clicks);
         Assert.Empty(scene.events);
         // The next touch on the game area taps again: nothing is left over from the ignored one.
-        scene.Gesture(InputScene.GameArea);
+        scene.Gesture(InputRig.GameArea);
         Assert.Equal(["tap"], scene.events);
     }
 
     [Fact]
     public void Without_a_slide_area_a_press_that_hits_no_UI_belongs_to_the_game()
     {
-        using var scene = new InputScene(withSlideArea: false);
-        scene.Gesture(InputScene.GameArea);
-        scene.Gesture(InputScene.ButtonCentre);
+        using var scene = new InputRig(withSlideArea: false);
+        scene.Gesture(InputRig.GameArea);
+        scene.Gesture(InputRig.ButtonCentre);
         Assert.Equal(["tap"], scene.events);
     }
 
     [Fact]
     public void Only_hits_on_the_UI_layer_count_as_over_a_UI_object()
     {
-        using var scene = new InputScene();
-        scene.host.BeginTouch(InputScene.ButtonCentre);
-        scene.host.BeginTouch(InputScene.GameArea, fingerId: 3);
+        using var scene = new InputRig();
+        scene.host.BeginTouch(InputRig.ButtonCentre);
+        scene.host.BeginTouch(InputRig.GameArea, fingerId: 3);
         scene.host.Step();
         Assert.False(InputSwipeHandler.IsPointerOverUIObject(0));
 

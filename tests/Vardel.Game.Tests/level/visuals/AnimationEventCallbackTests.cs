@@ -8,7 +8,7 @@ public class AnimationEventCallbackTests
     {
         var go = new GameObject("Model");
         go.SetActive(false);
-        var set = VisualFixture.Set();
+        var set = VisualRig.Set();
         var animator = go.AddComponent<Animator>();
         animator.runtimeAnimatorController = set.controller;
         var router = go.AddComponent<AnimationEventCallback>();
@@ -94,7 +94,7 @@ public class AnimationEventCallbackTests
         using var host = new HeadlessHost();
         var go = new GameObject("Model");
         go.SetActive(false);
-        var set = VisualFixture.Set();
+        var set = VisualRig.Set();
         set.locomotionClips.Clear();
         set.locomotionClips.Add((new AnimationClip("Walk", 0.5f, AnimationWrapMode.Loop)
             .Rotate(HumanoidRig.Spine, (0f, System.Numerics.Vector3.Zero))

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vardel.Engine;
-using Type = Vardel.AnimationClipSettings.Type;
 using Direction = Vardel.AnimationClipSettings.Direction;
+using Type = Vardel.AnimationClipSettings.Type;
 
 namespace Vardel.Game.Tests.level.visuals;
 
@@ -12,8 +12,8 @@ public class CharacterVisualEventTests
     public void An_attacks_impact_event_raises_the_hit_with_its_hit_point_and_settings()
     {
         using var host = new HeadlessHost();
-        var f = VisualFixture.Build(VisualFixture.Set(
-            VisualFixture.Clip("Kick right 1", 0.5f, type: Type.Kick, direction: Direction.Right, comboCount: 1, impact: 0.2f)));
+        var f = VisualRig.Build(VisualRig.Set(
+            VisualRig.Clip("Kick right 1", 0.5f, type: Type.Kick, direction: Direction.Right, comboCount: 1, impact: 0.2f)));
         host.Step();
         var hits = new List<(Transform point, AnimationClipSettings settings, float time)>();
         f.visual.onAnimationHitEvent += (t, s) => hits.Add((t, s, Time.time));
@@ -34,7 +34,7 @@ public class CharacterVisualEventTests
     public void The_fight_start_and_end_events_come_from_the_guard_going_up_and_down_once_each()
     {
         using var host = new HeadlessHost();
-        var f = VisualFixture.Build(VisualFixture.Set());
+        var f = VisualRig.Build(VisualRig.Set());
         host.Step();
         int starts = 0, finishes = 0;
         f.visual.onFightingStart += () => starts++;
@@ -59,7 +59,7 @@ public class CharacterVisualEventTests
     public void A_missing_hit_point_skips_the_impact_with_a_warning()
     {
         using var host = new HeadlessHost();
-        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 0.4f, impact: 0.1f)), hitPoints: false);
+        var f = VisualRig.Build(VisualRig.Set(VisualRig.Clip("Punch left 0", 0.4f, impact: 0.1f)), hitPoints: false);
         host.Step();
         int hits = 0;
         f.visual.onAnimationHitEvent += (_, _) => hits++;
@@ -80,7 +80,7 @@ public class CharacterVisualEventTests
     public void The_impact_effect_is_the_entry_of_the_clips_combo_count_when_there_is_one(int comboCount, int effects, bool spawns)
     {
         using var host = new HeadlessHost();
-        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch right 2", 0.4f, direction: Direction.Right, comboCount: comboCount, impact: 0.1f)));
+        var f = VisualRig.Build(VisualRig.Set(VisualRig.Clip("Punch right 2", 0.4f, direction: Direction.Right, comboCount: comboCount, impact: 0.1f)));
         var level = new GameObject("Level").transform;
         CharacterVisual.s_hitEffectParent = level;
         var templates = Enumerable.Range(0, effects).Select(i => new CountingPrefab("Hit effect " + i)).ToArray();
@@ -123,9 +123,9 @@ public class CharacterVisualEventTests
             SceneManager.GetActiveScene().GetRootGameObjects(roots);
             return roots.Count(r => r.name.StartsWith("Hit Effect 0", StringComparison.Ordinal));
         }
-        VisualFixture Fighter()
+        VisualRig Fighter()
         {
-            var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 5f)));
+            var f = VisualRig.Build(VisualRig.Set(VisualRig.Clip("Punch left 0", 5f)));
             f.visual.m_hitParticleSystem = [FighterEffects.hits[0]];
             host.Step();
             f.visual.PlayAnimation("Punch left 0", false, null, null);
@@ -156,10 +156,10 @@ public class CharacterVisualEventTests
         using var host = new HeadlessHost();
         var level = new GameObject("Level").transform;
         CharacterVisual.s_hitEffectParent = level;
-        var fighters = new List<VisualFixture>();
+        var fighters = new List<VisualRig>();
         for (int n = 0; n < 3; n++)
         {
-            var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 5f)));
+            var f = VisualRig.Build(VisualRig.Set(VisualRig.Clip("Punch left 0", 5f)));
             f.visual.m_hitParticleSystem = [FighterEffects.hits[0]];
             fighters.Add(f);
         }
@@ -210,13 +210,13 @@ public class CharacterVisualEventTests
     public void Hit_points_are_stored_under_the_clips_type_and_direction(string clip, string key)
     {
         using var host = new HeadlessHost();
-        var f = VisualFixture.Build(VisualFixture.Set(
-            VisualFixture.Clip("Punch left 1", 0.3f, type: Type.Punch, direction: Direction.Left),
-            VisualFixture.Clip("Punch right 0", 0.3f, type: Type.Punch, direction: Direction.Right),
-            VisualFixture.Clip("Kick left 0", 0.3f, type: Type.Kick, direction: Direction.Left),
-            VisualFixture.Clip("Kick right 1", 0.3f, type: Type.Kick, direction: Direction.Right),
-            VisualFixture.Clip("Hit left 0", 0.3f, type: Type.TakeHit, direction: Direction.Left),
-            VisualFixture.Clip("Victory", 0.3f, type: Type.Other, direction: Direction.None)), hitPoints: false);
+        var f = VisualRig.Build(VisualRig.Set(
+            VisualRig.Clip("Punch left 1", 0.3f, type: Type.Punch, direction: Direction.Left),
+            VisualRig.Clip("Punch right 0", 0.3f, type: Type.Punch, direction: Direction.Right),
+            VisualRig.Clip("Kick left 0", 0.3f, type: Type.Kick, direction: Direction.Left),
+            VisualRig.Clip("Kick right 1", 0.3f, type: Type.Kick, direction: Direction.Right),
+            VisualRig.Clip("Hit left 0", 0.3f, type: Type.TakeHit, direction: Direction.Left),
+            VisualRig.Clip("Victory", 0.3f, type: Type.Other, direction: Direction.None)), hitPoints: false);
         foreach (var k in new[] { "PunchLeft", "PunchRight", "KickLeft", "KickRight", "TakeHitLeft", "OtherNone" })
             f.visual.m_hitEffectPositions[k] = new GameObject(k).transform;
 
@@ -230,7 +230,7 @@ public class CharacterVisualEventTests
     public void Level_up_spawns_its_effect_on_the_visual()
     {
         using var host = new HeadlessHost();
-        var f = VisualFixture.Build(VisualFixture.Set());
+        var f = VisualRig.Build(VisualRig.Set());
         var fx = new CountingPrefab("Level up");
         f.visual.m_levelUpParticleSystem = fx.prefab;
 

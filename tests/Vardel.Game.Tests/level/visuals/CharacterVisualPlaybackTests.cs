@@ -28,7 +28,7 @@ public class CharacterVisualPlaybackTests
     public void The_routine_completes_after_the_exit_time_less_the_offset_at_the_state_speed(float length, float exit, float offset, float speed, int expectedFrames)
     {
         using var host = new HeadlessHost(frameDelta: Frame);
-        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", length, exit, offset)));
+        var f = VisualRig.Build(VisualRig.Set(VisualRig.Clip("Punch left 0", length, exit, offset)));
         f.visual.SyncFightingSpeed(speed);
         host.Step();
         bool done = false;
@@ -67,17 +67,17 @@ public class CharacterVisualPlaybackTests
     public void A_request_from_another_update_is_not_stepped_on_the_frame_it_was_made(bool requesterFirst)
     {
         using var host = new HeadlessHost(frameDelta: Frame);
-        var set = VisualFixture.Set(VisualFixture.Clip("Punch left 0", 0.5f));
+        var set = VisualRig.Set(VisualRig.Clip("Punch left 0", 0.5f));
         Requester req;
-        VisualFixture f;
+        VisualRig f;
         if (requesterFirst)
         {
             req = new GameObject("Requester").AddComponent<Requester>();
-            f = VisualFixture.Build(set);
+            f = VisualRig.Build(set);
         }
         else
         {
-            f = VisualFixture.Build(set);
+            f = VisualRig.Build(set);
             req = new GameObject("Requester").AddComponent<Requester>();
         }
         req.visual = f.visual;
@@ -93,7 +93,7 @@ public class CharacterVisualPlaybackTests
     public void A_visual_switched_off_mid_animation_never_completes_it()
     {
         using var host = new HeadlessHost(frameDelta: Frame);
-        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 0.25f)));
+        var f = VisualRig.Build(VisualRig.Set(VisualRig.Clip("Punch left 0", 0.25f)));
         host.Step();
         bool done = false;
         f.visual.PlayAnimation("Punch left 0", false, () => done = true, null);
@@ -109,7 +109,7 @@ public class CharacterVisualPlaybackTests
     public void The_cross_fade_starts_the_state_at_the_offset()
     {
         using var host = new HeadlessHost(frameDelta: Frame);
-        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 1f, offset: 0.25f)));
+        var f = VisualRig.Build(VisualRig.Set(VisualRig.Clip("Punch left 0", 1f, offset: 0.25f)));
         host.Step();
 
         f.visual.PlayAnimation("Punch left 0", false, null, null);
@@ -126,7 +126,7 @@ public class CharacterVisualPlaybackTests
     public void Return_to_idle_names_the_fight_idle_once_its_fade_has_run(float speed, int fadeFrames)
     {
         using var host = new HeadlessHost(frameDelta: Frame);
-        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 0.25f, fadeOut: 0.25f)));
+        var f = VisualRig.Build(VisualRig.Set(VisualRig.Clip("Punch left 0", 0.25f, fadeOut: 0.25f)));
         f.visual.SyncFightingSpeed(speed);
         host.Step();
         bool done = false;
@@ -145,7 +145,7 @@ public class CharacterVisualPlaybackTests
     public void Without_idle_transition_the_last_state_stays()
     {
         using var host = new HeadlessHost(frameDelta: Frame);
-        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Stunned", 0.25f, type: AnimationClipSettings.Type.Other)));
+        var f = VisualRig.Build(VisualRig.Set(VisualRig.Clip("Stunned", 0.25f, type: AnimationClipSettings.Type.Other)));
         host.Step();
 
         f.visual.Death();
@@ -159,7 +159,7 @@ public class CharacterVisualPlaybackTests
     public void A_name_missing_from_the_set_plays_nothing_warns_and_never_calls_back()
     {
         using var host = new HeadlessHost(frameDelta: Frame);
-        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 0.25f)));
+        var f = VisualRig.Build(VisualRig.Set(VisualRig.Clip("Punch left 0", 0.25f)));
         host.Step();
         int calls = 0;
         using var log = new Log.Capture();
@@ -178,7 +178,7 @@ public class CharacterVisualPlaybackTests
     public void Starting_an_animation_resets_the_visual_to_its_origin()
     {
         using var host = new HeadlessHost(frameDelta: Frame);
-        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Punch left 0", 0.25f)));
+        var f = VisualRig.Build(VisualRig.Set(VisualRig.Clip("Punch left 0", 0.25f)));
         f.root.transform.localPosition = new System.Numerics.Vector3(0.3f, 0f, 0.1f);
         f.root.transform.localRotation = Rotation.Euler(0f, 30f, 0f);
 
@@ -192,9 +192,9 @@ public class CharacterVisualPlaybackTests
     public void The_win_animation_plays_victory_then_loot_and_calls_back_after_the_loot()
     {
         using var host = new HeadlessHost(frameDelta: Frame);
-        var f = VisualFixture.Build(VisualFixture.Set(
-            VisualFixture.Clip("Victory", 0.5f, type: AnimationClipSettings.Type.Other),
-            VisualFixture.Clip("Loot", 0.25f, type: AnimationClipSettings.Type.Other)));
+        var f = VisualRig.Build(VisualRig.Set(
+            VisualRig.Clip("Victory", 0.5f, type: AnimationClipSettings.Type.Other),
+            VisualRig.Clip("Loot", 0.25f, type: AnimationClipSettings.Type.Other)));
         host.Step();
         var seen = new List<string>();
         bool done = false;

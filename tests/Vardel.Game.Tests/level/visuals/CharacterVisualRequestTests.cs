@@ -1,6 +1,6 @@
 using Vardel.Engine;
-using Type = Vardel.AnimationClipSettings.Type;
 using Direction = Vardel.AnimationClipSettings.Direction;
+using Type = Vardel.AnimationClipSettings.Type;
 
 namespace Vardel.Game.Tests.level.visuals;
 
@@ -13,16 +13,16 @@ public class CharacterVisualRequestTests
         "Kick left 0", "Kick left 1", "Kick right 0", "Kick right 1",
     };
 
-    private static VisualFixture AllAttacks(params AnimationClipSettings[] more)
+    private static VisualRig AllAttacks(params AnimationClipSettings[] more)
     {
         var clips = new List<AnimationClipSettings>();
         foreach (var name in s_attacks)
         {
             var type = name.StartsWith("Kick", StringComparison.Ordinal) ? Type.Kick : Type.Punch;
-            clips.Add(VisualFixture.Clip(name, 0.25f, type: type, direction: name.Contains("left") ? Direction.Left : Direction.Right));
+            clips.Add(VisualRig.Clip(name, 0.25f, type: type, direction: name.Contains("left") ? Direction.Left : Direction.Right));
         }
         clips.AddRange(more);
-        return VisualFixture.Build(VisualFixture.Set(clips.ToArray()));
+        return VisualRig.Build(VisualRig.Set(clips.ToArray()));
     }
 
     [Fact]
@@ -103,8 +103,8 @@ public class CharacterVisualRequestTests
     {
         using var host = new HeadlessHost(seed: 3);
         var f = AllAttacks(
-            VisualFixture.Clip("Hit left 0", 0.25f, type: Type.TakeHit, direction: Direction.None),
-            VisualFixture.Clip("Hit other", 0.25f, type: Type.TakeHit, direction: Direction.None));
+            VisualRig.Clip("Hit left 0", 0.25f, type: Type.TakeHit, direction: Direction.None),
+            VisualRig.Clip("Hit other", 0.25f, type: Type.TakeHit, direction: Direction.None));
         host.Step();
         int calls = 0;
 
@@ -154,7 +154,7 @@ public class CharacterVisualRequestTests
     {
         using var host = new HeadlessHost(seed: 77);
         var names = new[] { "Hit left 0", "Hit left 1", "Hit right 0", "Hit right 1", "Hit left ", "Hit right ", "Hit other" };
-        var f = VisualFixture.Build(VisualFixture.Set(names.Select(n => VisualFixture.Clip(n, 0.25f, type: Type.TakeHit, direction: Direction.None)).ToArray()));
+        var f = VisualRig.Build(VisualRig.Set(names.Select(n => VisualRig.Clip(n, 0.25f, type: Type.TakeHit, direction: Direction.None)).ToArray()));
         host.Step();
         var settings = new AnimationClipSettings { type = type, direction = direction };
         int other = 0;
@@ -175,7 +175,7 @@ public class CharacterVisualRequestTests
     public void A_reaction_name_missing_from_the_set_plays_nothing()
     {
         using var host = new HeadlessHost(seed: 5);
-        var f = VisualFixture.Build(VisualFixture.Set(VisualFixture.Clip("Hit right 0", 0.25f, type: Type.TakeHit, direction: Direction.None)));
+        var f = VisualRig.Build(VisualRig.Set(VisualRig.Clip("Hit right 0", 0.25f, type: Type.TakeHit, direction: Direction.None)));
         host.Step();
         using var log = new Log.Capture();
         int calls = 0;

@@ -39,7 +39,7 @@ public class FighterPerformanceTests
             var fighter = new GameObject("Fighter " + i);
             fighter.transform.position = new Vector3(i * 1.5f, 0f, 0f);
             var look = FighterLookCatalogue.all[i % FighterLookCatalogue.all.Count];
-            var v = FighterVisualFactory.Build(look, fighter.transform, set);
+            var v = FighterVisualPrefabs.Build(look, fighter.transform, set);
             v.onFightingStart += () => starts++;
             var feed = fighter.AddComponent<Feed>();
             feed.visual = v;

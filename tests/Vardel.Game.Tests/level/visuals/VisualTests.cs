@@ -22,7 +22,7 @@ public class VisualTests
         }
         var ir = go.AddComponent<InstancedRenderer>();
         visual.Reset();
-        foreach (var name in FighterVisualFactory.instancedProperties) ir.AddSerializedProperty(ToonShader.IndexOf(name), mat);
+        foreach (var name in FighterVisualPrefabs.instancedProperties) ir.AddSerializedProperty(ToonShader.IndexOf(name), mat);
         go.SetActive(true);
         return (visual, ir, renderers);
     }
@@ -141,7 +141,7 @@ public class VisualTests
     public void The_IK_delegate_forwards_each_pose_to_its_receiver()
     {
         using var host = new HeadlessHost();
-        var f = VisualFixture.Build(VisualFixture.Set());
+        var f = VisualRig.Build(VisualRig.Set());
         var ik = f.root.AddComponent<AnimatorIKDelegate>();
         host.StepFrames(2); // nobody to forward to yet
 

@@ -6,7 +6,7 @@ namespace Vardel.Game.Tests.level.widgets;
 
 public sealed class FighterCanvasTests : IDisposable
 {
-    private readonly WidgetScene m_scene = new();
+    private readonly WidgetRig m_scene = new();
     private readonly GameObject m_fighter = new("fighter");
 
     public FighterCanvasTests() => m_fighter.transform.position = new Vector3(3f, 0f, 0f);

@@ -7,7 +7,7 @@ namespace Vardel.Game.Tests.level.widgets;
 public sealed class FloatingTextTests : IDisposable
 {
     private static readonly Vector3 At = new(1f, 2f, 0f);
-    private readonly WidgetScene m_scene = new();
+    private readonly WidgetRig m_scene = new();
 
     public void Dispose() => m_scene.Dispose();
 
@@ -31,7 +31,7 @@ public sealed class FloatingTextTests : IDisposable
         ft.Init(type, At, isPlayer, value);
         Assert.Equal(expected, ft.m_floatingText!.text);
         var screen = m_scene.ScreenOf(At);
-        Assert.Equal(screen, WidgetScene.Flat(ft.transform.position));
+        Assert.Equal(screen, WidgetRig.Flat(ft.transform.position));
         Assert.Equal(1f, ft.m_canvasGroup!.alpha);
         // The outline copies carry the same text by the next draw.
         m_scene.host.Step();

@@ -7,7 +7,7 @@ namespace Vardel.Game.Tests.level.widgets;
 public sealed class HealthBarTests : IDisposable
 {
     private const float Full = 166f;
-    private readonly WidgetScene m_scene = new();
+    private readonly WidgetRig m_scene = new();
     private readonly HealthBar m_bar;
 
     public HealthBarTests()

@@ -6,7 +6,7 @@ namespace Vardel.Game.Tests.level.widgets;
 
 public sealed class LevelContainerTests : IDisposable
 {
-    private readonly WidgetScene m_scene = new();
+    private readonly WidgetRig m_scene = new();
     private readonly LevelContainer m_level;
 
     public LevelContainerTests()

@@ -6,7 +6,7 @@ namespace Vardel.Game.Tests.level.widgets;
 
 public sealed class UIFollowerTests : IDisposable
 {
-    private readonly WidgetScene m_scene = new();
+    private readonly WidgetRig m_scene = new();
     private readonly Transform m_target = new GameObject("target").transform;
 
     public void Dispose() => m_scene.Dispose();

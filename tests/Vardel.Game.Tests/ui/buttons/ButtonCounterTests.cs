@@ -15,7 +15,7 @@ public sealed class ButtonCounterTests : IDisposable
         m_rig.config.ui.defaultCounterGainTimer = 0.8f;
         m_rig.config.ui.defaultCounterLooseTimer = 0.4f;
         var cash = m_rig.assets.mainCurrencyAssetList[0];
-        m_button = m_rig.Skinned("Buy", 540f, 900f, new PushButtonBuilder.Options
+        m_button = m_rig.Skinned("Buy", 540f, 900f, new PushButtonPrefabs.Options
         {
             counter = true,
             currency = cash,

@@ -16,7 +16,7 @@ public sealed class ButtonFrameCostTests : IDisposable
         var preset = ColorPresetTests.Distinct("p", veil: ColorPresetTests.Distinct("v"));
         for (int i = 0; i < 6; i++)
         {
-            m_rig.Skinned("b" + i, 200f + 130f * i, 400f + 200f * (i % 3), new PushButtonBuilder.Options
+            m_rig.Skinned("b" + i, 200f + 130f * i, 400f + 200f * (i % 3), new PushButtonPrefabs.Options
             {
                 colorPreset = preset,
                 title = "GO " + i,

@@ -96,9 +96,9 @@ internal sealed class ButtonRig : IDisposable
         return button;
     }
 
-    public SkinnedPushButton Skinned(string name, float x, float y, PushButtonBuilder.Options options, Action<SkinnedPushButton>? configure = null)
+    public SkinnedPushButton Skinned(string name, float x, float y, PushButtonPrefabs.Options options, Action<SkinnedPushButton>? configure = null)
     {
-        var b = PushButtonBuilder.Create(canvas.transform, name, options, activate: false);
+        var b = PushButtonPrefabs.Create(canvas.transform, name, options, activate: false);
         var rt = b.rectTransform;
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
         rt.anchoredPosition = new Vector2(x, y);

@@ -12,26 +12,32 @@ public sealed class PushButtonStateTests : IDisposable
 
     private static readonly Vector2 s_at = new(400f, 600f);
 
-    // video button? | interactable asked | video ready | veil forced invisible → control interactable, veil shown, a tap clicks
-    public static TheoryData<bool, bool, bool, bool, bool, bool> States => new()
+    /// <summary>A button's set-up: a video button or not, interactable as asked, the video ready, the veil forced invisible; unset is false.</summary>
+    public sealed record Setup(bool video = false, bool asked = false, bool ready = false, bool forceInvisible = false);
+
+    /// <summary>What comes of it: the control interactable (and a tap clicks), the veil shown.</summary>
+    public sealed record Expected(bool interactable, bool veil);
+
+    public static TheoryData<Setup, Expected> States => new()
     {
-        { false, true, false, false, true, false },
-        { false, false, false, false, false, true },
-        { false, false, false, true, false, false },
-        { false, true, false, true, true, false },
-        { true, true, true, false, true, false },
-        { true, true, false, false, false, true },
-        { true, false, true, false, false, true },
-        { true, false, false, false, false, true },
-        { true, true, false, true, false, false },
-        { true, false, true, true, false, false },
+        { new Setup(asked: true), new Expected(interactable: true, veil: false) },
+        { new Setup(), new Expected(interactable: false, veil: true) },
+        { new Setup(forceInvisible: true), new Expected(interactable: false, veil: false) },
+        { new Setup(asked: true, forceInvisible: true), new Expected(interactable: true, veil: false) },
+        { new Setup(video: true, asked: true, ready: true), new Expected(interactable: true, veil: false) },
+        { new Setup(video: true, asked: true), new Expected(interactable: false, veil: true) },
+        { new Setup(video: true, ready: true), new Expected(interactable: false, veil: true) },
+        { new Setup(video: true), new Expected(interactable: false, veil: true) },
+        { new Setup(video: true, asked: true, forceInvisible: true), new Expected(interactable: false, veil: false) },
+        { new Setup(video: true, ready: true, forceInvisible: true), new Expected(interactable: false, veil: false) },
     };
 
     [Theory]
     [MemberData(nameof(States))]
-    public void The_effective_state_combines_the_request_video_availability_and_the_forced_veil(
-        bool video, bool asked, bool ready, bool forceInvisible, bool expectInteractable, bool expectVeil)
+    public void The_effective_state_combines_the_request_video_availability_and_the_forced_veil(Setup setup, Expected expected)
     {
+        var (video, asked, ready, forceInvisible) = setup;
+        var (expectInteractable, expectVeil) = expected;
         m_rig.UseAds(enableAds: true, videoReady: ready);
         var b = m_rig.Plain("btn", s_at.X, s_at.Y, p => p.m_adButton = video);
         b.ForceBlackVeilInvisible = forceInvisible;

@@ -16,7 +16,7 @@ public sealed class SkinnedPushButtonTests : IDisposable
 
     private static readonly Vector2 s_at = new(540f, 900f);
 
-    private SkinnedPushButton Make(PushButtonBuilder.Options o, Action<SkinnedPushButton>? configure = null)
+    private SkinnedPushButton Make(PushButtonPrefabs.Options o, Action<SkinnedPushButton>? configure = null)
     {
         o.colorPreset ??= m_red;
         var b = m_rig.Skinned("Skinned", s_at.X, s_at.Y, o, configure);
@@ -34,7 +34,7 @@ public sealed class SkinnedPushButtonTests : IDisposable
     [Fact]
     public void The_preset_colours_the_skin_and_its_veil_preset_recolours_it_while_not_interactable()
     {
-        var b = Make(new PushButtonBuilder.Options { title = "PLAY" });
+        var b = Make(new PushButtonPrefabs.Options { title = "PLAY" });
         var face = Part<VardelImage>(b, "Face");
         var frame = Part<VardelImage>(b, "Frame");
         var title = Part<Text>(b, "Text");
@@ -56,7 +56,7 @@ public sealed class SkinnedPushButtonTests : IDisposable
     [Fact]
     public void A_canvas_veil_greys_every_image_of_the_skin_and_keeps_the_colours()
     {
-        var b = Make(new PushButtonBuilder.Options { title = "GO", icon = UIArt.IconHome, veil = PushButtonSkin.BlackVeilType.VardelCanvas });
+        var b = Make(new PushButtonPrefabs.Options { title = "GO", icon = UIArt.IconHome, veil = PushButtonSkin.BlackVeilType.VardelCanvas });
         var images = b.Skin!.GetComponentsInChildren<VardelImage>(true);
         Assert.NotEmpty(images);
         b.isInteractable = false;
@@ -70,7 +70,7 @@ public sealed class SkinnedPushButtonTests : IDisposable
     [Fact]
     public void An_object_veil_toggles_the_skin_veil_objects()
     {
-        var b = Make(new PushButtonBuilder.Options { veil = PushButtonSkin.BlackVeilType.GOActivation }, s =>
+        var b = Make(new PushButtonPrefabs.Options { veil = PushButtonSkin.BlackVeilType.GOActivation }, s =>
         {
             var veil = UITestKit.Rect("veil", s.transform, 0, 0, 1, 1).gameObject;
             var active = UITestKit.Rect("lit", s.transform, 0, 0, 1, 1).gameObject;
@@ -90,7 +90,7 @@ public sealed class SkinnedPushButtonTests : IDisposable
     [InlineData(PushButtonSkin.BlackVeilType.GOActivation, "m_blackVeilGOArray is Empty")]
     public void A_veil_that_is_not_set_up_reports_not_veiled_with_an_error(PushButtonSkin.BlackVeilType type, string error)
     {
-        var b = Make(new PushButtonBuilder.Options { veil = type }, s => s.Skin!.m_blackVeilCanvas = null);
+        var b = Make(new PushButtonPrefabs.Options { veil = type }, s => s.Skin!.m_blackVeilCanvas = null);
         b.isInteractable = false;
         using var logs = new Log.Capture();
         Assert.False(b.Skin!.IsBlackVeilActive());
@@ -100,27 +100,27 @@ public sealed class SkinnedPushButtonTests : IDisposable
     [Fact]
     public void The_pressable_face_drops_at_once_on_press_and_rises_over_the_press_duration()
     {
-        var b = Make(new PushButtonBuilder.Options { title = "HIT" });
+        var b = Make(new PushButtonPrefabs.Options { title = "HIT" });
         var face = b.Skin!.m_pressableMovingPartRectTfm!;
         float up = face.anchoredPosition.Y;
         m_rig.host.BeginTouch(s_at);
         m_rig.host.Step();
-        Assert.Equal(up - PushButtonBuilder.PressDepth, face.anchoredPosition.Y, 3);
+        Assert.Equal(up - PushButtonPrefabs.PressDepth, face.anchoredPosition.Y, 3);
         m_rig.host.EndTouch(s_at);
         m_rig.host.Step(0.15f);
-        Assert.InRange(face.anchoredPosition.Y, up - PushButtonBuilder.PressDepth + 0.5f, up - 0.1f);
+        Assert.InRange(face.anchoredPosition.Y, up - PushButtonPrefabs.PressDepth + 0.5f, up - 0.1f);
         m_rig.host.Step(0.3f);
         Assert.Equal(up, face.anchoredPosition.Y, 3);
 
         // Not interactable: the face stays down.
         b.isInteractable = false;
-        Assert.Equal(up - PushButtonBuilder.PressDepth, face.anchoredPosition.Y, 3);
+        Assert.Equal(up - PushButtonPrefabs.PressDepth, face.anchoredPosition.Y, 3);
     }
 
     [Fact]
     public void Idle_effects_run_only_while_interactable()
     {
-        var b = Make(new PushButtonBuilder.Options { title = "SHOP", loopBounce = true, scrollShine = true, blinkShine = true });
+        var b = Make(new PushButtonPrefabs.Options { title = "SHOP", loopBounce = true, scrollShine = true, blinkShine = true });
         var skin = b.Skin!;
         var container = skin.graphicContainer!;
         var shine = skin.m_scrollShineImage!.rectTransform;
@@ -147,7 +147,7 @@ public sealed class SkinnedPushButtonTests : IDisposable
     [Fact]
     public void The_unlock_animation_runs_once_in_real_time_with_its_events_in_order()
     {
-        var b = Make(new PushButtonBuilder.Options { title = "NEW", unlockEffect = true });
+        var b = Make(new PushButtonPrefabs.Options { title = "NEW", unlockEffect = true });
         var skin = b.Skin!;
         var log = new List<(string what, float at)>();
         skin.onUnlockAnimationSetInteractableAction += () => log.Add((skin.m_unlockPS!.isPlaying ? "interactable+sparks" : "interactable", Time.unscaledTime));
@@ -172,7 +172,7 @@ public sealed class SkinnedPushButtonTests : IDisposable
         Assert.Equal(Vector3.One, skin.transform.localScale);
 
         // A skin without an unlock effect ignores the request.
-        var plain = m_rig.Skinned("plain", 200f, 200f, new PushButtonBuilder.Options { colorPreset = m_red });
+        var plain = m_rig.Skinned("plain", 200f, 200f, new PushButtonPrefabs.Options { colorPreset = m_red });
         plain.Skin!.LaunchUnlockAnimation();
         Assert.False(plain.Skin.isUnlockAnimationRunning);
     }
@@ -180,7 +180,7 @@ public sealed class SkinnedPushButtonTests : IDisposable
     [Fact]
     public void The_punch_of_the_unlock_animation_moves_the_skin_and_settles()
     {
-        var b = Make(new PushButtonBuilder.Options { unlockEffect = true });
+        var b = Make(new PushButtonPrefabs.Options { unlockEffect = true });
         var skin = b.Skin!;
         skin.LaunchUnlockAnimation();
         m_rig.host.Step(1.05f);
@@ -193,7 +193,7 @@ public sealed class SkinnedPushButtonTests : IDisposable
     [Fact]
     public void Selection_equipped_tick_badge_and_fades_show_the_skin_states()
     {
-        var b = Make(new PushButtonBuilder.Options { title = "SKIN", selector = true, equippedTick = true, notificationBadge = true });
+        var b = Make(new PushButtonPrefabs.Options { title = "SKIN", selector = true, equippedTick = true, notificationBadge = true });
         var skin = b.Skin!;
         Assert.False(skin.m_selectorGOArray[0].activeSelf);
         skin.SetSelected(true);
@@ -221,7 +221,7 @@ public sealed class SkinnedPushButtonTests : IDisposable
     public void Video_skins_show_their_video_mark_and_click_particles_play_on_click()
     {
         m_rig.UseAds(enableAds: true, videoReady: true);
-        var b = Make(new PushButtonBuilder.Options { title = "x2", adButton = true, clickParticles = true });
+        var b = Make(new PushButtonPrefabs.Options { title = "x2", adButton = true, clickParticles = true });
         var mark = Part<Transform>(b, "VideoMark").gameObject;
         Assert.True(mark.activeSelf);
         Assert.True(b.interactable);
@@ -236,7 +236,7 @@ public sealed class SkinnedPushButtonTests : IDisposable
     [Fact]
     public void Without_a_title_the_title_accessors_speak_to_the_counter()
     {
-        var b = Make(new PushButtonBuilder.Options { counter = true, currency = m_rig.assets.GetCurrencyAsset("Cash") ?? m_rig.assets.mainCurrencyAssetList[0] });
+        var b = Make(new PushButtonPrefabs.Options { counter = true, currency = m_rig.assets.GetCurrencyAsset("Cash") ?? m_rig.assets.mainCurrencyAssetList[0] });
         b.TitleText = "250";
         b.TitleTextColor = Color.red;
         Assert.Equal("250", b.CounterText!.text);

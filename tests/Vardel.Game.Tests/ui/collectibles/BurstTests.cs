@@ -30,7 +30,7 @@ public sealed class BurstTests
     [InlineData(11UL, 10)]
     public void A_burst_spawns_one_icon_per_interval_and_every_unit_arrives(ulong amount, int icons)
     {
-        using var scene = new WidgetScene();
+        using var scene = new WidgetRig();
         var pool = scene.pools.uiToUI;
         var spawns = new List<(ulong worth, float time)>();
         var arrivals = new List<Currency>();
@@ -51,7 +51,7 @@ public sealed class BurstTests
     [Fact]
     public void The_interval_is_read_once_when_the_first_burst_starts()
     {
-        using var scene = new WidgetScene();
+        using var scene = new WidgetRig();
         var pool = scene.pools.uiToUI;
         var times = new List<float>();
         var first = pool.SpawnCurrency(2UL, new Vector2(540f, 700f), null, _ => times.Add(Time.time));
@@ -66,7 +66,7 @@ public sealed class BurstTests
     [Fact]
     public void A_burst_larger_than_the_pool_start_grows_it_once_and_never_again()
     {
-        using var scene = new WidgetScene();
+        using var scene = new WidgetRig();
         var pool = scene.pools.uiToUI;
         int created = pool.createdCount;
         Assert.True(created >= pool.m_maxSpawn);

@@ -7,7 +7,7 @@ namespace Vardel.Game.Tests.ui.collectibles;
 
 public sealed class CoinFlowTests : IDisposable
 {
-    private readonly WidgetScene m_scene = new();
+    private readonly WidgetRig m_scene = new();
     private readonly Transform m_player;
 
     public CoinFlowTests()
@@ -96,7 +96,7 @@ public sealed class CoinFlowTests : IDisposable
     {
         var coin = Drop("Cash", 3f, new Vector3(2f, 1.5f, 0f));
         m_scene.host.Step(1f);
-        float before = WidgetScene.Wallet("Cash");
+        float before = WidgetRig.Wallet("Cash");
         var landed = new List<Vector3>();
         coin.GoToTransform(m_player, () => landed.Add(coin.transform.position));
         // The player walks on during the flight; the coin follows. It lands on the frame its
@@ -117,11 +117,11 @@ public sealed class CoinFlowTests : IDisposable
         var icon = Assert.Single(m_scene.pools.uiToUI.activeElements);
         Assert.Same(m_scene.cashIcon, icon.target);
         Assert.Equal(new Currency("Cash", 3f), icon.currency);
-        Assert.Equal(before, WidgetScene.Wallet("Cash"));
+        Assert.Equal(before, WidgetRig.Wallet("Cash"));
         Assert.True(m_scene.host.StepUntil(() => m_scene.pools.uiToUI.activeCount == 0, 5f));
-        Assert.Equal(before + 3f, WidgetScene.Wallet("Cash"));
+        Assert.Equal(before + 3f, WidgetRig.Wallet("Cash"));
         m_scene.host.Step(2f);
-        Assert.Equal(before + 3f, WidgetScene.Wallet("Cash"));
+        Assert.Equal(before + 3f, WidgetRig.Wallet("Cash"));
     }
 
     [Fact]
@@ -131,13 +131,13 @@ public sealed class CoinFlowTests : IDisposable
         coin.GoToTransform(m_player, null);
         Assert.True(m_scene.host.StepUntil(() => m_scene.pools.uiToUI.activeCount > 0, 2f));
         Assert.Same(m_scene.goldIcon, m_scene.pools.uiToUI.activeElements[0].target);
-        Assert.True(m_scene.host.StepUntil(() => WidgetScene.Wallet("Gold") == 1f, 5f));
+        Assert.True(m_scene.host.StepUntil(() => WidgetRig.Wallet("Gold") == 1f, 5f));
     }
 
     [Fact]
     public void Many_coins_credit_their_total_and_the_pools_do_not_grow_once_sized()
     {
-        float before = WidgetScene.Wallet("Cash");
+        float before = WidgetRig.Wallet("Cash");
         for (int wave = 0; wave < 6; wave++)
         {
             var dropped = new List<AnimatedCollectible>();
@@ -146,7 +146,7 @@ public sealed class CoinFlowTests : IDisposable
             foreach (var c in dropped) c.GoToTransform(m_player, null);
             m_scene.host.Step(3f);
         }
-        Assert.Equal(before + 120f, WidgetScene.Wallet("Cash"));
+        Assert.Equal(before + 120f, WidgetRig.Wallet("Cash"));
         Assert.Equal(20, coins.createdCount);
         Assert.Equal(20, m_scene.pools.uiToUI.createdCount);
     }
@@ -159,7 +159,7 @@ public sealed class CoinFlowTests : IDisposable
         m_scene.host.Step(0.2f);
         PoolEvents.HideAllPooledElements();
         m_scene.host.Step(3f);
-        Assert.Equal(0f, WidgetScene.Wallet("Cash"));
+        Assert.Equal(0f, WidgetRig.Wallet("Cash"));
         Assert.Equal(Vector3.One, coin.transform.localScale);
     }
 

@@ -41,7 +41,7 @@ public sealed class CoinStreamFrameCostTests
     [Fact]
     public void A_steady_stream_of_coins_texts_and_hits_allocates_nothing_and_grows_no_pool()
     {
-        using var scene = new WidgetScene();
+        using var scene = new WidgetRig();
         var stream = new GameObject("stream").AddComponent<Stream>();
         stream.player = new GameObject("player").transform;
         stream.currency = ApplicationManager.assets.GetCurrencyAsset("Cash");
@@ -51,7 +51,7 @@ public sealed class CoinStreamFrameCostTests
         scene.host.StepFrames(600);
         var pools = scene.pools;
         int coins = pools.collectibles.createdCount, icons = pools.uiToUI.createdCount, texts = pools.floatingTexts.createdCount;
-        float cash = WidgetScene.Wallet("Cash") + WidgetScene.Wallet("Gold");
+        float cash = WidgetRig.Wallet("Cash") + WidgetRig.Wallet("Gold");
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         scene.host.StepFrames(300);
@@ -61,6 +61,6 @@ public sealed class CoinStreamFrameCostTests
         Assert.Equal(coins, pools.collectibles.createdCount);
         Assert.Equal(icons, pools.uiToUI.createdCount);
         Assert.Equal(texts, pools.floatingTexts.createdCount);
-        Assert.InRange(WidgetScene.Wallet("Cash") + WidgetScene.Wallet("Gold") - cash, 70f, 80f); // 75 coins dropped in those 5 s
+        Assert.InRange(WidgetRig.Wallet("Cash") + WidgetRig.Wallet("Gold") - cash, 70f, 80f); // 75 coins dropped in those 5 s
     }
 }

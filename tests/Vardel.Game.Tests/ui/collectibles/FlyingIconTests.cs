@@ -6,7 +6,7 @@ namespace Vardel.Game.Tests.ui.collectibles;
 
 public sealed class FlyingIconTests : IDisposable
 {
-    private readonly WidgetScene m_scene = new();
+    private readonly WidgetRig m_scene = new();
 
     public void Dispose() => m_scene.Dispose();
 

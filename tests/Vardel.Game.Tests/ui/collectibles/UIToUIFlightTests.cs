@@ -6,7 +6,7 @@ namespace Vardel.Game.Tests.ui.collectibles;
 
 public sealed class UIToUIFlightTests : IDisposable
 {
-    private readonly WidgetScene m_scene = new();
+    private readonly WidgetRig m_scene = new();
     private readonly List<(Currency currency, float time)> m_arrivals = new();
 
     public void Dispose() => m_scene.Dispose();
@@ -31,7 +31,7 @@ public sealed class UIToUIFlightTests : IDisposable
         Assert.Equal(7f, currency.amount);
         Assert.True(time - start >= 0.2f);
         // It was within the arrival radius a frame's flight ago.
-        float d = Vector2.Distance(WidgetScene.Flat(element.transform.position), WidgetScene.Flat(target.position));
+        float d = Vector2.Distance(WidgetRig.Flat(element.transform.position), WidgetRig.Flat(target.position));
         Assert.True(d <= MathF.Sqrt(element.m_maxSquareDist) + element.m_maxSpeed / 60f, "arrived " + d + " away");
 
         // It shrinks onto the counter, goes back to the pool and never reports again.
@@ -46,7 +46,7 @@ public sealed class UIToUIFlightTests : IDisposable
     public void An_icon_that_starts_on_its_counter_still_flies_for_a_fifth_of_a_second()
     {
         float start = Time.time;
-        pool.SpawnCurrencyOnce("Cash", 1f, WidgetScene.CashIconAt, 0, Arrived);
+        pool.SpawnCurrencyOnce("Cash", 1f, WidgetRig.CashIconAt, 0, Arrived);
         Assert.True(m_scene.host.StepUntil(() => m_arrivals.Count > 0, 2f));
         float flown = m_arrivals[0].time - start;
         Assert.InRange(flown, 0.2f, 0.2f + 2f / 60f);

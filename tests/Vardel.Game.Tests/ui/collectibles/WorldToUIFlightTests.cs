@@ -6,7 +6,7 @@ namespace Vardel.Game.Tests.ui.collectibles;
 
 public sealed class WorldToUIFlightTests : IDisposable
 {
-    private readonly WidgetScene m_scene = new();
+    private readonly WidgetRig m_scene = new();
     private readonly List<Currency> m_arrivals = new();
 
     public void Dispose() => m_scene.Dispose();
@@ -20,7 +20,7 @@ public sealed class WorldToUIFlightTests : IDisposable
     {
         var world = new Vector3(-2f, 1f, 0f);
         var worldScreen = m_scene.ScreenOf(world);
-        var counter = WidgetScene.GoldIconAt;
+        var counter = WidgetRig.GoldIconAt;
         var (from, to) = spending ? (counter, worldScreen) : (worldScreen, counter);
         var element = pool.SpawnCurrencyOnce("Gold", 4f, world, spending, m_arrivals.Add)!;
         Near(from, element.position);

@@ -22,12 +22,12 @@ public sealed class LogoCoverTests
         int covered = 0, total = 0;
         const int steps = 60;
         for (int ix = 0; ix < steps; ix++)
-        for (int iy = 0; iy < steps; iy++)
-        {
-            var p = new Vector2((ix + 0.5f) / steps * canvasSize.X, (iy + 0.5f) / steps * canvasSize.Y);
-            total++;
-            if (Hidden(p)) covered++;
-        }
+            for (int iy = 0; iy < steps; iy++)
+            {
+                var p = new Vector2((ix + 0.5f) / steps * canvasSize.X, (iy + 0.5f) / steps * canvasSize.Y);
+                total++;
+                if (Hidden(p)) covered++;
+            }
         centreClear = !Hidden(canvasSize * 0.5f);
         return covered / (float)total;
 
@@ -176,11 +176,11 @@ public sealed class LogoCoverTests
         const int n = 400;
         int inside = 0;
         for (int i = 0; i < n; i++)
-        for (int j = 0; j < n; j++)
-        {
-            var p = new Vector2(((i + 0.5f) / n - 0.5f) * w, ((j + 0.5f) / n - 0.5f) * h);
-            if (LogoShape.Contains(p / s)) inside++;
-        }
+            for (int j = 0; j < n; j++)
+            {
+                var p = new Vector2(((i + 0.5f) / n - 0.5f) * w, ((j + 0.5f) / n - 0.5f) * h);
+                if (LogoShape.Contains(p / s)) inside++;
+            }
         return inside / (float)(n * n) * w * h;
     }
 }

@@ -13,7 +13,7 @@ public sealed class ConfirmPopupTests : IDisposable
     /// <summary>Opens the popup with <paramref name="answers"/> listening and lets it show for <paramref name="settle"/> seconds.</summary>
     private T OpenListened<T>(Answers answers, float settle = 0.5f) where T : AConfirmPopup
     {
-        var popup = m_rig.manager.OpenPopup<T>(0f, false)!;
+        var popup = m_rig.manager.OpenPopup<T>(0f, _instant: false)!;
         answers.Listen(popup);
         m_host.Step(settle);
         return popup;
@@ -40,8 +40,8 @@ public sealed class ConfirmPopupTests : IDisposable
             case Route.ForcedClose: m_rig.manager.CloseActivePopup(true); break;
             case Route.AnotherPopupShownOnTop:
                 // Asked twice while another is active: the second request shows it at once and closes the active one.
-                m_rig.manager.OpenPopup<InformationPopup>(0f, false);
-                m_rig.manager.OpenPopup<InformationPopup>(0f, false);
+                m_rig.manager.OpenPopup<InformationPopup>(0f, _instant: false);
+                m_rig.manager.OpenPopup<InformationPopup>(0f, _instant: false);
                 break;
         }
         m_host.Step(1f);
@@ -94,7 +94,7 @@ public sealed class ConfirmPopupTests : IDisposable
         popup.m_acceptButton!.InvokeOnClick();
         m_host.Step(1f);
 
-        m_rig.manager.OpenPopup<ConfirmPopup>(0f, false);
+        m_rig.manager.OpenPopup<ConfirmPopup>(0f, _instant: false);
         second.Listen(popup);
         m_host.Step(0.5f);
         m_host.PressKey(KeyCode.Escape);

@@ -14,7 +14,7 @@ public sealed class InfoPopupTests
         var backdrop = popup.m_modalImg!;
         var authored = UIStyle.Backdrop;
 
-        rig.manager.OpenPopup<TestInfoPopup>(0f, false);
+        rig.manager.OpenPopup<TestInfoPopup>(0f, _instant: false);
         Assert.Equal(0f, backdrop.color.a);
         Assert.Equal(0f, popup.m_mainContainerRectTfm!.localScale.X);
         // Clickable at once: the routine does not wait for its tweens.
@@ -39,7 +39,7 @@ public sealed class InfoPopupTests
         using var host = new HeadlessHost();
         var rig = PopupRig.Build();
         var popup = rig.info;
-        rig.manager.OpenPopup<TestInfoPopup>(0f, false);
+        rig.manager.OpenPopup<TestInfoPopup>(0f, _instant: false);
         host.Step(1f);
 
         rig.manager.CloseActivePopup(false);
@@ -64,7 +64,7 @@ public sealed class InfoPopupTests
         var popup = rig.info;
         Time.timeScale = 0f;
 
-        rig.manager.OpenPopup<TestInfoPopup>(0.2f, false);
+        rig.manager.OpenPopup<TestInfoPopup>(0.2f, _instant: false);
         host.Step(1f);
         Assert.Equal(0f, popup.m_mainContainerRectTfm!.localScale.X);
 
@@ -78,8 +78,8 @@ public sealed class InfoPopupTests
     {
         using var host = new HeadlessHost();
         var rig = PopupRig.Build();
-        rig.manager.OpenPopup<InformationPopup>(0f, false);
-        rig.manager.OpenPopup<TestInfoPopup>(0f, false);
+        rig.manager.OpenPopup<InformationPopup>(0f, _instant: false);
+        rig.manager.OpenPopup<TestInfoPopup>(0f, _instant: false);
         host.Step(0.5f);
         Assert.False(rig.info.gameObject.activeSelf);
 
@@ -97,7 +97,7 @@ public sealed class InfoPopupTests
         using var host = new HeadlessHost();
         var rig = PopupRig.Build();
 
-        var popup = rig.manager.OpenPopup<InformationPopup>(0f, false)!;
+        var popup = rig.manager.OpenPopup<InformationPopup>(0f, _instant: false)!;
         popup.title = "Wanted";
         popup.message = "Dead or alive.";
         var box = popup.m_presenter!.m_box!;

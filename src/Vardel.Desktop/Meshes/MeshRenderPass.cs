@@ -1,0 +1,169 @@
+using System.Numerics;
+using Raylib_cs;
+using Vardel.Engine;
+using Camera = Vardel.Engine.Camera;
+using Color = Vardel.Engine.Color;
+using Material = Raylib_cs.Material;
+using Shader = Vardel.Engine.Shader;
+
+namespace Vardel.Desktop;
+
+/// <summary>
+/// Draws every registered mesh renderer for each camera, by ascending depth, with the camera's
+/// own view and projection matrices. The engine's world is left-handed: the view matrix mirrors
+/// Z into OpenGL's camera space, which turns front faces clockwise on screen, so this pass culls
+/// OpenGL's "front" faces instead of its back ones. Materials of the toon shader draw with the
+/// toon program, then their outline hulls (back faces only, so the other culling) on top.
+/// </summary>
+internal sealed class MeshRenderPass : IRenderPass
+{
+    private const int CullFront = 0; // rlCullMode: RL_CULL_FACE_FRONT
+    private const int CullBack = 1;
+
+    private static readonly int s_brightness = Shader.PropertyToID("Global_Brightness");
+    private static readonly int s_contrast = Shader.PropertyToID("Global_Contrast");
+    private static readonly int s_saturation = Shader.PropertyToID("Global_Saturation");
+
+    private readonly List<Camera> m_cameras = new(4);
+    private readonly MeshCache m_meshes = new();
+    private readonly ToonPass m_toon = new();
+    private LitShader? m_shader;
+    private Material m_material;
+
+    public int order => RenderPassOrder.Meshes;
+
+    public int drawnLastFrame { get; private set; }
+
+    public void Load()
+    {
+        m_shader = LitShader.Load();
+        m_material = Raylib.LoadMaterialDefault();
+        m_material.Shader = m_shader.shader;
+        m_toon.Load();
+    }
+
+    /// <summary>The screen outside every camera's viewport.</summary>
+    public static readonly Raylib_cs.Color BarColor = new(11, 7, 16, 255);
+
+    public void Draw(int width, int height)
+    {
+        var shader = m_shader!;
+        RenderView.GetCamerasByDepth(m_cameras);
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        int fbWidth = Raylib.GetRenderWidth(), fbHeight = Raylib.GetRenderHeight();
+        var viewport = new CameraViewport(width, height, fbWidth, fbHeight);
+        drawnLastFrame = 0;
+        // The bars beside a camera fitted to a narrower shape are no camera's: clear them, or
+        // whatever the UI drew there once would stay.
+        Raylib.ClearBackground(BarColor);
+
+        for (int c = 0; c < m_cameras.Count; c++)
+        {
+            var cam = m_cameras[c];
+            var px = cam.pixelRect;
+            if (!viewport.TryGet(cam, out int x, out int y, out int w, out int h)) continue;
+
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+            Clear(cam, px, height);
+            Rlgl.Viewport(x, y, w, h);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.worldToCameraMatrix));
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+            SetCameraUniforms(shader, cam);
+            m_toon.BeginCamera(cam, w, h);
+            DrawRenderers(shader, cam);
+            // The hulls show their back faces: cull the other side while they draw.
+            Rlgl.SetCullFace(CullBack);
+            drawnLastFrame += m_toon.DrawOutlines();
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableScissorTest();
+            Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+        }
+        m_meshes.EndFrame();
+        m_toon.EndFrame();
+    }
+
+    private static void Clear(Camera cam, Vardel.Engine.Rect px, int screenHeight)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                var bg = MeshCache.ToBytes(cam.backgroundColor);
+                Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Skybox:
+                Rlgl.ClearScreenBuffers();
+                // Raylib's 2D space has y down from the top-left; the camera's rect has y up.
+                int top = (int)MathF.Round(screenHeight - px.yMax);
+                Raylib.DrawRectangleGradientV((int)MathF.Round(px.x), top, (int)MathF.Ceiling(px.width), (int)MathF.Ceiling(px.height),
+                    MeshCache.ToBytes(RenderSettings.skyColor), MeshCache.ToBytes(RenderSettings.skyHorizonColor));
+                Rlgl.DrawRenderBatchActive();
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private static void SetCameraUniforms(LitShader shader, Camera cam)
+    {
+        var sun = RenderView.sun;
+        var lightDir = sun != null ? Vector3.Normalize(sun.direction) : new Vector3(0f, -1f, 0f);
+        var lightColor = sun != null ? ToVector3(sun.color) * sun.intensity : Vector3.Zero;
+        shader.Set(shader.lightDir, lightDir);
+        shader.Set(shader.lightColor, lightColor);
+        shader.Set(shader.ambient, ToVector3(RenderSettings.ambientLight));
+        shader.Set(shader.rimColor, ToVector3(RenderSettings.skyHorizonColor));
+        shader.SetFog(cam.transform.position);
+        shader.Set(shader.grade, new Vector3(
+            Shader.GetGlobalFloatOr(s_brightness, 0f),
+            Shader.GetGlobalFloatOr(s_contrast, 1f),
+            Shader.GetGlobalFloatOr(s_saturation, 1f)));
+    }
+
+    private void DrawRenderers(LitShader shader, Camera cam)
+    {
+        var list = RenderView.renderers;
+        int mask = cam.cullingMask;
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (list[i] is not MeshRenderer r) continue;
+            if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+            var mesh = r.mesh;
+            if (mesh == null || !m_meshes.TryGet(mesh, out var gpu, out bool hasColors)) continue;
+            if (r.sharedMaterial != null && r.sharedMaterial.shader.pass == ShaderPass.Toon)
+            {
+                m_toon.Draw(r, gpu, hasColors);
+                drawnLastFrame++;
+                continue;
+            }
+            var color = r.GetDrawColor(Vardel.Engine.Material.ColorId);
+            bool unlit = r.sharedMaterial != null && r.sharedMaterial.shader.isUnlit;
+            shader.Set(shader.color, color.ToVector4());
+            shader.Set(shader.flags, new Vector2(hasColors ? 1f : 0f, unlit ? 1f : 0f));
+            Raylib.DrawMesh(gpu, m_material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            drawnLastFrame++;
+        }
+    }
+
+    private static Vector3 ToVector3(Color c) => new(c.r, c.g, c.b);
+
+    public void Unload()
+    {
+        m_meshes.Dispose();
+        // Frees the material's maps and our shader with it.
+        if (m_shader != null) Raylib.UnloadMaterial(m_material);
+        m_toon.Unload();
+    }
+}

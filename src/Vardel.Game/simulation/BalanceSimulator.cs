@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vardel.Engine;
+
+namespace Vardel;
+
+/// <summary>
+/// Plays levels headless from the save in a data folder, with a steady auto-tapper, retrying a
+/// lost level from its checkpoint as a player would, and reports one line per level.
+/// </summary>
+public sealed class BalanceSimulator
+{
+    public sealed record LevelResult(int index, string name, string result, float gameSeconds, int kills, int coins, int deaths, int upgrades = 0)
+    {
+        /// <summary>Wall time from the level being ready to its result (retries included, start-up not).</summary>
+        public double wallSeconds { get; init; }
+    }
+
+    public sealed record Summary(IReadOnlyList<LevelResult> levels, float gameSeconds, double wallSeconds)
+    {
+        public double timesRealTime => wallSeconds <= 0 ? 0 : gameSeconds / wallSeconds;
+    }
+
+    /// <summary>A level not won after this much game time (all attempts) is given up.</summary>
+    public float maxSecondsPerLevel { get; init; } = 900f;
+
+    public float tapsPerSecond { get; init; } = 4f;
+
+    public int seed { get; init; } = 12345;
+
+    /// <summary>Whether the simulated player spends its coins on the in-level upgrades.</summary>
+    public bool buyUpgrades { get; init; } = true;
+
+    public Summary Run(int levelCount, string dataFolder, TextWriter? output = null, string? contentFolder = null)
+    {
+        var results = new List<LevelResult>();
+        var wall = Stopwatch.StartNew();
+        float totalGame = 0f;
+        bool autostart = GameBoot.autostart, autoplay = GameBoot.autoplay;
+        GameBoot.autostart = true;
+        GameBoot.autoplay = false;
+        try
+        {
+            using var host = new HeadlessHost(seed: seed, dataDir: dataFolder, scenes: GameBoot.LoadScenes(contentFolder));
+            host.loop.drawn = false; // nothing renders a simulated run
+            var tapper = new GameObject("Simulated Tapper").AddComponent<SimulatedTapper>();
+            tapper.tapsPerSecond = tapsPerSecond;
+            EngineObject.DontDestroyOnLoad(tapper.gameObject);
+            var shopper = tapper.gameObject.AddComponent<SimulatedShopper>();
+            shopper.enabled = buyUpgrades;
+
+            bool ended = false, won = false;
+            GameManager.onLevelEnd += w => { ended = true; won = w; };
+
+            for (int n = 0; n < levelCount; n++)
+            {
+                if (!host.StepUntil(() => GameManager.levelLoaded && GameManager.Instance.IsAlive() && !GameManager.Instance.inLoading, 30f))
+                {
+                    output?.WriteLine("no level loaded; stopping");
+                    break;
+                }
+                var gm = GameManager.Instance!;
+                int index = gm.currentLevelIndex;
+                string name = gm.level.IsAlive() ? gm.level.gameObject.name : "?";
+                float levelGame = 0f;
+                double levelWallStart = wall.Elapsed.TotalSeconds;
+                int kills = 0, coins = 0, deaths = 0, upgradesBefore = shopper.purchases;
+                string result = "gave up";
+                while (levelGame < maxSecondsPerLevel)
+                {
+                    if (!host.StepUntil(() => gm.gameState == GameManager.GameState.InGame, 30f)) break;
+                    var level = gm.level!;
+                    int startIndex = level.combatManager != null ? level.combatManager.combatIndex : 0;
+                    float startMoney = Money() + shopper.spent;
+                    float start = Time.time;
+                    ended = false;
+                    host.StepUntil(() => ended, maxSecondsPerLevel - levelGame);
+                    levelGame += Time.time - start;
+                    if (level.IsAlive())
+                    {
+                        if (level.combatManager != null) kills += Math.Max(0, level.combatManager.combatIndex - startIndex);
+                        coins += (int)MathF.Round(Money() + shopper.spent - startMoney);
+                    }
+                    if (!ended)
+                    {
+                        output?.WriteLine("  stuck: chunk " + (level.chunkManager != null ? level.chunkManager.activeChunkIndex : -1)
+                            + ", player " + (level.player != null ? level.player.CurrentState + "/" + level.player.CurrentFightingState + " at x " + level.player.transform.position.X.ToString("F1", CultureInfo.InvariantCulture) : "none")
+                            + ", targets " + (level.player != null ? level.player.m_closeTargets.Count : -1)
+                            + ", checkpoint " + ApplicationManager.datas.savedDatas.checkpointIndex
+                            + ", chunks " + string.Join(" ", level.GetComponentsInChildren<Chunk>().Select(c => c.chunkIndex + ":" + c.GetType().Name[..3] + "@" + (c.m_leftPoint != null ? c.m_leftPoint.position.X.ToString("F0", CultureInfo.InvariantCulture) : "?")))
+                            + ", enemies " + (level.combatManager != null ? level.combatManager.enemyEntities.Count : -1)
+                            + (level.combatManager != null && level.combatManager.enemyEntities.Count > 0 ? " first at x " + level.combatManager.enemyEntities[0].transform.position.X.ToString("F1", CultureInfo.InvariantCulture) + " " + level.combatManager.enemyEntities[0].name : ""));
+                        break;
+                    }
+                    if (won)
+                    {
+                        result = "won";
+                        break;
+                    }
+                    deaths++;
+                    // The level reloads from its checkpoint on its own.
+                    if (!host.StepUntil(() => GameManager.levelLoaded && !gm.inLoading && !ReferenceEquals(gm.level, level), 30f)) break;
+                }
+                totalGame += levelGame;
+                var r = new LevelResult(index, name, result, levelGame, kills, coins, deaths, shopper.purchases - upgradesBefore)
+                {
+                    wallSeconds = wall.Elapsed.TotalSeconds - levelWallStart,
+                };
+                results.Add(r);
+                output?.WriteLine(Format(r));
+                if (result != "won") break;
+                // Wait for the next level to replace this one.
+                host.StepUntil(() => !ReferenceEquals(gm.level, null) && gm.currentLevelIndex != index || gm.inLoading, 30f);
+            }
+            host.Quit();
+        }
+        finally
+        {
+            GameBoot.autostart = autostart;
+            GameBoot.autoplay = autoplay;
+        }
+        var summary = new Summary(results, totalGame, wall.Elapsed.TotalSeconds);
+        output?.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "total: {0} levels, {1:F1} s of game time in {2:F1} s of wall time, {3:F0}x real time",
+            results.Count, summary.gameSeconds, summary.wallSeconds, summary.timesRealTime));
+        return summary;
+    }
+
+    // Coins collected are what reached the wallet's main currency.
+    private static float Money()
+    {
+        var list = ApplicationManager.assets.mainCurrencyAssetList;
+        return list.Count == 0 ? 0f : ApplicationManager.datas.GetCurrencyValue(list[0].name);
+    }
+
+    public static string Format(LevelResult r) => string.Format(CultureInfo.InvariantCulture,
+        "level {0,3}  {1,-18} {2,-8} {3,7:F1} s  kills {4,3}  coins {5,5}  deaths {6,2}  upgrades {7,2}",
+        r.index, r.name, r.result, r.gameSeconds, r.kills, r.coins, r.deaths, r.upgrades);
+}
