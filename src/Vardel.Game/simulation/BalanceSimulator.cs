@@ -47,7 +47,7 @@ public sealed class BalanceSimulator
             tapper.tapsPerSecond = tapsPerSecond;
             EngineObject.DontDestroyOnLoad(tapper.gameObject);
             var shopper = tapper.gameObject.AddComponent<SimulatedShopper>();
-            shopper.enabled = buyUpgrades;
+            shopper.spend = buyUpgrades;
 
             bool ended = false, won = false;
             GameManager.onLevelEnd += w => { ended = true; won = w; };

@@ -112,7 +112,7 @@ public abstract partial class AUIManager : MonoBehaviour
             CloseProcessingPopup();
             return;
         }
-        if (activePopup.IsAlive())
+        if (activePopup.IsAlive() && !activePopup.passesBackToPanel)
         {
             CloseActivePopup(false);
             return;

@@ -58,6 +58,7 @@ public class ContentLoaderTests
         Assert.Equal(3, datas.savedDatas.unlockableContentDataList!.Count);
         Assert.NotNull(content.assets.theme);
         Assert.Equal(30ul, datas.GetCurrentUpgradePrice(0));
+        Assert.Equal(30ul, content.config.meta.upgraderConfigArray[0].upgradeAsset!.UpgradePrice);
         Assert.Equal(1f, datas.GetCurrentUpgradeValue(0));
     }
 
@@ -91,6 +92,7 @@ public class ContentLoaderTests
         { "unlockables.json", "winPanelUnlockableContentArray[0].name=\"acc_crown\"", "unlockables.json: $.winPanelUnlockableContentArray[0].name: unknown ACCESSORIES item \"acc_crown\"" },
         { "unlockables.json", "unlockableContentInfoArray[0].unlockableContentArray[0].index=3", "unlockables.json: $.unlockableContentInfoArray[0].unlockableContentArray[0].index: unknown field \"index\"" },
         { "market.json", "marketItemArray[2].price=-5", "market.json: $.marketItemArray[2].price: must be at least 0, found -5" },
+        { "market.json", "marketItemArray[1].price=59.5", "market.json: $.marketItemArray[1].price: must be a whole number of coins from 0 to 4294967295, found 59.5" },
         { "market.json", "marketItemArray[0].effect=\"POISON\"", "market.json: $.marketItemArray[0].effect: expected one of HEAL, DAMAGE, CLICK, found \"POISON\"" },
         { "market.json", "marketItemArray=[]", "market.json: $.marketItemArray: needs at least 3 entries, found 0" },
         { "market.json", "marketItemArray[1].currency=true", "market.json: $.marketItemArray[1].currency: expected a string, found true" },

@@ -129,6 +129,8 @@ public sealed class MenuFlowTests : IDisposable
         g.StartFromMenu();
         g.host.Step(2f);
         var firstLevel = g.gm.level!;
+        var upgrades = g.ui.GetPopup<UpgraderPopup>()!;
+        Assert.True(upgrades.gameObject.activeSelf);
         var home = g.parts.gamePanel.m_homeBtn!;
         Assert.True(g.TopAt(home)!.transform.IsChildOf(home.transform), "something covers home: " + g.TopAt(home)?.name);
 
@@ -140,6 +142,9 @@ public sealed class MenuFlowTests : IDisposable
         Assert.NotSame(firstLevel, g.gm.level);
         Assert.Equal(GameManager.GameState.InMenu, g.gm.gameState);
         Assert.False(g.parts.gamePanel.gameObject.activeSelf);
+        // The run's popups closed with it.
+        Assert.False(upgrades.gameObject.activeSelf);
+        Assert.Null(g.ui.ActivePopupForInspection);
         Assert.Same(g.parts.mainPanel, g.ui.rootPanel);
         Assert.Empty(g.ui.previousPanels);
         Assert.Contains(g.analytics.events, e => e.name == "level_finish" && (string)e.properties["result"] == "leave");

@@ -78,6 +78,7 @@ public sealed partial class GameDatas
         {
             foreach (var name in assets.currencyAssetDictionary.Keys) m_savedDatas.currencyDictionary.TryAdd(name, 0f);
         }
+        ClampUpgradeLevels();
 
         // Records of versions that did not store the version were written by players past the tutorial.
         if (m_savedDatas.sessionCount != 0 && string.IsNullOrEmpty(m_savedDatas.appVersion)) m_savedDatas.haveCompleteTutorial = true;

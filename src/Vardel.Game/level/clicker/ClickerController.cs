@@ -47,6 +47,9 @@ public class ClickerController : Singleton<ClickerController>
     /// <summary>True once a level has started: from then on the value may change.</summary>
     public bool isInit => m_isInit;
 
+    /// <summary>An auto-tap burst is running.</summary>
+    public bool isAutoClicking => m_currentAutoClickerDurationTimer > 0f;
+
     private void SetValue(float value)
     {
         value = Mathf.Clamp01(value);

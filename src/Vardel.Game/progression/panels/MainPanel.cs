@@ -229,9 +229,7 @@ public partial class MainPanel : AUIPanel
     private void ShowTopBar()
     {
         var ui = UIManager;
-        if (ui == null) return;
-        foreach (var kv in ui.topCanvases)
-            if (kv.Key.Name == "MoneyTopCanvas") kv.Value.Visible = true;
+        if (ui != null && ui.topCanvases.ContainsKey(typeof(MoneyTopCanvas))) ui.ShowTopCanvas<MoneyTopCanvas>();
     }
 
     // ---- start -----------------------------------------------------------------------------

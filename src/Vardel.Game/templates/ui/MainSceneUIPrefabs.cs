@@ -102,6 +102,9 @@ public static class MainSceneUIPrefabs
                 p.m_message = m;
             });
         ui.m_popups.Add(parts.leavePopup);
+        // The money bar and options strip, the in-level upgrade panel, the market and the purchase handlers.
+        MainSceneScreenPrefabs.Build(parts.topBars, parts.popups, ui);
+        parts.gamePanel.m_upgradePopup = typeof(UpgraderPopup);
 
         var processing = UIKit.Layer(canvas.transform, "Processing", UIStyle.ProcessingOrder);
         ui.m_processingPopup = UIPrefabs.Processing(processing.transform);
