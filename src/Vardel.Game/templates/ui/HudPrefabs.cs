@@ -39,13 +39,13 @@ public static class HudPrefabs
         var gauge = LevelGauge(body);
 
         var home = UIPrefabs.Button(body, "HomeButton", "", "Red", HomeSize, UIArt.IconHome);
-        var homeRt = UIKit.Place(home.rectTransform, new Vector2(0f, 1f), HomeSize, new Vector2(36f, -420f));
+        var homeRt = UIKit.Place(home.rectTransform, new Vector2(0f, 1f), HomeSize, new Vector2(36f, -460f));
         homeRt.pivot = new Vector2(0f, 1f);
-        homeRt.anchoredPosition = new Vector2(36f, -420f);
+        homeRt.anchoredPosition = new Vector2(36f, -460f);
         var settings = UIPrefabs.Button(body, "SettingsButton", "", "Blue", HomeSize, UIArt.IconSettings);
-        var settingsRt = UIKit.Place(settings.rectTransform, new Vector2(0f, 1f), HomeSize, new Vector2(36f, -600f));
+        var settingsRt = UIKit.Place(settings.rectTransform, new Vector2(0f, 1f), HomeSize, new Vector2(36f, -640f));
         settingsRt.pivot = new Vector2(0f, 1f);
-        settingsRt.anchoredPosition = new Vector2(36f, -600f);
+        settingsRt.anchoredPosition = new Vector2(36f, -640f);
         settings.gameObject.SetActive(false);
 
         clicker = Boost(body);
@@ -69,7 +69,7 @@ public static class HudPrefabs
     // "LEVEL n" on the left of a rounded track, the next number in a disc at its right end.
     private static LevelGaugeProgression LevelGauge(RectTransform body)
     {
-        var holder = UIKit.Place(UIKit.Node(body, "LevelGauge"), new Vector2(0.5f, 1f), new Vector2(GaugeSize.X + 220f, 120f), new Vector2(0f, -250f));
+        var holder = UIKit.Place(UIKit.Node(body, "LevelGauge"), new Vector2(0.5f, 1f), new Vector2(GaugeSize.X + 220f, 120f), new Vector2(0f, -310f));
         var track = UIKit.Rounded(holder, "Track", GaugeBack, GaugeSize.Y * 0.5f);
         UIKit.Place(track.rectTransform, new Vector2(0.5f, 0.5f), GaugeSize, new Vector2(10f, 0f));
         track.borderWidth = 4f;
@@ -139,7 +139,7 @@ public static class HudPrefabs
 
     private static MoveAndFadeRectTransform IdleHint(RectTransform body)
     {
-        var rt = UIKit.Place(UIKit.Node(body, "IdleHint"), new Vector2(0.5f, 0.5f), new Vector2(820f, 150f), new Vector2(0f, -560f));
+        var rt = UIKit.Place(UIKit.Node(body, "IdleHint"), new Vector2(0.5f, 0.5f), new Vector2(780f, 120f), new Vector2(0f, -375f));
         var box = UIKit.Rounded(rt, "Box", GaugeBack, 40f);
         UIKit.Stretch(box.rectTransform);
         box.borderWidth = 4f;

@@ -141,7 +141,7 @@ public static class MainSceneUIPrefabs
         go.SetActive(false);
         go.transform.SetParent(parent, false);
         go.transform.position = new Vector3(LevelPrefabs.PlayerStartX, 0f, 0f) + MenuCameraOffset;
-        go.transform.rotation = Rotation.Euler(2.5f, 15f, 0f);
+        go.transform.rotation = Rotation.Euler(1.5f, 15f, 0f);
         var vcam = go.AddComponent<VirtualCamera>();
         vcam.followOffset = MenuCameraOffset;
         vcam.lens.fieldOfView = gameCamera!.lens.fieldOfView;

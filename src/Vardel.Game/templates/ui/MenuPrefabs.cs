@@ -34,24 +34,24 @@ public static class MenuPrefabs
         body.offsetMax = new Vector2(UIStyle.ReferenceWidth * 0.5f, 0f);
         var group = body.gameObject.AddComponent<CanvasGroup>();
 
-        var title = Mover(body, "Title", new Vector2(0.5f, 1f), new Vector2(900f, 210f), new Vector2(0f, -270f), new Vector2(0f, 260f));
-        var logo = UIKit.Title(title.m_rectTfm!, "Logo", "VARDEL", 150f);
+        var title = Mover(body, "Title", new Vector2(0.5f, 1f), new Vector2(900f, 180f), new Vector2(0f, -370f), new Vector2(0f, 300f));
+        var logo = UIKit.Title(title.m_rectTfm!, "Logo", "VARDEL", 135f);
         UIKit.Stretch(logo.rectTransform);
         logo.SetVerticalGradient(new Color(1f, 0.95f, 0.78f, 1f), UIStyle.Gold);
 
-        var player = Mover(body, "Player", new Vector2(0.5f, 1f), new Vector2(700f, 190f), new Vector2(0f, -470f), new Vector2(0f, 200f));
+        var player = Mover(body, "Player", new Vector2(0.5f, 1f), new Vector2(700f, 170f), new Vector2(0f, -550f), new Vector2(0f, 200f));
         var plate = UIKit.ShadowedBox(player.m_rectTfm!, "Plate", Color.white, UIStyle.BoxRadius, out var plateBox, 10f);
         UIKit.Stretch(plate);
         plateBox.SetGradient(UIStyle.SurfaceTop, UIStyle.SurfaceBottom);
         plateBox.borderWidth = 5f;
         plateBox.borderColor = UIStyle.GoldDeep;
         var name = UIKit.Label(plateBox.transform, "Name", "", Font.display, UIStyle.HeadingSize, UIStyle.TextLight);
-        UIKit.Place(name.rectTransform, new Vector2(0.5f, 1f), new Vector2(640f, 100f), new Vector2(0f, -12f));
+        UIKit.Place(name.rectTransform, new Vector2(0.5f, 1f), new Vector2(640f, 90f), new Vector2(0f, -10f));
         FitText(name, UIStyle.HeadingSize);
         var rank = UIKit.Label(plateBox.transform, "Rank", MainPanelRank(0), Font.display, UIStyle.SmallSize + 6f, UIStyle.Gold);
-        UIKit.Place(rank.rectTransform, new Vector2(0.5f, 0f), new Vector2(640f, 70f), new Vector2(0f, 16f));
+        UIKit.Place(rank.rectTransform, new Vector2(0.5f, 0f), new Vector2(640f, 60f), new Vector2(0f, 14f));
 
-        var stripMover = Mover(body, "DistrictStrip", new Vector2(0.5f, 1f), new Vector2(960f, 230f), new Vector2(0f, -680f), new Vector2(-1100f, 0f));
+        var stripMover = Mover(body, "DistrictStrip", new Vector2(0.5f, 1f), new Vector2(960f, 220f), new Vector2(0f, -745f), new Vector2(-1100f, 0f));
         var container = DistrictStrip(stripMover.m_rectTfm!, strip);
 
         // Filled by the upgrade cards of the menu, when there are any.
