@@ -7,8 +7,9 @@ namespace Vardel.Desktop;
 /// <summary>
 /// Walks the game through its screens the way a player would (real touches and keys fed to the
 /// input, so the UI's own raycasts route them) and says which frames to keep as pictures:
-/// the menu, the leave question, a run starting, a fight with the boost filling, the idle hint
-/// and the fade home. Runs headless as well as in the window.
+/// the menu, the leave question, a run starting with its upgrade row, a fight with the boost
+/// filling, the idle hint, the won level, the menu over the next level, its market, and the
+/// fade home. Runs headless as well as in the window.
 /// </summary>
 public sealed class ScreenTour
 {
@@ -16,7 +17,19 @@ public sealed class ScreenTour
     private const float Timeout = 60f;
     private static readonly Vector2 StreetPoint = new(0.5f, 0.42f);
 
-    private sealed record Stop(string? capture, Action<ScreenTour>? act, Func<MainSceneUIPrefabs.Parts, bool> ready, float settle, float tapEvery = 0f);
+    /// <summary>When a stop taps the street: never, until its screen has come, or while it settles.</summary>
+    private enum Taps
+    {
+        None,
+        UntilReady,
+        WhileSettling,
+    }
+
+    private sealed record Stop(string? capture, Action<ScreenTour>? act, Func<MainSceneUIPrefabs.Parts, bool> ready, float settle,
+        Taps taps = Taps.None, float timeout = Timeout);
+
+    private const float TapEvery = 0.12f;
+    private const float LevelTimeout = 300f;
 
     private readonly List<Stop> m_stops;
     private int m_index = -1;
@@ -36,11 +49,16 @@ public sealed class ScreenTour
         m_stops = new List<Stop>
         {
             new("menu", null, p => p.menuOnScreen, 0.8f),
-            new("leave", t => t.Key(KeyCode.Escape), p => p.leavePopup.gameObject.activeSelf && PopupSettled(p.leavePopup), 0.5f),
+            new("leave", t => t.Key(KeyCode.Escape), p => p.leavePopup.gameObject.activeSelf && Settled(p.leavePopup), 0.5f),
             new(null, t => t.Tap(p => p.leavePopup.m_declineButton), p => !p.leavePopup.gameObject.activeSelf && p.menuOnScreen, 0.3f),
             new("run", t => t.Tap(p => p.mainPanel.m_startBtn), p => p.hudOnScreen, 2.2f),
-            new("fight", null, p => p.hudOnScreen, 4f, tapEvery: 0.15f),
+            new("fight", null, p => p.hudOnScreen, 4f, Taps.WhileSettling),
             new("hint", null, p => p.gamePanel.hintVisible, 0.6f),
+            new("won", null, p => GameManager.Instance.IsAlive() && GameManager.Instance.gameState == GameManager.GameState.EndGame, 0.6f, Taps.UntilReady, LevelTimeout),
+            new("next", null, p => p.menuOnScreen && GameManager.Instance.IsAlive() && GameManager.Instance.currentLevelIndex == 1, 0.8f),
+            new(null, t => t.Tap(p => p.mainPanel.m_startBtn), p => p.hudOnScreen, 0.3f),
+            new("market", null, p => Shown<MarketPopup>(p), 0.8f, Taps.UntilReady, LevelTimeout),
+            new(null, t => t.Tap(p => p.ui.GetPopup<MarketPopup>()?.m_closeButton), p => !Shown<MarketPopup>(p) && p.hudOnScreen, 1.5f),
             new("home", t => t.Tap(p => p.gamePanel.m_homeBtn), p => p.covered, 0.25f),
             new(null, null, p => p.menuOnScreen, 0.2f),
         };
@@ -73,12 +91,13 @@ public sealed class ScreenTour
         }
         if (m_index < 0) Next();
         var stop = m_stops[m_index];
-        if (stop.tapEvery > 0f && m_ready)
+        bool tapping = stop.taps == Taps.WhileSettling ? m_ready : stop.taps == Taps.UntilReady && !m_ready;
+        if (tapping)
         {
             m_tapClock -= dt;
             if (m_tapClock <= 0f)
             {
-                m_tapClock = stop.tapEvery;
+                m_tapClock = TapEvery;
                 TapAt(StreetPoint * new Vector2(Screen.width, Screen.height));
             }
         }
@@ -95,9 +114,9 @@ public sealed class ScreenTour
         if (!m_ready)
         {
             m_ready = parts != null && parts.ui.IsAlive() && stop.ready(parts);
-            if (!m_ready && m_waited > Timeout)
+            if (!m_ready && m_waited > stop.timeout)
             {
-                failure = "the tour waited " + Timeout + " s for the " + (stop.capture ?? "stop " + m_index) + " screen";
+                failure = "the tour waited " + stop.timeout + " s for the " + (stop.capture ?? "stop " + m_index) + " screen";
                 m_index = m_stops.Count;
             }
             return null;
@@ -125,7 +144,13 @@ public sealed class ScreenTour
         if (!finished) m_stops[m_index].act?.Invoke(this);
     }
 
-    private static bool PopupSettled(AUIPopup popup) => popup.m_blockClickGO == null || !popup.m_blockClickGO.activeSelf;
+    private static bool Settled(AUIPopup popup) => popup.m_blockClickGO == null || !popup.m_blockClickGO.activeSelf;
+
+    private static bool Shown<T>(MainSceneUIPrefabs.Parts p) where T : AUIPopup
+    {
+        var popup = p.ui.popups.TryGetValue(typeof(T), out var found) ? found : null;
+        return popup.IsAlive() && popup.gameObject.activeSelf && Settled(popup);
+    }
 
     private void Tap(Func<MainSceneUIPrefabs.Parts, Component?> control)
     {

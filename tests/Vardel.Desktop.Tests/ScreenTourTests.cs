@@ -22,7 +22,7 @@ public sealed class ScreenTourTests : IDisposable
         var tour = new ScreenTour();
         var shots = new List<(string name, bool menu, bool hud, bool hint, string state)>();
         float dt = host.frameDelta;
-        for (int frame = 0; frame < 60 * 90 && !tour.finished; frame++)
+        for (int frame = 0; frame < 60 * 600 && !tour.finished; frame++)
         {
             tour.BeforeStep(host.loop.input, dt);
             host.Step();
@@ -33,12 +33,13 @@ public sealed class ScreenTourTests : IDisposable
 
         Assert.Null(tour.failure);
         Assert.True(tour.finished);
-        Assert.Equal(new[] { "menu", "leave", "run", "fight", "hint", "home" }, tour.captured);
+        Assert.Equal(new[] { "menu", "leave", "run", "fight", "hint", "won", "next", "market", "home" }, tour.captured);
         Assert.True(shots[0].menu, string.Join(" | ", shots));
         Assert.True(shots[2].hud);
         Assert.True(shots[4].hint, string.Join(" | ", shots));
         Assert.Equal(GameManager.GameState.InMenu, GameManager.Instance!.gameState);
         // The street taps fed the boost, through the UI's routing.
-        Assert.True(ApplicationManager.datas.totalLevelStartedCount == 1);
+        Assert.Equal(2, ApplicationManager.datas.totalLevelStartedCount);
+        Assert.Equal(1, ApplicationManager.datas.levelProgression);
     }
 }
