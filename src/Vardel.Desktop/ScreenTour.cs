@@ -114,6 +114,9 @@ public sealed class ScreenTour
         if (!m_ready)
         {
             m_ready = parts != null && parts.ui.IsAlive() && stop.ready(parts);
+            // A level lost on the way ends at the menu: start it again and keep going.
+            if (!m_ready && stop.taps == Taps.UntilReady && parts != null && parts.menuOnScreen && m_tapUp == null)
+                Tap(p => p.mainPanel.m_startBtn);
             if (!m_ready && m_waited > stop.timeout)
             {
                 failure = "the tour waited " + stop.timeout + " s for the " + (stop.capture ?? "stop " + m_index) + " screen";
