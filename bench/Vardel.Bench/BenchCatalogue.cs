@@ -8,6 +8,7 @@ public static class BenchCatalogue
         new("physics", PhysicsBench.Run),
         new("tweens", TweenBench.Run),
         new("save", SaveBench.Run),
+        new("hostile-save", HostileSaveBench.Run),
         new("animator", AnimatorSceneBench.Run),
         new("fighters", FighterVisualBench.Run),
         new("ui", UISceneBench.Run),
@@ -17,5 +18,6 @@ public static class BenchCatalogue
         new("fight", FightBench.Run),
         new("levels", LevelsBench.Run),
         new("authored", AuthoredLevelsBench.Run),
+        new("audio", AudioBench.Run),
     };
 }

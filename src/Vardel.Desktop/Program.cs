@@ -5,8 +5,13 @@ using Vardel.Desktop;
 var commandLine = new CommandLine(options =>
 {
     IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
+    var dataDir = DataFolderCheck.Resolve(options.dataDir, write: true);
+    if (dataDir == null) return CommandLine.UsageError;
+    options = options with { dataDir = dataDir };
     GameBoot.autostart = options.autostart;
     GameBoot.autoplay = options.autoplay;
+    GameBoot.openSettings = options.openSettings;
+    GameSoundLibrary.inBackground = true; // the sounds are made behind start-up in a window
     try
     {
         if (options.scenery != null)
@@ -40,4 +45,6 @@ var commandLine = new CommandLine(options =>
 commandLine.AddSubcommand("save show", SaveCommand.Usage, SaveCommand.Show);
 commandLine.AddSubcommand("simulate", SimulateCommand.Usage, SimulateCommand.Run);
 commandLine.AddSubcommand("sheet", SheetCommand.Usage, SheetCommand.Run);
+commandLine.AddSubcommand("sounds", SoundsCommand.Usage, SoundsCommand.Run);
+commandLine.AddSubcommand("notifications show", NotificationsCommand.Usage, NotificationsCommand.Show);
 return commandLine.Run(args);

@@ -43,7 +43,7 @@ public sealed class RaylibHost
     public int Run()
     {
         Log.echoToConsole = true;
-        var loop = new EngineLoop(m_options.seed);
+        var loop = new EngineLoop(m_options.seed) { realClock = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency };
         if (m_options.dataDir != null) Application.SetPersistentDataPath(m_options.dataDir);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -57,8 +57,12 @@ public sealed class RaylibHost
         }
         int exitCode = 0;
         int loaded = 0;
+        var audio = new RaylibAudioBackend();
         try
         {
+            audio.Open();
+            AudioSystem.backend = audio;
+            Log.Info("Audio: " + audio.status);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(180, 320);
             ApplyFrameRate();
@@ -80,6 +84,7 @@ public sealed class RaylibHost
         {
             if (!loop.hasQuit) loop.Quit();
             for (int i = loaded - 1; i >= 0; i--) m_passes[i].Unload();
+            audio.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;
@@ -131,6 +136,7 @@ public sealed class RaylibHost
             }
             Raylib.EndDrawing();
             stats.EndFrame();
+            if (stats.frames == 1) Log.Info(StartupLine());
             if (last) break;
         }
         if (!loop.hasQuit) loop.Quit();
@@ -158,6 +164,18 @@ public sealed class RaylibHost
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"The menu is on screen at frame {frame}: {sinceStart:F0} ms after the program started, {sinceWindow:F0} ms after the window opened");
     }
+
+    // How long a launch takes to show its first frame, and how much of it went to making the sounds.
+    private static string StartupLine()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        return "Start-up: first frame shown " + since.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)
+            + " ms after the process started" + SynthesisNote();
+    }
+
+    private static string SynthesisNote() =>
+        "; sound synthesis held it up " + GameSoundLibrary.startupSynthesisTime.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms"
+        + (GameSoundLibrary.allReady ? ", every sound was ready" : ", the sounds were still being made");
 
     private void DrawPasses(int width, int height)
     {

@@ -32,6 +32,9 @@ public sealed record DesktopOptions
     /// <summary>Runs the fight test bed instead of the game.</summary>
     public bool arena { get; init; }
 
+    /// <summary>In the game, opens the settings popup once the game is up (for looking at it).</summary>
+    public bool openSettings { get; init; }
+
     /// <summary>Adds the bot that taps (in the arena and in the game).</summary>
     public bool autoplay { get; init; }
 
@@ -44,7 +47,13 @@ public sealed record DesktopOptions
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--scenery[=THEME]] [--size WxH] [--tour DIR]";
+    /// <summary>Most frames a run may be asked for: about 46 hours at 60 frames a second.</summary>
+    public const int MaxFrames = 10_000_000;
+
+    /// <summary>Longest side of the window, in pixels: an 8K screen is 7680 wide.</summary>
+    public const int MaxWindowSide = 8192;
+
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--tour DIR]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -65,9 +74,9 @@ public sealed record DesktopOptions
             {
                 case "--frames":
                     if (!TakeValue(args, ref i, inline, flag, out var f, out error)) return false;
-                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1 || frames > MaxFrames)
                     {
-                        error = "--frames needs a whole number of at least 1, not '" + f + "'";
+                        error = "--frames needs a whole number from 1 to " + MaxFrames + ", not '" + f + "'";
                         return false;
                     }
                     options = options with { frames = frames };
@@ -105,9 +114,10 @@ public sealed record DesktopOptions
                     if (!TakeValue(args, ref i, inline, flag, out var size, out error)) return false;
                     int x = size.IndexOf('x');
                     if (x <= 0 || !int.TryParse(size.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-                        || !int.TryParse(size.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 1 || h < 1)
+                        || !int.TryParse(size.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 1 || h < 1
+                        || w > MaxWindowSide || h > MaxWindowSide)
                     {
-                        error = "--size needs WIDTHxHEIGHT in pixels, such as 960x540, not '" + size + "'";
+                        error = "--size needs WIDTHxHEIGHT in pixels, each from 1 to " + MaxWindowSide + ", such as 960x540, not '" + size + "'";
                         return false;
                     }
                     options = options with { windowSize = (w, h) };
@@ -134,6 +144,7 @@ public sealed record DesktopOptions
                 case "--arena":
                 case "--autoplay":
                 case "--autostart":
+                case "--settings":
                     if (inline != null)
                     {
                         error = flag[..eq] + " takes no value";
@@ -141,6 +152,7 @@ public sealed record DesktopOptions
                     }
                     options = flag == "--arena" ? options with { arena = true }
                         : flag == "--autostart" ? options with { autostart = true }
+                        : flag == "--settings" ? options with { openSettings = true }
                         : options with { autoplay = true };
                     break;
                 default:

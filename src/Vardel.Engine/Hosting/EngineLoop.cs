@@ -3,7 +3,7 @@ namespace Vardel.Engine;
 /// <summary>
 /// One frame of the game, the same for every host: scene load → input → UI events → fixed
 /// steps (physics, triggers, FixedUpdate) → Update → routines → tweens → animators →
-/// particles → LateUpdate → camera brains → end-of-frame routines and destroys → UI layout and draw lists.
+/// particles → LateUpdate → camera brains → audio → end-of-frame routines and destroys → UI layout and draw lists.
 /// Drawing, if any, is the host's business afterwards.
 /// </summary>
 public sealed class EngineLoop
@@ -39,6 +39,14 @@ public sealed class EngineLoop
 
     public bool isPaused => m_paused;
 
+    /// <summary>
+    /// The host's real clock in seconds from any origin (a desktop's monotonic timer), or null. A
+    /// host that clamps its frame deltas loses real time in long frames; the clock does not.
+    /// </summary>
+    public Func<double>? realClock { get; set; }
+
+    private double m_clockOrigin = double.NaN;
+
     /// <summary>True once the game asked to quit and the quit callbacks have run.</summary>
     public bool hasQuit => m_quitDone;
 
@@ -51,6 +59,16 @@ public sealed class EngineLoop
         Time.unscaledDeltaTime = realDelta;
         Time.unscaledTime += realDelta;
         Time.realtimeSinceStartup += realDelta;
+        if (realClock != null)
+        {
+            double now = realClock();
+            if (double.IsNaN(m_clockOrigin)) m_clockOrigin = now - Time.realtimeSinceStartupAsDouble - realDelta;
+            Time.realtimeSinceStartupAsDouble = Math.Max(Time.realtimeSinceStartupAsDouble, now - m_clockOrigin);
+        }
+        else
+        {
+            Time.realtimeSinceStartupAsDouble += realDelta;
+        }
         Time.deltaTime = MathF.Min(realDelta, Time.maximumDeltaTime) * Time.timeScale;
         Time.time += Time.deltaTime;
 
@@ -102,6 +120,8 @@ public sealed class EngineLoop
         timer?.Mark(FramePhaseTimes.Phase.LateUpdate);
         CameraBrains.Update(Time.deltaTime, Time.unscaledDeltaTime);
         timer?.Mark(FramePhaseTimes.Phase.Cameras);
+        AudioSystem.Update(realDelta);
+        timer?.Mark(FramePhaseTimes.Phase.Audio);
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
         World.ProcessDestroys();
         timer?.Mark(FramePhaseTimes.Phase.Destroys);
@@ -150,6 +170,7 @@ public sealed class EngineLoop
         RenderRegistry.Reset();
         UISystem.Reset();
         CameraBrains.Reset();
+        AudioSystem.Reset();
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();

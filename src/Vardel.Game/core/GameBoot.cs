@@ -15,8 +15,11 @@ public static class GameBoot
     /// <summary>Add the bot that taps.</summary>
     public static bool autoplay { get; set; }
 
+    /// <summary>Open the settings popup once the configuration is ready (for looking at it).</summary>
+    public static bool openSettings { get; set; }
+
     /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
-    public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder));
+    public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder, requireLevels: true));
 
     public static SceneDefinition[] Scenes(GameContent content)
     {
@@ -44,6 +47,7 @@ public static class GameBoot
             return go;
         });
         EngineObject.Instantiate(app);
+        EngineObject.Instantiate(SoundPrefabs.Manager());
         new GameObject("InitSceneLoader").AddComponent<InitSceneLoader>();
     }
 
@@ -62,7 +66,14 @@ public static class GameBoot
             var screens = MainSceneUIPrefabs.Build(root.transform, content, gameManager, gameCamera, autostart);
             manager.m_UIManager = screens.ui;
             manager.panelToOpen = screens.mainPanel;
+            // The settings popup opens from the menu's gear button. The in-game gear stays hidden:
+            // during a run the upgrade row is the active popup, so the settings would only queue behind it.
+            SettingsScreens.Build(manager.m_UIManager, root.transform, withGearButton: false);
+            screens.mainPanel.m_settingsScreen = typeof(SettingsPopup);
+            if (openSettings) root.AddComponent<SettingsAtLaunch>().m_uiManager = manager.m_UIManager;
             manager.m_rateBox = root.AddComponent<RateBox>();
+            root.AddComponent<LocalNotificationManager>();
+            SoundPrefabs.Listener(root.transform, Camera.main?.transform);
             manager.gameManager = gameManager;
             return root;
         });

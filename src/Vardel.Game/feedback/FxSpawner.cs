@@ -20,8 +20,16 @@ public class FxSpawner : Singleton<FxSpawner>
     /// Plays the effect named <paramref name="key"/> at a world position, under <paramref name="parent"/>
     /// (the spawner when none). Returns the effect, or null when nothing was spawned.
     /// </summary>
-    public static GameObject? PlayEffect(string key, Vector3 position, Transform? parent = null) =>
-        activated ? instance!.Spawn(key, position, parent) : null;
+    public static GameObject? PlayEffect(string key, Vector3 position, Transform? parent = null)
+    {
+        onEffectPlayed?.Invoke(key);
+        return activated ? instance!.Spawn(key, position, parent) : null;
+    }
+
+    /// <summary>An effect was asked for by key (whether or not a spawner shows it): sounds follow it.</summary>
+    public static event Action<string>? onEffectPlayed;
+
+    static FxSpawner() => EngineLoop.onReset += () => onEffectPlayed = null;
 
     private GameObject? Spawn(string key, Vector3 position, Transform? parent)
     {

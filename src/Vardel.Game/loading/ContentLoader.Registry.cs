@@ -176,7 +176,7 @@ public static partial class ContentLoader
             rarity = o.Enum("rarity", Rarity.Common),
             claimType = o.Enum("claimType", ClaimType.Shop),
             unlockFromCity = o.Enum("unlockFromCity", UnlockFromCity.Brokelin),
-            itemRVCountPrice = o.Int("itemRVCountPrice", 0),
+            itemRVCountPrice = o.Int("itemRVCountPrice", 0, min: 0),
             price = o.ULong("price", 0),
             icon = o.String("icon"),
             contentToLoad = o.String("contentToLoad"),

@@ -29,9 +29,12 @@ public static partial class ContentLoader
     /// <summary>The content folder shipped next to the executable.</summary>
     public static string defaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Loads every file of <paramref name="folder"/> (the default folder when null).</summary>
+    /// <summary>
+    /// Loads every file of <paramref name="folder"/> (the default folder when null). The game
+    /// itself needs its levels (<paramref name="requireLevels"/>); the test beds do without.
+    /// </summary>
     /// <exception cref="ContentException">A file is missing, malformed or holds an invalid value.</exception>
-    public static GameContent Load(string? folder = null)
+    public static GameContent Load(string? folder = null, bool requireLevels = false)
     {
         folder ??= defaultFolder;
         var assets = new GameAssets();
@@ -48,7 +51,7 @@ public static partial class ContentLoader
         DistrictStripInfo strip;
         using (var doc = Open(folder, MenuFile)) strip = ReadMenu(Root(MenuFile, doc));
 
-        var levels = LevelLoader.Load(folder);
+        var levels = LevelLoader.Load(folder, requireLevels);
         return new GameContent(config, assets) { animationSet = AnimationSetLoader.Load(folder), levels = levels, districtStrip = strip };
     }
 

@@ -114,11 +114,12 @@ public sealed class UpgradePanelTests : IDisposable
     [Fact]
     public void An_unaffordable_card_cannot_be_bought_and_a_forced_click_is_refused_without_change()
     {
-        ApplicationManager.m_timeBeforeSave = 0f;
         m_scene.SetCash(29f);
         var popup = m_scene.OpenUpgrades();
         var damage = Card(popup, 0);
         Assert.False(damage.m_classicBtn!.interactable);
+        // Setting the wallet up asked for a save of its own; only the refused click is watched.
+        ApplicationManager.m_timeBeforeSave = 0f;
         m_scene.Tap(damage.m_classicBtn.rectTransform);
 
         using var log = new Log.Capture();

@@ -11,6 +11,7 @@ public sealed partial class GameDatas
     {
         m_savedDatas.upgradeLevelsDictionary.TryGetValue(name, out var level);
         m_savedDatas.upgradeLevelsDictionary[name] = level + 1;
+        ApplicationManager.SaveGameDatas();
     }
 
     /// <summary>Upgrades line <paramref name="index"/> of the upgrader array <paramref name="count"/> times.</summary>
