@@ -44,6 +44,12 @@ public sealed record DesktopOptions
     /// <summary>Walk the game through its screens and keep a picture of each in this folder, then quit.</summary>
     public string? tourDir { get; init; }
 
+    /// <summary>No frame-rate wait, and a fixed 1/60 s game step per frame: for measuring what a frame costs.</summary>
+    public bool uncapped { get; init; }
+
+    /// <summary>Opens the same window and only clears and presents it: the floor the game's frame is compared with.</summary>
+    public bool emptyWindow { get; init; }
+
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }
 
@@ -53,7 +59,7 @@ public sealed record DesktopOptions
     /// <summary>Longest side of the window, in pixels: an 8K screen is 7680 wide.</summary>
     public const int MaxWindowSide = 8192;
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--tour DIR]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--uncapped] [--empty-window] [--tour DIR]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -154,6 +160,15 @@ public sealed record DesktopOptions
                         : flag == "--autostart" ? options with { autostart = true }
                         : flag == "--settings" ? options with { openSettings = true }
                         : options with { autoplay = true };
+                    break;
+                case "--uncapped":
+                case "--empty-window":
+                    if (inline != null)
+                    {
+                        error = flag + " takes no value";
+                        return false;
+                    }
+                    options = flag == "--uncapped" ? options with { uncapped = true } : options with { emptyWindow = true };
                     break;
                 default:
                     error = "unknown option '" + args[i] + "'";
