@@ -100,7 +100,6 @@ public static class GameBoot
             manager.panelToOpen = screens.mainPanel;
             var canvas = screens.ui.transform;
             BuildMonetisationUI(canvas, manager.m_UIManager, content);
-            screens.mainPanel.m_noAdsScreen = typeof(IAPPanel);
             SaveFailureNotice.Build(canvas, UIStyle.FadeOrder + 10);
             // The settings popup opens from the menu's gear button. The in-game gear stays hidden:
             // during a run the upgrade row is the active popup, so the settings would only queue behind it.
