@@ -66,5 +66,6 @@ public static class GameBoot
             return root;
         });
         EngineObject.Instantiate(scene);
+        new GameObject("TaskManager").AddComponent<Tasking.TaskManager>();
     }
 }

@@ -108,10 +108,26 @@ public class GameManager : Singleton<GameManager>
         Tasking.Task.onTaskCompletedPermanent -= OnTaskCompletedPermanent;
     }
 
-    private static void OnMilestoneClear(string key) => ApplicationManager.datas.OnMilestoneClear(key);
-    private static void OnMilestoneSet(string key, int value) => ApplicationManager.datas.OnMilestoneSet(key, value);
+    // Every milestone change reaches the disk through the deferred save.
+    private static void OnMilestoneClear(string key)
+    {
+        ApplicationManager.datas.OnMilestoneClear(key);
+        ApplicationManager.SaveGameDatas();
+    }
+
+    private static void OnMilestoneSet(string key, int value)
+    {
+        ApplicationManager.datas.OnMilestoneSet(key, value);
+        ApplicationManager.SaveGameDatas();
+    }
+
     private static int OnMilestoneRead(string key) => ApplicationManager.datas.OnMilestoneRead(key);
-    private static void OnTaskCompletedPermanent(string key) => ApplicationManager.datas.OnTaskCompletedPermanent(key);
+
+    private static void OnTaskCompletedPermanent(string key)
+    {
+        ApplicationManager.datas.OnTaskCompletedPermanent(key);
+        ApplicationManager.SaveGameDatas();
+    }
 
     protected override void Start()
     {
