@@ -8,6 +8,7 @@ public static class BenchCatalogue
         new("physics", PhysicsBench.Run),
         new("tweens", TweenBench.Run),
         new("save", SaveBench.Run),
+        new("hostile-save", HostileSaveBench.Run),
         new("animator", AnimatorSceneBench.Run),
         new("fighters", FighterVisualBench.Run),
         new("ui", UISceneBench.Run),

@@ -5,6 +5,9 @@ using Vardel.Desktop;
 var commandLine = new CommandLine(options =>
 {
     IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
+    var dataDir = DataFolderCheck.Resolve(options.dataDir, write: true);
+    if (dataDir == null) return CommandLine.UsageError;
+    options = options with { dataDir = dataDir };
     GameBoot.autostart = options.autostart;
     GameBoot.autoplay = options.autoplay;
     try

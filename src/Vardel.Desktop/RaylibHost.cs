@@ -43,7 +43,7 @@ public sealed class RaylibHost
     public int Run()
     {
         Log.echoToConsole = true;
-        var loop = new EngineLoop(m_options.seed);
+        var loop = new EngineLoop(m_options.seed) { realClock = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency };
         if (m_options.dataDir != null) Application.SetPersistentDataPath(m_options.dataDir);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -24,6 +24,11 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData("--levels 0")]
     [InlineData("--levels two")]
     [InlineData("--levels 1 --taps-per-second -1")]
+    [InlineData("--levels 1 --taps-per-second Infinity")]
+    [InlineData("--levels 1 --taps-per-second 1e30")]
+    [InlineData("--levels 1 --taps-per-second NaN")]
+    [InlineData("--levels 1 --taps-per-second 61")]
+    [InlineData("--levels 10001")]
     [InlineData("--levels 1 --seed")]
     [InlineData("--levels 1 --data-dir")]
     [InlineData("--levels 1 --fast")]
@@ -47,5 +52,32 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.EndsWith("upgrades  0", line.TrimEnd());
         Assert.Contains("total: 1 levels", text);
         Assert.True(File.Exists(Path.Combine(m_dir, "product.sav")));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_printed_and_fails_the_run()
+    {
+        Directory.CreateDirectory(Path.Combine(m_dir, "product.sav.tmp"));
+
+        int code = SimulateCommand.Run(["--levels", "1", "--data-dir", m_dir]);
+
+        Assert.NotEqual(0, code);
+        var err = m_stderr.ToString();
+        Assert.Contains("[error] Save file could not be written", err);
+        Assert.Contains("the save could not be written in " + m_dir, err);
+        Assert.Contains(" won ", m_stdout.ToString());
+    }
+
+    [Fact]
+    public void A_damaged_save_that_was_rolled_back_is_printed()
+    {
+        Directory.CreateDirectory(m_dir);
+        File.WriteAllBytes(Path.Combine(m_dir, "product.sav"), [1, 2, 3]);
+
+        int code = SimulateCommand.Run(["--levels", "1", "--data-dir", m_dir]);
+
+        Assert.Equal(0, code);
+        Assert.Contains("[error] The save file is not a valid object stream", m_stderr.ToString());
+        Assert.Contains("[warn] The damaged file product.sav is kept as product.sav.damaged", m_stderr.ToString());
     }
 }

@@ -42,6 +42,12 @@ public sealed record DesktopOptions
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }
 
+    /// <summary>Most frames a run may be asked for: about 46 hours at 60 frames a second.</summary>
+    public const int MaxFrames = 10_000_000;
+
+    /// <summary>Longest side of the window, in pixels: an 8K screen is 7680 wide.</summary>
+    public const int MaxWindowSide = 8192;
+
     public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--scenery[=THEME]] [--size WxH]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
@@ -63,9 +69,9 @@ public sealed record DesktopOptions
             {
                 case "--frames":
                     if (!TakeValue(args, ref i, inline, flag, out var f, out error)) return false;
-                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1 || frames > MaxFrames)
                     {
-                        error = "--frames needs a whole number of at least 1, not '" + f + "'";
+                        error = "--frames needs a whole number from 1 to " + MaxFrames + ", not '" + f + "'";
                         return false;
                     }
                     options = options with { frames = frames };
@@ -99,9 +105,10 @@ public sealed record DesktopOptions
                     if (!TakeValue(args, ref i, inline, flag, out var size, out error)) return false;
                     int x = size.IndexOf('x');
                     if (x <= 0 || !int.TryParse(size.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-                        || !int.TryParse(size.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 1 || h < 1)
+                        || !int.TryParse(size.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 1 || h < 1
+                        || w > MaxWindowSide || h > MaxWindowSide)
                     {
-                        error = "--size needs WIDTHxHEIGHT in pixels, such as 960x540, not '" + size + "'";
+                        error = "--size needs WIDTHxHEIGHT in pixels, each from 1 to " + MaxWindowSide + ", such as 960x540, not '" + size + "'";
                         return false;
                     }
                     options = options with { windowSize = (w, h) };

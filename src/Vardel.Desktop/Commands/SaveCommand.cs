@@ -21,8 +21,10 @@ public static class SaveCommand
                 return CommandLine.UsageError;
             }
         }
-        if (dir != null) Application.SetPersistentDataPath(dir);
-        Console.WriteLine(SaveInspector.Describe(Application.persistentDataPath));
+        // Reads only: the folder must exist but is neither created nor written.
+        var folder = DataFolderCheck.Resolve(dir, write: false);
+        if (folder == null) return CommandLine.UsageError;
+        Console.WriteLine(SaveInspector.Describe(folder));
         return 0;
     }
 }

@@ -39,6 +39,14 @@ public sealed class EngineLoop
 
     public bool isPaused => m_paused;
 
+    /// <summary>
+    /// The host's real clock in seconds from any origin (a desktop's monotonic timer), or null. A
+    /// host that clamps its frame deltas loses real time in long frames; the clock does not.
+    /// </summary>
+    public Func<double>? realClock { get; set; }
+
+    private double m_clockOrigin = double.NaN;
+
     /// <summary>True once the game asked to quit and the quit callbacks have run.</summary>
     public bool hasQuit => m_quitDone;
 
@@ -51,6 +59,16 @@ public sealed class EngineLoop
         Time.unscaledDeltaTime = realDelta;
         Time.unscaledTime += realDelta;
         Time.realtimeSinceStartup += realDelta;
+        if (realClock != null)
+        {
+            double now = realClock();
+            if (double.IsNaN(m_clockOrigin)) m_clockOrigin = now - Time.realtimeSinceStartupAsDouble - realDelta;
+            Time.realtimeSinceStartupAsDouble = Math.Max(Time.realtimeSinceStartupAsDouble, now - m_clockOrigin);
+        }
+        else
+        {
+            Time.realtimeSinceStartupAsDouble += realDelta;
+        }
         Time.deltaTime = MathF.Min(realDelta, Time.maximumDeltaTime) * Time.timeScale;
         Time.time += Time.deltaTime;
 

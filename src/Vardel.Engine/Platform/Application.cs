@@ -53,16 +53,73 @@ public static class Application
         {
             if (s_persistentDataPath == null)
             {
-                var env = Environment.GetEnvironmentVariable(DataDirEnvironmentVariable);
-                s_persistentDataPath = !string.IsNullOrWhiteSpace(env)
-                    ? Path.GetFullPath(env)
-                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
-                        Environment.SpecialFolderOption.Create), companyName, productName);
+                s_persistentDataPath = Path.GetFullPath(defaultDataFolder);
                 Directory.CreateDirectory(s_persistentDataPath);
             }
             return s_persistentDataPath;
         }
     }
+
+    /// <summary>The data folder used when none is given: VARDEL_DATA_DIR, else the user's data directory. Not created.</summary>
+    public static string defaultDataFolder
+    {
+        get
+        {
+            var env = Environment.GetEnvironmentVariable(DataDirEnvironmentVariable);
+            return !string.IsNullOrWhiteSpace(env)
+                ? env
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), companyName, productName);
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="path"/> can be the data folder: it resolves, it is (or can be made)
+    /// a folder and, when <paramref name="write"/>, a file can be written in it and removed.
+    /// Null when it can; otherwise the reason in a few words. Nothing is thrown.
+    /// </summary>
+    public static string? CheckDataFolder(string path, bool write = true)
+    {
+        string full;
+        try
+        {
+            if (string.IsNullOrWhiteSpace(path)) return "no folder named";
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "not a valid path (" + OneLine(e.Message) + ")";
+        }
+        if (File.Exists(full)) return "it is a file, not a folder";
+        if (!Directory.Exists(full))
+        {
+            if (!write) return "there is no such folder";
+            try
+            {
+                Directory.CreateDirectory(full);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return "it cannot be created (" + OneLine(e.Message) + ")";
+            }
+        }
+        if (!write) return null;
+        string probe = Path.Combine(full, ".write-check-" + Environment.ProcessId);
+        try
+        {
+            using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+                fs.WriteByte(0);
+                fs.Flush(flushToDisk: true);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "files cannot be written in it (" + OneLine(e.Message) + ")";
+        }
+    }
+
+    private static string OneLine(string s) => s.ReplaceLineEndings(" ").Trim();
 
     /// <summary>Uses <paramref name="path"/> as the data folder (created if missing).</summary>
     public static void SetPersistentDataPath(string path)

@@ -13,6 +13,13 @@ public static class Time
     public static float time { get; internal set; }
     public static float unscaledTime { get; internal set; }
     public static float realtimeSinceStartup { get; internal set; }
+
+    /// <summary>
+    /// Real time since start-up in double precision, for clocks that must not drift over hours: the
+    /// host's real clock when it has one (<see cref="EngineLoop.realClock"/>), else the frames' real
+    /// deltas summed in double precision.
+    /// </summary>
+    public static double realtimeSinceStartupAsDouble { get; internal set; }
     public static int frameCount { get; internal set; }
     public static float fixedTime { get; internal set; }
     public static bool inFixedTimeStep { get; internal set; }
@@ -42,6 +49,7 @@ public static class Time
     internal static void Reset()
     {
         deltaTime = unscaledDeltaTime = time = unscaledTime = realtimeSinceStartup = fixedTime = 0f;
+        realtimeSinceStartupAsDouble = 0d;
         frameCount = 0;
         inFixedTimeStep = false;
         s_timeScale = 1f;

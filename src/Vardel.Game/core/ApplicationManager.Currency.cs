@@ -16,6 +16,7 @@ public partial class ApplicationManager
         wallet.TryGetValue(currencyTypeToAdd, out var amount);
         amount += value;
         wallet[currencyTypeToAdd] = amount;
+        SaveGameDatas();
         onCurrencyChange?.Invoke(currencyTypeToAdd, amount);
         onCurrencyAdded?.Invoke(currencyTypeToAdd, value);
     }
@@ -36,6 +37,7 @@ public partial class ApplicationManager
         }
         amount -= value;
         wallet[currencyTypeToRemove] = amount;
+        SaveGameDatas();
         onCurrencyChange?.Invoke(currencyTypeToRemove, amount);
     }
 
@@ -43,6 +45,7 @@ public partial class ApplicationManager
     {
         if ((feedbackFlags & FeedbackFlags.Haptic) != 0) onLightImpactHaptic?.Invoke();
         datas.savedDatas.currencyDictionary[currencyTypeToSet] = value;
+        SaveGameDatas();
         onCurrencyChange?.Invoke(currencyTypeToSet, value);
     }
 

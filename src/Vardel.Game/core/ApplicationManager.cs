@@ -68,8 +68,8 @@ public partial class ApplicationManager : MonoBehaviour
     public static bool isAdsEnabled => config.application.enableAds;
     public static bool isPurchasingEnabled => config.application.enablePurchasing;
 
-    /// <summary>The launch time plus whole seconds of real time since the process started.</summary>
-    public static uint utcTime => utcLaunchTime + (uint)Time.realtimeSinceStartup;
+    /// <summary>The launch time plus whole seconds of real time since the process started (from a clock that does not drift).</summary>
+    public static uint utcTime => utcLaunchTime + (uint)Time.realtimeSinceStartupAsDouble;
 
     /// <summary>Uses the given data without an application object (tests and tools).</summary>
     internal static void UseData(GameConfig config, GameAssets assets, GameDatas datas)
@@ -267,17 +267,31 @@ public partial class ApplicationManager : MonoBehaviour
         if (m_gameDatas == null) return;
         if (utcInitialized) m_gameDatas.savedDatas.lastApplicationQuitTime = utcTime;
         m_gameDatas.SaveDatas();
+        if (GameDatas.isSaveWriteFailing) m_timeBeforeSave = SaveRetrySeconds;
     }
+
+    /// <summary>Seconds of real time between attempts while the save cannot be written.</summary>
+    public const float SaveRetrySeconds = 5f;
 
     protected override void Update()
     {
         if (m_timeBeforeSave <= 0f) return;
         m_timeBeforeSave -= Time.unscaledDeltaTime;
-        if (m_timeBeforeSave <= 0f) m_gameDatas?.SaveDatas();
+        if (m_timeBeforeSave > 0f) return;
+        m_gameDatas?.SaveDatas();
+        // A folder that became unwritable may come back (space freed, disk remounted): keep trying.
+        if (GameDatas.isSaveWriteFailing && m_timeBeforeSave <= 0f) m_timeBeforeSave = SaveRetrySeconds;
     }
 
-    /// <summary>Asks for a save 1 second of real time from now; every call restarts the wait.</summary>
-    public static void SaveGameDatas() => m_timeBeforeSave = 1f;
+    /// <summary>
+    /// Asks for a save 1 second of real time from now. Requests while one is pending join it
+    /// rather than restart the wait: coins arrive every fraction of a second in a fight, and a
+    /// wait that restarted on each would put the save off until the fight ends.
+    /// </summary>
+    public static void SaveGameDatas()
+    {
+        if (m_timeBeforeSave <= 0f) m_timeBeforeSave = 1f;
+    }
 
     public static void LoadScene(ASceneManager.Scene scene) => LoadScene(scene.ToString());
 

@@ -16,7 +16,7 @@ public static class GameBoot
     public static bool autoplay { get; set; }
 
     /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
-    public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder));
+    public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder, requireLevels: true));
 
     public static SceneDefinition[] Scenes(GameContent content)
     {
@@ -61,6 +61,8 @@ public static class GameBoot
             var ui = new GameObject("UIManager");
             ui.transform.SetParent(root.transform, false);
             manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
+            var canvas = UIKit.ScreenCanvas(ui.transform, "MainSceneCanvas", UIStyle.PanelOrder);
+            MainSceneScreenPrefabs.Build(canvas.transform, manager.m_UIManager);
             manager.m_rateBox = root.AddComponent<RateBox>();
             manager.gameManager = gameManager;
             return root;

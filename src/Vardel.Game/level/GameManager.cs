@@ -221,6 +221,7 @@ public class GameManager : Singleton<GameManager>
     public void StartGame()
     {
         ApplicationManager.datas.totalLevelStartedCount++;
+        ApplicationManager.SaveGameDatas();
         AnalyticsManager.SendEvent("level_start", CommonProperties(), true);
         m_levelTime = 0f;
         gameState = GameState.InGame;
@@ -271,6 +272,8 @@ public class GameManager : Singleton<GameManager>
             datas.postGameLevelDoneCount++;
         }
         datas.totalLevelDoneCount++;
+        // On disk within a second of the win, not after the next level's wait.
+        ApplicationManager.SaveGameDatas();
     }
 
     public void InitTutorial()
@@ -278,6 +281,7 @@ public class GameManager : Singleton<GameManager>
         var datas = ApplicationManager.datas;
         if (!ApplicationManager.config.game.useTutorial)
         {
+            if (!datas.haveCompleteTutorial) ApplicationManager.SaveGameDatas();
             datas.haveCompleteTutorial = true;
             return;
         }

@@ -41,16 +41,21 @@ public class LevelAutoStarter : MonoBehaviour
         if (!gm.IsAlive() || !GameManager.levelLoaded) yield break;
         levelsStarted++;
         gm.StartGame();
+        // Without the menus nothing else opens the run's upgrade panel.
+        var ui = ApplicationManager.currentSceneManager?.UI;
+        if (ui != null && ui.popups.ContainsKey(typeof(UI.UpgraderPopup))) ui.OpenPopup<UI.UpgraderPopup>(0f, false);
     }
 
     private IEnumerator NextCR(float delay)
     {
+        var ui = ApplicationManager.currentSceneManager?.UI;
+        if (ui != null && ui.popups.ContainsKey(typeof(UI.UpgraderPopup))) ui.ClosePopup<UI.UpgraderPopup>(0f, false);
         yield return new WaitForSecondsRealtime(delay);
         var gm = GameManager.Instance;
         if (!gm.IsAlive()) yield break;
         // The record is written before the next level is chosen from it.
         ApplicationManager.SaveGameDatas();
-        gm.gameState = GameManager.GameState.InMenu;
+        gm!.gameState = GameManager.GameState.InMenu;
         gm.SetTargetLevelAndLoadLevel();
     }
 }

@@ -176,7 +176,7 @@ public static partial class ContentLoader
             rarity = o.Enum("rarity", Rarity.Common),
             claimType = o.Enum("claimType", ClaimType.Shop),
             unlockFromCity = o.Enum("unlockFromCity", UnlockFromCity.Brokelin),
-            itemRVCountPrice = o.Int("itemRVCountPrice", 0),
+            itemRVCountPrice = o.Int("itemRVCountPrice", 0, min: 0),
             price = o.ULong("price", 0),
             icon = o.String("icon"),
             contentToLoad = o.String("contentToLoad"),
@@ -203,7 +203,7 @@ public static partial class ContentLoader
                 icon = o.String("icon"),
                 outline = o.String("outline"),
                 colorPreset = Resolve(o.Get("colorPreset"), refs.presets, "colour preset", ColorPresetsFile),
-                price = o.Get("price").AsFloat(min: 0f),
+                price = WholePrice(o.Get("price")),
                 currency = Resolve(o.Get("currency"), refs.currencies, "currency", CurrenciesFile),
                 effect = o.Get("effect").AsEnum<MarketItem.Effect>(),
                 value = o.Get("value").AsFloat(min: 0f),
@@ -213,5 +213,13 @@ public static partial class ContentLoader
             assets.marketItemArray[i] = m;
         }
         root.End();
+    }
+
+    /// <summary>A market price: whole coins, 0 or more (the purchase takes it as an unsigned whole amount).</summary>
+    private static float WholePrice(ContentNode n)
+    {
+        float v = n.AsFloat(min: 0f);
+        if (v != MathF.Floor(v) || v > uint.MaxValue) throw n.Fail("must be a whole number of coins from 0 to " + uint.MaxValue + ", found " + v);
+        return v;
     }
 }

@@ -26,7 +26,8 @@ public static partial class ContentLoader
                 firstUpgradePrice = o.ULong("firstUpgradePrice", 0),
                 upgradePrice = o.ULong("upgradePrice", 0),
                 priceMultiplier = o.Float("priceMultiplier", 1f, min: float.Epsilon),
-                upgradeBaseValue = o.Float("upgradeBaseValue", 0f),
+                // Required: left out it would be 0, and every upgrade of the line would be worth nothing.
+                upgradeBaseValue = o.Get("upgradeBaseValue").AsPositiveFloat(),
                 upgradeValueMultiplier = o.Float("upgradeValueMultiplier", 1f, min: float.Epsilon),
             };
             o.End();
@@ -49,10 +50,10 @@ public static partial class ContentLoader
                 displaySuffix = o.String("displaySuffix"),
                 suffixSize = TextSize(o, "suffixSize"),
                 useEngineeringNotation = o.Bool("useEngineeringNotation", false),
-                baseValue = o.Float("baseValue", 1f),
-                valueIncrease = o.Float("valueIncrease", 1f),
+                baseValue = o.PositiveFloat("baseValue", 1f),
+                valueIncrease = o.Float("valueIncrease", 1f, min: 0f),
                 isInfinite = o.Bool("isInfinite", true),
-                maxValue = o.Float("maxValue", 30f),
+                maxValue = o.PositiveFloat("maxValue", 30f),
                 basePrice = o.Float("basePrice", 50f, min: 0f),
                 upgradePriceIncrease = o.Float("upgradePriceIncrease", 100f, min: 0f),
             };

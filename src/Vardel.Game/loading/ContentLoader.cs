@@ -29,9 +29,12 @@ public static partial class ContentLoader
     /// <summary>The content folder shipped next to the executable.</summary>
     public static string defaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Loads every file of <paramref name="folder"/> (the default folder when null).</summary>
+    /// <summary>
+    /// Loads every file of <paramref name="folder"/> (the default folder when null). The game
+    /// itself needs its levels (<paramref name="requireLevels"/>); the test beds do without.
+    /// </summary>
     /// <exception cref="ContentException">A file is missing, malformed or holds an invalid value.</exception>
-    public static GameContent Load(string? folder = null)
+    public static GameContent Load(string? folder = null, bool requireLevels = false)
     {
         folder ??= defaultFolder;
         var assets = new GameAssets();
@@ -46,7 +49,7 @@ public static partial class ContentLoader
         using (var doc = Open(folder, MarketFile)) ReadMarket(Root(MarketFile, doc), assets, refs);
         using (var doc = Open(folder, ConfigFile)) ReadConfig(Root(ConfigFile, doc), config, assets, refs);
 
-        var levels = LevelLoader.Load(folder);
+        var levels = LevelLoader.Load(folder, requireLevels);
         return new GameContent(config, assets) { animationSet = AnimationSetLoader.Load(folder), levels = levels };
     }
 

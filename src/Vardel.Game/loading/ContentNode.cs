@@ -58,6 +58,14 @@ internal readonly struct ContentNode
         return v;
     }
 
+    /// <summary>A finite number above 0 (a multiplier or a base value that 0 would make useless).</summary>
+    public float AsPositiveFloat()
+    {
+        float v = AsFloat();
+        if (v <= 0f) throw Fail("must be greater than 0, found " + Format(v));
+        return v;
+    }
+
     public bool AsBool() => element.ValueKind switch
     {
         JsonValueKind.True => true,

@@ -47,6 +47,8 @@ internal sealed class ContentObject
     public float Float(string name, float fallback, float min = float.MinValue, float max = float.MaxValue) =>
         TryGet(name, out var n) ? n.AsFloat(min, max) : fallback;
 
+    public float PositiveFloat(string name, float fallback) => TryGet(name, out var n) ? n.AsPositiveFloat() : fallback;
+
     public bool Bool(string name, bool fallback) => TryGet(name, out var n) ? n.AsBool() : fallback;
 
     public string String(string name, string fallback = "") => TryGet(name, out var n) ? n.AsString() : fallback;

@@ -21,20 +21,61 @@ public static partial class LevelLoader
         AllowTrailingCommas = false,
     };
 
-    /// <summary>Every level of <paramref name="contentFolder"/>/levels; none when the folder does not exist.</summary>
-    public static List<LevelData> Load(string contentFolder)
+    /// <summary>
+    /// Every level of <paramref name="contentFolder"/>/levels. Files named "level" and a number
+    /// must be numbered from 1 without gaps, so a lost file is named instead of silently leaving the
+    /// game a level short. Without <paramref name="required"/> a missing folder gives no levels.
+    /// </summary>
+    public static List<LevelData> Load(string contentFolder, bool required = false)
     {
         var result = new List<LevelData>();
         var dir = Path.Combine(contentFolder, Folder);
-        if (!Directory.Exists(dir)) return result;
-        var files = Directory.GetFiles(dir, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var full in files)
+        if (!Directory.Exists(dir))
+        {
+            if (required) throw new ContentException(Folder, "$", "folder is missing (looked for " + dir + ")");
+            return result;
+        }
+        var entries = Directory.GetFileSystemEntries(dir, "*.json");
+        Array.Sort(entries, StringComparer.Ordinal);
+        if (required && entries.Length == 0) throw new ContentException(Folder, "$", "no level files (looked in " + dir + ")");
+        CheckNumbering(entries);
+        foreach (var full in entries)
         {
             string file = Folder + "/" + Path.GetFileName(full);
-            result.Add(Parse(file, File.ReadAllBytes(full)));
+            if (Directory.Exists(full)) throw new ContentException(file, "$", "is a folder, not a level file");
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(full);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ContentException(file, "$", "file cannot be read: " + e.Message, e);
+            }
+            result.Add(Parse(file, bytes));
         }
         return result;
+    }
+
+    private static void CheckNumbering(string[] entries)
+    {
+        var numbers = new SortedSet<int>();
+        int width = 2;
+        foreach (var full in entries)
+        {
+            var name = Path.GetFileNameWithoutExtension(full);
+            if (name.Length <= 5 || !name.StartsWith("level", StringComparison.Ordinal)) continue;
+            if (!int.TryParse(name.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)) continue;
+            numbers.Add(n);
+            width = name.Length - 5;
+        }
+        if (numbers.Count == 0) return;
+        string Name(int n) => "level" + n.ToString(System.Globalization.CultureInfo.InvariantCulture).PadLeft(width, '0');
+        for (int n = 1; n <= numbers.Max; n++)
+        {
+            if (!numbers.Contains(n))
+                throw new ContentException(Folder + "/" + Name(n) + ".json", "$", "file is missing (the levels are numbered from " + Name(1) + " to " + Name(numbers.Max) + " without gaps)");
+        }
     }
 
     /// <summary>Reads and checks one level file.</summary>

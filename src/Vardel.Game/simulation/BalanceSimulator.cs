@@ -18,6 +18,9 @@ public sealed class BalanceSimulator
 
     public sealed record Summary(IReadOnlyList<LevelResult> levels, float gameSeconds, double wallSeconds)
     {
+        /// <summary>Writes of the save or the preferences that failed during the run.</summary>
+        public int saveWriteFailures { get; init; }
+
         public double timesRealTime => wallSeconds <= 0 ? 0 : gameSeconds / wallSeconds;
     }
 
@@ -36,6 +39,7 @@ public sealed class BalanceSimulator
         var results = new List<LevelResult>();
         var wall = Stopwatch.StartNew();
         float totalGame = 0f;
+        int saveWriteFailures = 0;
         bool autostart = GameBoot.autostart, autoplay = GameBoot.autoplay;
         GameBoot.autostart = true;
         GameBoot.autoplay = false;
@@ -47,7 +51,7 @@ public sealed class BalanceSimulator
             tapper.tapsPerSecond = tapsPerSecond;
             EngineObject.DontDestroyOnLoad(tapper.gameObject);
             var shopper = tapper.gameObject.AddComponent<SimulatedShopper>();
-            shopper.enabled = buyUpgrades;
+            shopper.spend = buyUpgrades;
 
             bool ended = false, won = false;
             GameManager.onLevelEnd += w => { ended = true; won = w; };
@@ -113,13 +117,14 @@ public sealed class BalanceSimulator
                 host.StepUntil(() => !ReferenceEquals(gm.level, null) && gm.currentLevelIndex != index || gm.inLoading, 30f);
             }
             host.Quit();
+            saveWriteFailures = GameDatas.saveWriteFailures;
         }
         finally
         {
             GameBoot.autostart = autostart;
             GameBoot.autoplay = autoplay;
         }
-        var summary = new Summary(results, totalGame, wall.Elapsed.TotalSeconds);
+        var summary = new Summary(results, totalGame, wall.Elapsed.TotalSeconds) { saveWriteFailures = saveWriteFailures };
         output?.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "total: {0} levels, {1:F1} s of game time in {2:F1} s of wall time, {3:F0}x real time",
             results.Count, summary.gameSeconds, summary.wallSeconds, summary.timesRealTime));

@@ -58,6 +58,7 @@ public class ContentLoaderTests
         Assert.Equal(3, datas.savedDatas.unlockableContentDataList!.Count);
         Assert.NotNull(content.assets.theme);
         Assert.Equal(30ul, datas.GetCurrentUpgradePrice(0));
+        Assert.Equal(30ul, content.config.meta.upgraderConfigArray[0].upgradeAsset!.UpgradePrice);
         Assert.Equal(1f, datas.GetCurrentUpgradeValue(0));
     }
 
@@ -91,8 +92,15 @@ public class ContentLoaderTests
         { "unlockables.json", "winPanelUnlockableContentArray[0].name=\"acc_crown\"", "unlockables.json: $.winPanelUnlockableContentArray[0].name: unknown ACCESSORIES item \"acc_crown\"" },
         { "unlockables.json", "unlockableContentInfoArray[0].unlockableContentArray[0].index=3", "unlockables.json: $.unlockableContentInfoArray[0].unlockableContentArray[0].index: unknown field \"index\"" },
         { "market.json", "marketItemArray[2].price=-5", "market.json: $.marketItemArray[2].price: must be at least 0, found -5" },
+        { "market.json", "marketItemArray[1].price=59.5", "market.json: $.marketItemArray[1].price: must be a whole number of coins from 0 to 4294967295, found 59.5" },
         { "market.json", "marketItemArray[0].effect=\"POISON\"", "market.json: $.marketItemArray[0].effect: expected one of HEAL, DAMAGE, CLICK, found \"POISON\"" },
         { "market.json", "marketItemArray=[]", "market.json: $.marketItemArray: needs at least 3 entries, found 0" },
+        { "upgrades.json", "-upgrades[0].upgradeBaseValue", "upgrades.json: $.upgrades[0].upgradeBaseValue: required field is missing" },
+        { "upgrades.json", "upgrades[1].upgradeBaseValue=0", "upgrades.json: $.upgrades[1].upgradeBaseValue: must be greater than 0, found 0" },
+        { "upgrades.json", "upgraderConfigArray[0].baseValue=0", "upgrades.json: $.upgraderConfigArray[0].baseValue: must be greater than 0, found 0" },
+        { "upgrades.json", "upgraderConfigArray[1].valueIncrease=-0.5", "upgrades.json: $.upgraderConfigArray[1].valueIncrease: must be at least 0, found -0.5" },
+        { "upgrades.json", "upgraderConfigArray[1].maxValue=0", "upgrades.json: $.upgraderConfigArray[1].maxValue: must be greater than 0, found 0" },
+        { "unlockables.json", "unlockableContentInfoArray[0].unlockableContentArray[2].itemRVCountPrice=-3", "unlockables.json: $.unlockableContentInfoArray[0].unlockableContentArray[2].itemRVCountPrice: must be at least 0, found -3" },
         { "market.json", "marketItemArray[1].currency=true", "market.json: $.marketItemArray[1].currency: expected a string, found true" },
     };
 
@@ -148,6 +156,53 @@ public class ContentLoaderTests
         var text = File.ReadAllText(folder.File("themes.json")).Replace("\"themes\": [", "// shipped themes\n\"themes\": [");
         File.WriteAllBytes(folder.File("themes.json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(text)]);
         Assert.Equal(3, ContentLoader.Load(folder.path).assets.themes.Length);
+    }
+
+    public static TheoryData<string, Action<string>, string> BrokenLevelFolders => new()
+    {
+        { "no levels folder", d => Directory.Delete(Path.Combine(d, "levels"), true), "levels: $: folder is missing (looked for " },
+        { "no level files", d => { foreach (var f in Directory.GetFiles(Path.Combine(d, "levels"))) File.Delete(f); }, "levels: $: no level files (looked in " },
+        { "a level file missing", d => File.Delete(Path.Combine(d, "levels", "level03.json")), "levels/level03.json: $: file is missing (the levels are numbered from level01 to level10 without gaps)" },
+        { "the first level file missing", d => File.Delete(Path.Combine(d, "levels", "level01.json")), "levels/level01.json: $: file is missing (the levels are numbered from level01 to level10 without gaps)" },
+        { "a folder in a level's place", d =>
+            {
+                File.Delete(Path.Combine(d, "levels", "level05.json"));
+                Directory.CreateDirectory(Path.Combine(d, "levels", "level05.json"));
+            }, "levels/level05.json: $: is a folder, not a level file" },
+        { "a link to nowhere", d =>
+            {
+                File.Delete(Path.Combine(d, "levels", "level07.json"));
+                File.CreateSymbolicLink(Path.Combine(d, "levels", "level07.json"), Path.Combine(d, "nowhere.json"));
+            }, "levels/level07.json: $: file cannot be read: " },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevelFolders))]
+    public void The_game_refuses_a_level_set_with_a_hole_in_it(string kind, Action<string> breakIt, string message)
+    {
+        using var folder = CopyOfContent(withLevels: true);
+        breakIt(folder.path);
+
+        var e = Assert.Throws<ContentException>(() => GameBoot.LoadScenes(folder.path));
+
+        Assert.True(e.Message.StartsWith(message, StringComparison.Ordinal), kind + ": " + e.Message);
+    }
+
+    [Fact]
+    public void Content_without_levels_still_loads_for_the_test_beds()
+    {
+        using var folder = CopyOfContent();
+        Assert.Empty(ContentLoader.Load(folder.path).levels);
+    }
+
+    private static TempDataFolder CopyOfContent(bool withLevels = false)
+    {
+        var folder = CopyOfContent();
+        if (!withLevels) return folder;
+        var levels = Path.Combine(folder.path, "levels");
+        Directory.CreateDirectory(levels);
+        foreach (var f in Directory.GetFiles(Path.Combine(ContentLoader.defaultFolder, "levels"), "*.json")) File.Copy(f, Path.Combine(levels, Path.GetFileName(f)));
+        return folder;
     }
 
     private static TempDataFolder CopyOfContent()

@@ -73,13 +73,17 @@ public class GameDatasProgressionTests : IDisposable
     }
 
     [Fact]
-    public void Next_value_and_price_come_from_the_line_and_the_saved_level()
+    public void Next_value_and_price_come_from_the_upgrade_asset_and_the_saved_level()
     {
+        var money = ApplicationManager.config.meta.upgraderConfigArray[2].upgradeAsset!;
+        money.firstUpgradePrice = 50;
+        money.upgradePrice = 30;
         m_datas.savedDatas.upgradeLevelsDictionary["money"] = 3;
-        Assert.Equal(1f + 1f * 4, m_datas.GetNextUpgradeValue(2));
-        // 50 + 33.3 × 3 = 149.9, truncated.
-        Assert.Equal(149ul, m_datas.GetCurrentUpgradePrice(2));
-        Assert.Equal(50ul, m_datas.GetCurrentUpgradePrice(0));
+        // Linear value 1 × (level + 1) at level 4; the line's own base and increase are not read.
+        Assert.Equal(5f, m_datas.GetNextUpgradeValue(2));
+        Assert.Equal(120ul, m_datas.GetCurrentUpgradePrice(2));
+        m_datas.savedDatas.upgradeLevelsDictionary["money"] = 0;
+        Assert.Equal(50ul, m_datas.GetCurrentUpgradePrice(2));
     }
 
     [Fact]

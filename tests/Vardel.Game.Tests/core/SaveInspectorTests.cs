@@ -38,4 +38,21 @@ public class SaveInspectorTests
         Assert.Equal(broken, File.ReadAllBytes(folder.File("product.sav")));
         Assert.Equal(mismatched, File.ReadAllBytes(folder.File("product.bak")));
     }
+
+    [Fact]
+    public void Shows_the_damaged_copy_kept_by_the_game_and_catches_a_flipped_bit()
+    {
+        using var folder = new TempDataFolder();
+        var bytes = new SavedDatas { sessionCount = 3, totalLevelDoneCount = 6 }.ToFileBytes();
+        int at = System.Text.Encoding.Latin1.GetString(bytes).IndexOf("\"totalLevelDoneCount\":6", StringComparison.Ordinal) + 22;
+        File.WriteAllBytes(folder.File("product.sav"), bytes);
+        bytes[at] ^= 1; // 6 becomes 7: sound JSON, wrong count
+        File.WriteAllBytes(folder.File("product.sav.damaged"), bytes);
+
+        var text = SaveInspector.Describe(folder.path);
+
+        Assert.StartsWith("product.sav: present, " + bytes.Length + " bytes, valid", text);
+        Assert.Contains("product.sav.damaged: present, " + bytes.Length + " bytes, invalid: The save file's text does not match its digest", text);
+        Assert.DoesNotContain("product.bak.damaged", text);
+    }
 }

@@ -100,19 +100,16 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void Several_save_requests_within_a_second_write_once_a_second_after_the_last()
+    public void Several_save_requests_within_a_second_write_once_a_second_after_the_first()
     {
         using var host = Boot();
         host.StepUntil(() => ApplicationManager.utcInitialized, 2f);
         host.Step(1.1f); // let any start-up request run out
         var path = m_folder.File("product.sav");
         File.Delete(path);
-        for (int i = 0; i < 3; i++)
-        {
-            ApplicationManager.SaveGameDatas();
-            host.Step(0.5f);
-            Assert.False(File.Exists(path));
-        }
+        ApplicationManager.SaveGameDatas();
+        host.Step(0.5f);
+        ApplicationManager.SaveGameDatas(); // joins the pending save, does not put it off
         host.Step(0.4f);
         Assert.False(File.Exists(path));
         host.Step(0.2f);
@@ -120,6 +117,21 @@ public sealed class StartupTests : IDisposable
         File.Delete(path);
         host.Step(2f);
         Assert.False(File.Exists(path));
+
+        // Requests that never stop (coins all through a fight) still save once a second.
+        for (int i = 0; i < 30; i++)
+        {
+            ApplicationManager.SaveGameDatas();
+            host.Step(0.1f);
+        }
+        Assert.True(File.Exists(path));
+        File.Delete(path);
+        for (int i = 0; i < 11; i++)
+        {
+            ApplicationManager.SaveGameDatas();
+            host.Step(0.1f);
+        }
+        Assert.True(File.Exists(path));
     }
 
     [Fact]

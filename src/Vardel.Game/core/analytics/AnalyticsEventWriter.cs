@@ -83,13 +83,4 @@ internal static class AnalyticsEventWriter
         Digits(into[20..23], t.Millisecond, 3);
         into[23] = 'Z';
     }
-
-    /// <summary>Appends <paramref name="bytes"/> to the file at <paramref name="path"/>, creating it when missing.</summary>
-    public static void Append(string path, ReadOnlySpan<byte> bytes)
-    {
-        // A bare handle: no stream and no buffer are made for a few hundred bytes. Opened for
-        // writing and written at its length, which means the same on every platform.
-        using var handle = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
-        RandomAccess.Write(handle, bytes, RandomAccess.GetLength(handle));
-    }
 }

@@ -35,11 +35,25 @@ public static class AnalyticsManager
         if (_forceSending) s_bufferedAnalytics.Flush();
     }
 
-    // What is still buffered goes out when the game quits.
+    /// <summary>How long quitting waits for the analytics files; a disk that hangs does not hold the game.</summary>
+    public const int QuitWaitMilliseconds = 2000;
+
+    // What is still buffered goes out when the game quits, and the writes get a moment to finish.
     private static void HookQuit()
     {
         if (s_quitHooked) return;
         s_quitHooked = true;
-        Application.onQuitting += () => s_bufferedAnalytics.Flush();
+        Application.onQuitting += () =>
+        {
+            s_bufferedAnalytics.Flush();
+            WaitForWrites(QuitWaitMilliseconds);
+        };
+    }
+
+    /// <summary>Waits for both back ends' writes (tests, quitting); false if one timed out.</summary>
+    public static bool WaitForWrites(int timeoutMilliseconds)
+    {
+        bool engine = s_engineAnalytics.WaitForWrites(timeoutMilliseconds);
+        return s_bufferedAnalytics.WaitForWrites(timeoutMilliseconds) && engine;
     }
 }

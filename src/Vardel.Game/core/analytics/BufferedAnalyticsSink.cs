@@ -1,28 +1,30 @@
 using System.Buffers;
-using Vardel.Engine;
 
 namespace Vardel;
 
 /// <summary>
 /// Stands in for the buffered analytics SDK: events wait in memory until <see cref="Flush"/>
-/// (a forced event, a full buffer or quitting) writes them to its own file.
+/// (a forced event, a full buffer or quitting) hands them to its own file's writer, which appends
+/// them off the frame and keeps them through a failed write.
 /// </summary>
 public sealed class BufferedAnalyticsSink : IAnalyticsSink
 {
     public const string DefaultFileName = "analytics_buffered.jsonl";
     public const int DefaultCapacity = 64;
 
-    private readonly Func<string> m_path;
+    private readonly AnalyticsFileAppender m_appender;
     private readonly int m_capacity;
     // The waiting events as the file will hold them: JSON lines in UTF-8.
     private readonly ArrayBufferWriter<byte> m_buffer = new(4096);
     private int m_count;
 
-    public BufferedAnalyticsSink(Func<string>? path = null, int capacity = DefaultCapacity)
+    public BufferedAnalyticsSink(Func<string>? path = null, int capacity = DefaultCapacity, long maxFileBytes = AnalyticsFileAppender.DefaultMaxFileBytes)
     {
-        m_path = path ?? new DataFolderFile(DefaultFileName).Get;
+        m_appender = new AnalyticsFileAppender(path ?? new DataFolderFile(DefaultFileName).Get, maxFileBytes);
         m_capacity = Math.Max(1, capacity);
     }
+
+    public AnalyticsFileAppender appender => m_appender;
 
     public int bufferedCount => m_count;
 
@@ -36,16 +38,10 @@ public sealed class BufferedAnalyticsSink : IAnalyticsSink
     public void Flush()
     {
         if (m_count == 0) return;
-        try
-        {
-            AnalyticsEventWriter.Append(m_path(), m_buffer.WrittenSpan);
-            m_buffer.ResetWrittenCount();
-            m_count = 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Kept for the next flush: nothing is dropped on a passing failure.
-            Log.Warning("Buffered analytics could not be written: " + e.Message);
-        }
+        m_appender.Append(m_buffer.WrittenSpan);
+        m_buffer.ResetWrittenCount();
+        m_count = 0;
     }
+
+    public bool WaitForWrites(int timeoutMilliseconds) => m_appender.WaitForWrites(timeoutMilliseconds);
 }

@@ -7,4 +7,7 @@ public interface IAnalyticsSink
 
     /// <summary>Sends whatever is buffered now (a no-op for unbuffered sinks).</summary>
     void Flush();
+
+    /// <summary>Waits until what was recorded has reached its destination; false on time-out.</summary>
+    bool WaitForWrites(int timeoutMilliseconds) => true;
 }

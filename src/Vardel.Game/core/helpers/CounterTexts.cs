@@ -19,23 +19,65 @@ public static class CounterTexts
     /// <summary>Makes the texts of the whole amounts below 1,000 now, so the first coins of a fresh game build none.</summary>
     public static void Prepare()
     {
-        for (int i = 0; i < 1000; i++) Of(i);
+        for (int i = 0; i < 1000; i++)
+        {
+            Of(i, 1);
+            Of(i, 2);
+        }
     }
 
-    public static string Of(float value)
+    /// <summary>
+    /// Also makes, once, the top bar's texts (two decimals) and the "+N" texts of every shown
+    /// amount up to 99,900, so a run whose wallet or gain bubble climbs into the thousands builds
+    /// no text while it plays.
+    /// </summary>
+    public static void PrepareTopBar()
     {
-        if (!(value >= 0f) || value >= ExactLimit || value != MathF.Floor(value)) return MathHelper.ConvertToEngineeringNotation(value, 3, 1);
+        Prepare();
+        for (int i = 0; i < 1000; i++) Gain(i);
+        for (long scale = 10; scale <= 100; scale *= 10)
+            for (long head = 100; head < 1000; head++)
+            {
+                Of(head * scale, 2);
+                Gain(head * scale);
+            }
+    }
+
+    public static string Of(float value) => Of(value, 1);
+
+    private static readonly Dictionary<long, string> s_gains = new();
+
+    /// <summary>"+" and a gain total as the "+N" bubble shows it, each text made once.</summary>
+    public static string Gain(long total)
+    {
+        if (total < 0 || total >= ExactLimit) return "+" + MathHelper.ConvertToEngineeringNotation(total, 3, 3);
+        long key = Shown(total);
+        if (!s_gains.TryGetValue(key, out var text))
+        {
+            text = "+" + MathHelper.ConvertToEngineeringNotation(key, 3, 3);
+            s_gains.Add(key, text);
+        }
+        return text;
+    }
+
+    /// <summary>The text with <paramref name="decimals"/> decimals (1 or 2; the top bar's counters use 2).</summary>
+    public static string Of(float value, int decimals)
+    {
+        if (decimals is < 1 or > 2) decimals = 1;
+        if (!(value >= 0f) || value >= ExactLimit || value != MathF.Floor(value)) return MathHelper.ConvertToEngineeringNotation(value, 3, decimals);
         // The decimal separator follows the player's culture.
         var culture = CultureInfo.CurrentCulture;
         if (!ReferenceEquals(culture, s_culture))
         {
             s_texts.Clear();
+            s_gains.Clear();
             s_culture = culture;
         }
-        long key = Shown((long)value);
+        long shown = Shown((long)value);
+        long key = shown * 2 + (decimals - 1);
         if (!s_texts.TryGetValue(key, out var text))
         {
-            text = MathHelper.ConvertToEngineeringNotation((float)key, 3, 1);
+            text = MathHelper.ConvertToEngineeringNotation((float)shown, 3, decimals);
             s_texts.Add(key, text);
         }
         return text;

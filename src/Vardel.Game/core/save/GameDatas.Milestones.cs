@@ -15,6 +15,7 @@ public sealed partial class GameDatas
             return;
         }
         m_savedDatas.taskSavesDictionary[key] = value;
+        ApplicationManager.SaveGameDatas();
     }
 
     public int OnMilestoneRead(string key) =>
@@ -22,11 +23,13 @@ public sealed partial class GameDatas
 
     public void OnMilestoneClear(string key)
     {
-        if (key != null) m_savedDatas.taskSavesDictionary.Remove(key);
+        if (key != null && m_savedDatas.taskSavesDictionary.Remove(key)) ApplicationManager.SaveGameDatas();
     }
 
     public void OnTaskCompletedPermanent(string key)
     {
-        if (key != null) m_savedDatas.taskSavesDictionary[key] = TaskCompletedPermanently;
+        if (key == null) return;
+        m_savedDatas.taskSavesDictionary[key] = TaskCompletedPermanently;
+        ApplicationManager.SaveGameDatas();
     }
 }

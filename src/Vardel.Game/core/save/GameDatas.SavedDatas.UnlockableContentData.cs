@@ -37,9 +37,12 @@ public sealed partial class GameDatas
                 w.WriteEndObject();
             }
 
+            private static readonly HashSet<string> s_memberNames = SaveJson.MemberNames(typeof(UnlockableContentData));
+
             internal void ReadJson(JsonElement o, string at)
             {
                 SaveJson.RequireObject(o, at);
+                SaveJson.RefuseRenamedMembers(o, s_memberNames, at);
                 foreach (var p in o.EnumerateObject())
                 {
                     var v = p.Value;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Vardel.Engine;
@@ -67,17 +68,17 @@ public sealed partial class GameDatas
         public static string backupPath => Path.Combine(Application.persistentDataPath, BACKUPFILENAME);
 
         /// <summary>Writes <paramref name="data"/> to the save file (atomically).</summary>
-        public static void SaveData(SavedDatas data) => AtomicFile.WriteAllBytes(path, data.ToFileBytes());
+        public static void SaveData(SavedDatas data) => AtomicFile.WriteAllBytes(path, data.EncodeFile());
 
         /// <summary>Writes <paramref name="data"/> to the backup file (atomically).</summary>
-        public static void SaveBackupData(SavedDatas data) => AtomicFile.WriteAllBytes(backupPath, data.ToFileBytes());
+        public static void SaveBackupData(SavedDatas data) => AtomicFile.WriteAllBytes(backupPath, data.EncodeFile());
 
-        /// <summary>Decodes a save or backup file and returns the JSON text inside.</summary>
-        /// <exception cref="SaveFormatException">Not a valid save stream.</exception>
+        /// <summary>Decodes a save or backup file and returns the record's JSON text inside, its digest checked.</summary>
+        /// <exception cref="SaveFormatException">Not a valid save stream, or a text that does not match its digest.</exception>
         public static string ReadFile(string file)
         {
             using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return SaveFileFormat.Decode(fs);
+            return SaveDigest.Open(SaveFileFormat.Decode(fs));
         }
 
         /// <summary>Brings an old or partial record up to date with the registry.</summary>
@@ -130,7 +131,35 @@ public sealed partial class GameDatas
             ReadJson(doc.RootElement);
         }
 
-        internal byte[] ToFileBytes() => SaveFileFormat.Encode(ToJson());
+        internal byte[] ToFileBytes() => EncodeFile().ToArray();
+
+        // The deferred save runs on the frame about once a second during play: its buffers are
+        // kept (per thread, as tests save in parallel) so a save does not build strings and arrays.
+        private sealed class EncodeBuffers
+        {
+            public readonly ArrayBufferWriter<byte> json = new(8 * 1024);
+            public readonly ArrayBufferWriter<byte> sealedJson = new(8 * 1024);
+            public readonly ArrayBufferWriter<byte> file = new(8 * 1024);
+            public Utf8JsonWriter? writer;
+        }
+
+        [ThreadStatic] private static EncodeBuffers? t_buffers;
+
+        /// <summary>The file's bytes; valid until the next call on this thread.</summary>
+        internal ReadOnlySpan<byte> EncodeFile()
+        {
+            var b = t_buffers ??= new EncodeBuffers();
+            b.json.ResetWrittenCount();
+            var w = b.writer ??= new Utf8JsonWriter(b.json, new JsonWriterOptions { Encoder = SaveJson.Encoder });
+            w.Reset(b.json);
+            WriteJson(w);
+            w.Flush();
+            b.sealedJson.ResetWrittenCount();
+            SaveDigest.Seal(b.json.WrittenSpan, b.sealedJson);
+            b.file.ResetWrittenCount();
+            SaveFileFormat.Encode(b.sealedJson.WrittenSpan, b.file);
+            return b.file.WrittenSpan;
+        }
 
         internal void WriteJson(Utf8JsonWriter w)
         {
@@ -195,9 +224,12 @@ public sealed partial class GameDatas
             w.WriteEndObject();
         }
 
+        private static readonly HashSet<string> s_memberNames = SaveJson.MemberNames(typeof(SavedDatas));
+
         internal void ReadJson(JsonElement o)
         {
             SaveJson.RequireObject(o, "the save record");
+            SaveJson.RefuseRenamedMembers(o, s_memberNames, "the save record");
             foreach (var p in o.EnumerateObject())
             {
                 var v = p.Value;

@@ -22,6 +22,7 @@ public sealed partial class GameDatas
     public void SetCurrentUnlockableContent(UnlockableContentType type, int index)
     {
         GetUnlockableContentData(type).currentUnlockableContentID = index;
+        ApplicationManager.SaveGameDatas();
         onEquipUnlockableContent?.Invoke(GetUnlockableContent(type, index));
     }
 
@@ -73,6 +74,8 @@ public sealed partial class GameDatas
     {
         var data = GetUnlockableContentData(type);
         if (data.unlockedContentList.Contains(index)) return false;
+        // A video counted is progress too, even when it does not unlock the item yet.
+        ApplicationManager.SaveGameDatas();
         if (videoPrice > 0)
         {
             var counts = data.rvCountDictionary ??= new UnlockableDictionaryIndex_ClaimCount();

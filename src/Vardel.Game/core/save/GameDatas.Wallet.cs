@@ -16,7 +16,9 @@ public sealed partial class GameDatas
 
     public void SetIAPPurchased(string id)
     {
-        if (!m_savedDatas.iapSaveList.Contains(id)) m_savedDatas.iapSaveList.Add(id);
+        if (m_savedDatas.iapSaveList.Contains(id)) return;
+        m_savedDatas.iapSaveList.Add(id);
+        ApplicationManager.SaveGameDatas();
     }
 
     public void SetIAPPurchased(GameConfig.IAPSettings.IAPType type) =>
@@ -24,7 +26,9 @@ public sealed partial class GameDatas
 
     public void AddFreeRV(string name)
     {
-        if (!m_savedDatas.freeRVSaves.Contains(name)) m_savedDatas.freeRVSaves.Add(name);
+        if (m_savedDatas.freeRVSaves.Contains(name)) return;
+        m_savedDatas.freeRVSaves.Add(name);
+        ApplicationManager.SaveGameDatas();
     }
 
     /// <summary>When the daily gift was last granted.</summary>
@@ -35,5 +39,9 @@ public sealed partial class GameDatas
 
     internal bool HasDailyGiftAvailableAt(DateTime utcNow) => (utcNow - lastDailyGiftDate).TotalDays >= 1.0;
 
-    public void UpdateLastDailyGiftDate() => m_savedDatas.lastDailyGiftDate = ApplicationManager.utcTime;
+    public void UpdateLastDailyGiftDate()
+    {
+        m_savedDatas.lastDailyGiftDate = ApplicationManager.utcTime;
+        ApplicationManager.SaveGameDatas();
+    }
 }

@@ -10,6 +10,23 @@ public sealed partial class GameDatas
 {
     private static Action? s_onInitialized;
     private static bool s_isInitialized;
+    private static bool s_writeFailing;
+    private static int s_writeFailures;
+
+    /// <summary>
+    /// Raised with the reason when a save or preference write fails after the last one worked (once
+    /// per run of failures, so a notice is shown once); the caller keeps asking for saves.
+    /// </summary>
+    public static event Action<string>? onSaveWriteFailed;
+
+    /// <summary>Raised when a write works again after <see cref="onSaveWriteFailed"/>.</summary>
+    public static event Action? onSaveWriteRecovered;
+
+    /// <summary>True from a failed write of the save or the preferences until one works again.</summary>
+    public static bool isSaveWriteFailing => s_writeFailing;
+
+    /// <summary>Writes that failed in this run (the save and the preferences alike).</summary>
+    public static int saveWriteFailures => s_writeFailures;
 
     /// <summary>Raised when <see cref="LoadDatas"/> has finished.</summary>
     public static event Action? onLoadComplete;
@@ -37,9 +54,13 @@ public sealed partial class GameDatas
         else callback?.Invoke();
     }
 
+    /// <summary>Suffix of the last damaged save or backup, kept beside it for support.</summary>
+    public const string DamagedSuffix = ".damaged";
+
     /// <summary>
-    /// Loads preferences and the record, falling back to the backup and then to defaults when a
-    /// file is unreadable; a fresh save file is on disk afterwards in every case.
+    /// Loads preferences and the record. A save that cannot be read or decoded is kept aside as
+    /// damaged and the backup is used; a missing save is restored from the backup too; with
+    /// neither the game starts from defaults. A fresh save file is written afterwards.
     /// </summary>
     public void LoadDatas()
     {
@@ -47,19 +68,23 @@ public sealed partial class GameDatas
 
         var record = new SavedDatas();
         string savePath = SavedDatas.path;
-        if (File.Exists(savePath))
+        if (TryRead(savePath, record))
         {
+            // Only the read decides where the record comes from: a backup that cannot be written
+            // is reported and the save is kept.
             try
             {
-                record.Overwrite(SavedDatas.ReadFile(savePath));
                 SavedDatas.SaveBackupData(record);
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error(e.Message);
-                TryDelete(savePath);
-                RestoreFromBackup(record);
+                Log.Error("Backup file could not be written: " + e.Message);
             }
+        }
+        else
+        {
+            // Also when the save is missing: a crash between losing it and rewriting it leaves the backup.
+            TryRead(SavedDatas.backupPath, record);
         }
 
         WriteSave(record);
@@ -78,6 +103,7 @@ public sealed partial class GameDatas
         {
             foreach (var name in assets.currencyAssetDictionary.Keys) m_savedDatas.currencyDictionary.TryAdd(name, 0f);
         }
+        ClampUpgradeLevels();
 
         // Records of versions that did not store the version were written by players past the tutorial.
         if (m_savedDatas.sessionCount != 0 && string.IsNullOrEmpty(m_savedDatas.appVersion)) m_savedDatas.haveCompleteTutorial = true;
@@ -96,36 +122,83 @@ public sealed partial class GameDatas
     public void SaveDatas()
     {
         if (!s_isInitialized) return;
-        WriteSave(m_savedDatas);
+        bool saved = WriteSave(m_savedDatas);
         m_playerPrefDatas.Save();
-        Preferences.Save();
-    }
-
-    private static void RestoreFromBackup(SavedDatas record)
-    {
-        string backupPath = SavedDatas.backupPath;
-        if (!File.Exists(backupPath)) return;
         try
         {
-            record.Overwrite(SavedDatas.ReadFile(backupPath));
+            Preferences.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportWriteFailure("Preferences could not be written: " + e.Message);
+            saved = false;
+        }
+        if (saved && s_writeFailing)
+        {
+            s_writeFailing = false;
+            Log.Info("The save is written again");
+            onSaveWriteRecovered?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Overwrites <paramref name="record"/> from <paramref name="file"/>; false when the file is
+    /// missing or cannot be read or decoded, in which case it is moved aside as damaged.
+    /// </summary>
+    private static bool TryRead(string file, SavedDatas record)
+    {
+        if (!File.Exists(file)) return false;
+        try
+        {
+            record.Overwrite(SavedDatas.ReadFile(file));
+            return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error(e.Message);
-            TryDelete(backupPath);
+            KeepDamaged(file);
+            return false;
         }
     }
 
-    private static void WriteSave(SavedDatas record)
+    // One generation: the last damaged file replaces the one before.
+    private static void KeepDamaged(string file)
+    {
+        string aside = file + DamagedSuffix;
+        try
+        {
+            File.Move(file, aside, overwrite: true);
+            Log.Warning("The damaged file " + Path.GetFileName(file) + " is kept as " + Path.GetFileName(aside));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not keep the damaged file " + file + " as " + aside + ": " + e.Message);
+            TryDelete(file);
+        }
+    }
+
+    private static bool WriteSave(SavedDatas record)
     {
         try
         {
             SavedDatas.SaveData(record);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Save file could not be written: " + e.Message);
+            ReportWriteFailure("Save file could not be written: " + e.Message);
+            return false;
         }
+    }
+
+    // Logged and raised once per run of failures: a retry every few seconds must not flood the log.
+    private static void ReportWriteFailure(string message)
+    {
+        s_writeFailures++;
+        if (s_writeFailing) return;
+        s_writeFailing = true;
+        Log.Error(message);
+        onSaveWriteFailed?.Invoke(message);
     }
 
     private static void TryDelete(string file)
@@ -144,6 +217,10 @@ public sealed partial class GameDatas
     {
         s_onInitialized = null;
         s_isInitialized = false;
+        s_writeFailing = false;
+        s_writeFailures = 0;
+        onSaveWriteFailed = null;
+        onSaveWriteRecovered = null;
         onLoadComplete = null;
         onStackingVisibilityUpdated = null;
         onFPSCounterVisibilityUpdated = null;

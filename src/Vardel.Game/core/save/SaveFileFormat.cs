@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Formats.Nrbf;
 using System.Text;
@@ -10,8 +11,11 @@ namespace Vardel;
 /// </summary>
 public static class SaveFileFormat
 {
-    /// <summary>Files above this size are refused before decoding.</summary>
-    public const int MaxFileBytes = 16 * 1024 * 1024;
+    /// <summary>
+    /// Files above this size are refused before decoding. A long-played save is a few kilobytes;
+    /// the limit leaves room for far more and keeps a hostile file's load short and small.
+    /// </summary>
+    public const int MaxFileBytes = 256 * 1024;
 
     private const byte SerializedStreamHeader = 0x00;
     private const byte BinaryObjectString = 0x06;
@@ -25,10 +29,18 @@ public static class SaveFileFormat
     public static byte[] Encode(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        int n = Encoding.UTF8.GetByteCount(json);
+        var output = new ArrayBufferWriter<byte>(FixedBytes + 5 + Encoding.UTF8.GetByteCount(json));
+        Encode(Encoding.UTF8.GetBytes(json), output);
+        return output.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Appends the stream holding <paramref name="utf8Json"/> (UTF-8 text) to <paramref name="output"/>.</summary>
+    public static void Encode(ReadOnlySpan<byte> utf8Json, IBufferWriter<byte> output)
+    {
+        int n = utf8Json.Length;
         int prefix = LengthPrefixSize(n);
-        var bytes = new byte[FixedBytes + prefix + n];
-        var span = bytes.AsSpan();
+        int total = FixedBytes + prefix + n;
+        var span = output.GetSpan(total)[..total];
         span[0] = SerializedStreamHeader;
         BinaryPrimitives.WriteInt32LittleEndian(span[1..], 1);  // root id
         BinaryPrimitives.WriteInt32LittleEndian(span[5..], -1); // header id
@@ -44,9 +56,9 @@ public static class SaveFileFormat
             v >>= 7;
         }
         span[at++] = (byte)v;
-        Encoding.UTF8.GetBytes(json, span.Slice(at, n));
+        utf8Json.CopyTo(span.Slice(at, n));
         span[at + n] = MessageEnd;
-        return bytes;
+        output.Advance(total);
     }
 
     /// <summary>Reads a stream written by <see cref="Encode"/> (or any stream whose root is one string) and returns the string.</summary>

@@ -3,7 +3,10 @@ using System.Text.Json;
 
 namespace Vardel;
 
-/// <summary>Describes the save and backup files of a data folder, for the support command. Reads only.</summary>
+/// <summary>
+/// Describes the save and backup files of a data folder, and the last damaged copy of each when
+/// the game kept one, for the support command. Reads only.
+/// </summary>
 public static class SaveInspector
 {
     public static string Describe(string dataFolder)
@@ -12,6 +15,13 @@ public static class SaveInspector
         DescribeFile(sb, Path.Combine(dataFolder, GameDatas.SavedDatas.FILENAME));
         sb.AppendLine();
         DescribeFile(sb, Path.Combine(dataFolder, GameDatas.SavedDatas.BACKUPFILENAME));
+        foreach (var name in new[] { GameDatas.SavedDatas.FILENAME, GameDatas.SavedDatas.BACKUPFILENAME })
+        {
+            string damaged = Path.Combine(dataFolder, name + GameDatas.DamagedSuffix);
+            if (!File.Exists(damaged)) continue;
+            sb.AppendLine();
+            DescribeFile(sb, damaged);
+        }
         return sb.ToString();
     }
 

@@ -11,6 +11,12 @@ internal static class SaveJson
 {
     public const int MaxDepth = 64;
 
+    /// <summary>
+    /// Most entries of one list or dictionary. What the game stores is bounded by its content
+    /// (items per type, upgrades, currencies, tutorial milestones): tens, not thousands.
+    /// </summary>
+    public const int MaxEntries = 4096;
+
     public static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxDepth };
 
     // The text lives in a file, never in a web page: keep names and accents readable.
@@ -21,6 +27,41 @@ internal static class SaveJson
     public static void RequireObject(JsonElement e, string at)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Wrong(at, "an object", e);
+    }
+
+    /// <summary>The persisted members of a record type: its public instance fields.</summary>
+    public static HashSet<string> MemberNames(Type record) =>
+        record.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Select(f => f.Name).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A member the record does not have, one character away from one it has that is absent, is a
+    /// damaged name (a flipped bit), not a member of another version: the file counts as corrupt.
+    /// Older files simply lack members, newer ones add members with names of their own.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A member name that looks damaged.</exception>
+    public static void RefuseRenamedMembers(JsonElement o, HashSet<string> members, string at)
+    {
+        foreach (var p in o.EnumerateObject())
+        {
+            string name = p.Name;
+            if (members.Contains(name)) continue;
+            foreach (var known in members)
+            {
+                if (OneCharacterApart(name, known) && !o.TryGetProperty(known, out _))
+                    throw new InvalidDataException(at + " has a member \"" + name + "\" where \"" + known + "\" belongs: the file is damaged");
+            }
+        }
+    }
+
+    private static bool OneCharacterApart(string a, string b)
+    {
+        if (a.Length != b.Length) return false;
+        int differences = 0;
+        for (int i = 0; i < a.Length && differences < 2; i++)
+        {
+            if (a[i] != b[i]) differences++;
+        }
+        return differences == 1;
     }
 
     public static uint UInt32(JsonElement e, string at) =>
@@ -60,7 +101,9 @@ internal static class SaveJson
     public static List<T> List<T>(JsonElement e, string at, Func<JsonElement, string, T> item)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Wrong(at, "an array", e);
-        var list = new List<T>(e.GetArrayLength());
+        int count = e.GetArrayLength();
+        if (count > MaxEntries) throw new InvalidDataException(at + " has " + count + " entries; a save holds at most " + MaxEntries);
+        var list = new List<T>(count);
         int i = 0;
         foreach (var x in e.EnumerateArray()) list.Add(item(x, at + "[" + i++ + "]"));
         return list;

@@ -38,6 +38,8 @@ public class BossChunk : Chunk
         ApplicationManager.datas.savedDatas.checkpointIndex = 0;
         var combat = CombatManager.Instance;
         if (combat.IsAlive()) combat.SaveCombatIndex();
+        // The boss's own kill is counted after this (its death empties the list first): it saves the count again.
+        if (m_boss.IsAlive()) m_boss.savesCombatIndexOnDeath = true;
         var p = player;
         if (p.IsAlive()) p.DoWinAnimation(m_onWinAnimation ??= StartEnd);
         else StartEnd();

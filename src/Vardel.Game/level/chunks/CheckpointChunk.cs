@@ -61,6 +61,7 @@ public class CheckpointChunk : Chunk
     {
         SetPlayerState(FightingEntity.State.Idle);
         ApplicationManager.datas.savedDatas.checkpointIndex = chunkIndex;
+        ApplicationManager.SaveGameDatas();
         var p = player;
         var at = p.IsAlive() ? p.transform.position : transform.position;
         FxSpawner.PlayEffect(EffectPrefabs.Checkpoint, at);

@@ -119,6 +119,7 @@ public class ChunkManager : MonoBehaviour
             Log.Warning("Checkpoint " + k + " is outside the level; starting from the beginning");
             k = 0;
             ApplicationManager.datas.savedDatas.checkpointIndex = 0;
+            ApplicationManager.SaveGameDatas();
         }
         if (m_chunks.Count == 0) return;
         var first = m_chunks[k];

@@ -47,6 +47,9 @@ public class ClickerController : Singleton<ClickerController>
     /// <summary>True once a level has started: from then on the value may change.</summary>
     public bool isInit => m_isInit;
 
+    /// <summary>An auto-tap burst is running.</summary>
+    public bool isAutoClicking => m_currentAutoClickerDurationTimer > 0f;
+
     private void SetValue(float value)
     {
         value = Mathf.Clamp01(value);
@@ -87,10 +90,11 @@ public class ClickerController : Singleton<ClickerController>
         if (m_timeSinceLastClick > m_timeTresholdToDecrease && m_clickModifierValue != 0f)
         {
             SetValue(m_clickModifierValue - dt * m_descreaseSpeedMultiplier * m_descreaseCurve.Evaluate(m_timeSinceLastClick));
-            // Pin the target to the drained value and stop the spring, so it does not pull the value
-            // back up (left-over velocity would lift an emptied gauge off 0 frame after frame).
+            // Pin the target to the drained value so the spring does not pull it back up. The
+            // spring keeps its speed (the next tap builds on it); only an emptied gauge stops it,
+            // or left-over speed would lift it off 0 frame after frame.
             desiredClickModifierValue = m_clickModifierValue;
-            refVel = 0f;
+            if (m_clickModifierValue == 0f) refVel = 0f;
         }
     }
 

@@ -41,7 +41,11 @@ public class CombatManager : Singleton<CombatManager>
 
     public void IncreaseCombatIndex() => m_combatIndex++;
 
-    public void SaveCombatIndex() => ApplicationManager.datas.savedDatas.combatIndex = m_combatIndex;
+    public void SaveCombatIndex()
+    {
+        ApplicationManager.datas.savedDatas.combatIndex = m_combatIndex;
+        ApplicationManager.SaveGameDatas();
+    }
 
     /// <summary>Level start: the index resumes from the save (the game manager's level start calls this).</summary>
     public void InitCombatIndex() => m_combatIndex = ApplicationManager.datas.savedDatas.combatIndex;

@@ -43,10 +43,17 @@ public class EnemyEntity : FightingEntity
         base.TakeHit(hit);
     }
 
+    /// <summary>Set on the boss: its kill is the last of the level and is saved with it.</summary>
+    public bool savesCombatIndexOnDeath { get; set; }
+
     public override void Death()
     {
         base.Death();
-        if (!IsAlly()) CombatManager.Instance?.IncreaseCombatIndex();
+        if (IsAlly()) return;
+        var combat = CombatManager.Instance;
+        if (combat == null) return;
+        combat.IncreaseCombatIndex();
+        if (savesCombatIndexOnDeath) combat.SaveCombatIndex();
     }
 
     public override float GetMaxHealth()

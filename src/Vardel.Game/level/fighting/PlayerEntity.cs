@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vardel.Engine;
+using Vardel.UI;
 
 namespace Vardel;
 
@@ -34,7 +35,15 @@ public class PlayerEntity : FightingEntity
     private Action? m_comboCheckHandler;
     private Action? m_tapHandler;
     private Action<float>? m_clickerHandler;
+    private Action<int>? m_upgradeHandler;
+    private Action<MarketItem, int>? m_itemHandler;
     private bool m_initialised;
+
+    /// <summary>Damage factor of the market items bought during this run.</summary>
+    public float m_marketDamageMultiplier = 1f;
+
+    /// <summary>Seconds of auto-tapping bought at the market, started when the fighter walks on.</summary>
+    public float m_pendingAutoTapSeconds;
 
     public int XpLevel
     {
@@ -57,6 +66,8 @@ public class PlayerEntity : FightingEntity
         if (m_characterVisuals.Length > 0) SwitchVisual(datas.totalLevelDoneCount > 0 && m_characterVisuals.Length > 1 ? 1 : 0);
         InputSwipeHandler.OnTap += m_tapHandler = OnTap;
         ClickerController.onClickerValueModified += m_clickerHandler = OnClickerValueModified;
+        MainPanel.onUpgradeApplied += m_upgradeHandler = OnUpgrade;
+        MainPanel.onItemBought += m_itemHandler = OnItemBought;
     }
 
     protected override void OnDestroy()
@@ -64,6 +75,8 @@ public class PlayerEntity : FightingEntity
         base.OnDestroy();
         InputSwipeHandler.OnTap -= m_tapHandler;
         ClickerController.onClickerValueModified -= m_clickerHandler;
+        MainPanel.onUpgradeApplied -= m_upgradeHandler;
+        MainPanel.onItemBought -= m_itemHandler;
         Tweens.Kill(this);
         Tweens.Kill(transform);
     }
@@ -83,11 +96,11 @@ public class PlayerEntity : FightingEntity
         m_movementCameraTarget = MakeAnchor("Movement Camera Target", parent);
         m_movementCameraTarget.Init(transform, 0.1f);
         m_combatCameraTarget = MakeAnchor("Combat Camera Target", parent);
-        m_combatCameraTarget.Init(m_visual.IsAlive() ? m_visual.transform : transform, 0f);
-        if (m_gameCamera.IsAlive()) m_gameCamera.follow = m_combatCameraTarget.transform;
+        m_combatCameraTarget.Init(m_visual.IsAlive() ? m_visual!.transform : transform, 0f);
+        if (m_gameCamera.IsAlive()) m_gameCamera!.follow = m_combatCameraTarget.transform;
         if (m_fighterCanvas.IsAlive())
         {
-            m_fighterCanvas.SetPlayer(true);
+            m_fighterCanvas!.SetPlayer(true);
             m_fighterCanvas.SetHealthBarFocus(true);
         }
         m_currentXp = ApplicationManager.datas.experience;
@@ -184,7 +197,11 @@ public class PlayerEntity : FightingEntity
 
     public override void OnEntityKilled(Entity entity) => GainExperience(entity.experienceReward);
 
-    protected void GainExperience(float value) => ApplicationManager.datas.experience += value;
+    protected void GainExperience(float value)
+    {
+        ApplicationManager.datas.experience += value;
+        ApplicationManager.SaveGameDatas();
+    }
 
     /// <summary>Appends a target with no check (the loot chunk hands its crates over this way).</summary>
     public void AddTarget(Entity entity) => m_closeTargets.Add(entity);
@@ -210,14 +227,16 @@ public class PlayerEntity : FightingEntity
         switch (item.effect)
         {
             case MarketItem.Effect.CLICK:
-                var clicker = ClickerController.Instance;
-                if (clicker.IsAlive()) clicker.TriggerAutoClicker(item.value, 0.25f);
+                // Bought while standing at the market: the burst waits until the walk resumes.
+                if (CurrentState == State.Idle) m_pendingAutoTapSeconds += item.value;
+                else StartAutoTap(item.value);
                 break;
             case MarketItem.Effect.HEAL:
                 Heal((int)item.value);
                 break;
             case MarketItem.Effect.DAMAGE:
-                // Left without effect on the fighter.
+                // A factor on the fighter's damage for the rest of this run.
+                if (item.value > 0f) m_marketDamageMultiplier *= item.value;
                 break;
         }
     }
@@ -253,7 +272,24 @@ public class PlayerEntity : FightingEntity
 
     public override float GetMovementSpeed() => m_walkingSpeed + (m_runningSpeed - m_walkingSpeed) * boost;
 
-    public override float GetDamage() => ApplicationManager.datas.GetCurrentUpgradeValue(0) * m_baseDamage;
+    public override float GetDamage() => ApplicationManager.datas.GetCurrentUpgradeValue(0) * m_baseDamage * m_marketDamageMultiplier;
+
+    public const float AutoTapInterval = 0.25f;
+
+    private static void StartAutoTap(float seconds)
+    {
+        var clicker = ClickerController.Instance;
+        if (clicker.IsAlive()) clicker!.TriggerAutoClicker(seconds, AutoTapInterval);
+    }
+
+    protected override void EnterState(State state)
+    {
+        base.EnterState(state);
+        if (state != State.Moving || m_pendingAutoTapSeconds <= 0f) return;
+        float seconds = m_pendingAutoTapSeconds;
+        m_pendingAutoTapSeconds = 0f;
+        StartAutoTap(seconds);
+    }
 
     public override float GetMaxHealth() => m_baseMaxHealth * m_maxHealthMultiplier;
 
@@ -279,7 +315,7 @@ public class PlayerEntity : FightingEntity
         float amount = value < missing ? value : missing;
         SetHealth(m_health + amount);
         var texts = FloatingTextDisplayPool.Instance;
-        if (texts.IsAlive()) texts.GetElement()?.Init(FloatingText.TextType.Heal, transform.position + Vector3.UnitY * HealTextHeight, true, amount);
+        if (texts.IsAlive()) texts!.GetElement()?.Init(FloatingText.TextType.Heal, transform.position + Vector3.UnitY * HealTextHeight, true, amount);
         FxSpawner.PlayEffect("Heal", transform.position);
     }
 
@@ -288,7 +324,7 @@ public class PlayerEntity : FightingEntity
         if (!m_fighterCanvas.IsAlive()) return;
         float saved = ApplicationManager.datas.experience;
         m_currentXp = SmoothDamping.Step(m_currentXp, saved, ref refXpVel, 0.3f, float.PositiveInfinity, Time.deltaTime);
-        m_fighterCanvas.xpBar?.UpdateXpBar(m_currentXp % XpPerLevel / XpPerLevel);
+        m_fighterCanvas!.xpBar?.UpdateXpBar(m_currentXp % XpPerLevel / XpPerLevel);
         int level = (int)MathF.Floor(m_currentXp / XpPerLevel) + 1;
         if (level != m_xpLevel) XpLevel = level;
     }
@@ -297,8 +333,8 @@ public class PlayerEntity : FightingEntity
     {
         characterVisual?.LevelUpFx();
         var texts = FloatingTextDisplayPool.Instance;
-        if (texts.IsAlive()) texts.GetElement()?.Init(FloatingText.TextType.Levelup, transform.position + Vector3.UnitY * LevelUpTextHeight, true, -1f);
-        var label = m_fighterCanvas.IsAlive() ? m_fighterCanvas.levelContainer : null;
+        if (texts.IsAlive()) texts!.GetElement()?.Init(FloatingText.TextType.Levelup, transform.position + Vector3.UnitY * LevelUpTextHeight, true, -1f);
+        var label = m_fighterCanvas.IsAlive() ? m_fighterCanvas!.levelContainer : null;
         if (label != null)
         {
             label.SetLevel(m_xpLevel);
@@ -311,7 +347,7 @@ public class PlayerEntity : FightingEntity
     {
         var cam = m_gameCamera;
         if (!cam.IsAlive()) return;
-        Tweens.To(cam, static c => ((VirtualCamera)c).lens.dutch, static (c, v) => ((VirtualCamera)c).lens.dutch = v, 0f, RollResetDuration)
+        Tweens.To(cam!, static c => ((VirtualCamera)c).lens.dutch, static (c, v) => ((VirtualCamera)c).lens.dutch = v, 0f, RollResetDuration)
             .SetEase(Ease.OutQuad).SetTarget(this).SetRecyclable();
     }
 

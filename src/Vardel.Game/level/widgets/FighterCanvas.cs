@@ -33,6 +33,18 @@ public sealed class FighterCanvas : MonoBehaviour, IPooledElement
 
     public bool isPlayer => m_isPlayer;
 
+    private Action<int>? m_upgradeHandler;
+
+    protected override void Awake() => UI.MainPanel.onUpgradeApplied += m_upgradeHandler = OnUpgradeApplied;
+
+    protected override void OnDestroy() => UI.MainPanel.onUpgradeApplied -= m_upgradeHandler;
+
+    // Only the player's canvas answers an upgrade.
+    private void OnUpgradeApplied(int index)
+    {
+        if (m_isPlayer && gameObject.activeInHierarchy) OnUpgrade(index);
+    }
+
     public float alpha => m_canvasGroup != null ? m_canvasGroup.alpha : 1f;
 
     /// <summary>Floats the canvas <paramref name="offsetY"/> units above its parent and fills its bars.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vardel.Engine;
+using Vardel.UI;
 
 namespace Vardel;
 
@@ -53,8 +54,12 @@ public static class ChunkPrefabs
         Slab(go, length);
         switch (chunk)
         {
+            case MarketChunk market:
+                market.m_upgradePopupType = typeof(UpgraderPopup);
+                market.m_marketPopupType = typeof(MarketPopup);
+                Volume(go, length * 0.5f);
+                break;
             case ConnectorChunk:
-            case MarketChunk:
                 Volume(go, length * 0.5f);
                 break;
             case CombatChunk combat:

@@ -5,7 +5,7 @@ namespace Vardel;
 
 /// <summary>
 /// The main scene's level side: lights, the camera rig following the player, the widget pools
-/// with a top bar for the coins, tap boost, input, effects, the theme and the game manager with
+/// for the coins, tap boost, input, effects, the theme and the game manager with
 /// the level templates. With autostart a level starts as soon as it has loaded; autoplay adds the
 /// tapping bot.
 /// </summary>
@@ -16,9 +16,8 @@ public static class LevelScene
         StreetRig.Lighting();
         var vcam = StreetRig.SideCamera(LevelPrefabs.PlayerStartX);
 
-        var pools = WidgetPools.Build();
-        var top = ArenaTopBar.Build(WidgetPools.FlyingCanvasSortingOrder - 1);
-        pools.uiToUI.uiTarget = [top.m_cashIcon!, top.m_goldIcon!];
+        // The money bar of the main scene's UI gives the flying currency its targets.
+        WidgetPools.Build();
 
         new GameObject("Clicker").AddComponent<ClickerController>();
         StreetRig.InputAndFeedback(vcam.transform);

@@ -18,6 +18,8 @@ public abstract class Collectible : MonoBehaviour
     public ParticleSystem? m_loopPS;
     public ParticleSystem? m_collisionPS;
     protected bool m_collected;
+    private bool m_reported;
+    private bool m_gone;
 
     public bool collected => m_collected;
 
@@ -44,7 +46,8 @@ public abstract class Collectible : MonoBehaviour
         transform.DOScale(0f, ShrinkDuration).SetEase(Ease.InBack).OnComplete(() =>
         {
             if (m_renderer != null) m_renderer.enabled = false;
-            Destroy(gameObject);
+            m_gone = true;
+            DestroyOnceDone();
         });
     }
 
@@ -52,6 +55,15 @@ public abstract class Collectible : MonoBehaviour
     {
         yield return new WaitForSecondsRealtime(t);
         InvokeCollectedAction();
+        m_reported = true;
+        DestroyOnceDone();
+    }
+
+    // The shrink runs in game time and the report waits in real time: in a fast game the shrink
+    // ends first, and destroying the pickup then would stop the report's routine with it.
+    private void DestroyOnceDone()
+    {
+        if (m_gone && m_reported) Destroy(gameObject);
     }
 
     protected virtual void InvokeCollectedAction() { }

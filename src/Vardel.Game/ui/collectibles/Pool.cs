@@ -73,12 +73,21 @@ public abstract class Pool<T, Y> : Singleton<Y>
         }
     }
 
-    /// <summary>Returns an element: reset, back under the pool, inactive, idle.</summary>
+    /// <summary>
+    /// Returns an element: reset, back under the pool, inactive, idle. An element that is already
+    /// idle is refused, or a second return would put it in the idle list twice and the pool would
+    /// hand the same element to two callers.
+    /// </summary>
     public void HideElement(T element)
     {
         if (!element.IsAlive())
         {
             m_activeElements.Remove(element);
+            return;
+        }
+        if (m_availableElements.Contains(element))
+        {
+            Log.Warning(GetType().Name + " - HideElement: " + element.gameObject.name + " is already idle");
             return;
         }
         element.OnElementWasPutInPool();

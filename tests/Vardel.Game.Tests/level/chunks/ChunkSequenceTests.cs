@@ -152,8 +152,8 @@ public sealed class ChunkSequenceTests
         ChunkRig.Kill(boss.m_boss!);
         Assert.Equal(1f, lv.chunkManager.GetChunkDoneProgression());
         Assert.Equal(0, lv.saved.checkpointIndex);
-        // Saved as the chunk completes, before the boss's own kill is counted.
-        Assert.Equal(3, lv.saved.combatIndex);
+        // Saved with the boss's own kill counted: the next level's enemies are as strong as the rule says.
+        Assert.Equal(4, lv.saved.combatIndex);
         lv.host.Step(2.5f);
         Assert.Null(ended);
         Assert.True(lv.host.StepUntil(() => ended != null, 2f));

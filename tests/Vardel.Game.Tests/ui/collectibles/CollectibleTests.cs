@@ -114,6 +114,25 @@ public sealed class CollectibleTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2f)]
+    [InlineData(4f)]
+    [InlineData(10f)]
+    public void A_fast_game_still_gets_the_report_before_the_pickup_is_gone(float timeScale)
+    {
+        var p = MakePickup(new Vector3(0f, 1f, 0f), new GameObject("level").transform);
+        Walker(Collectible.PlayerTag, new Vector3(0f, 1f, 0f));
+        Time.timeScale = timeScale;
+        m_host.Step();
+        Assert.True(p.collectible.collected);
+
+        m_host.Step(0.5f);
+
+        Assert.Single(m_collectedAt);
+        Assert.False(p.collectible.IsAlive());
+        Assert.False(p.renderer.enabled);
+    }
+
+    [Theory]
     [InlineData("Untagged")]
     [InlineData("Enemy")]
     public void Anything_but_the_player_passes_through(string tag)

@@ -114,6 +114,26 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void Returning_an_element_twice_never_hands_it_to_two_callers()
+    {
+        var pool = RecordingPool.Build(startSize: 2);
+        var e = pool.GetElement()!;
+        pool.HideElement(e);
+        int calls = e.calls.Count;
+        using var log = new Log.Capture();
+
+        pool.HideElement(e); // a late second return, say from a flight that was already recycled
+
+        Assert.Equal(2, pool.availableCount);
+        Assert.Equal(calls, e.calls.Count);
+        Assert.Contains(log.Warnings, w => w.Contains("already idle"));
+        var first = pool.GetElement()!;
+        var second = pool.GetElement()!;
+        var third = pool.GetElement()!;
+        Assert.Equal(3, new[] { first, second, third }.Distinct().Count());
+    }
+
+    [Fact]
     public void The_level_change_signal_returns_every_element_of_every_pool()
     {
         var first = RecordingPool.Build(startSize: 3);

@@ -14,6 +14,9 @@ public sealed class UIArtTests : IDisposable
     [
         "icon_cash", "icon_cash_outline", "icon_gold", "icon_gold_outline",
         "icon_upgrade_damage", "icon_upgrade_health", "icon_upgrade_money",
+        "icon_upgrade_damage_outline", "icon_upgrade_health_outline", "icon_upgrade_money_outline",
+        "icon_medkit", "icon_medkit_outline", "icon_bandage", "icon_bandage_outline",
+        "icon_knuckles", "icon_knuckles_outline", "icon_adrenaline", "icon_adrenaline_outline",
         "icon_video", "icon_close", "icon_settings", "icon_shop", "icon_home", "icon_gift", "icon_lock", "icon_tick",
         "icon_arrow_left", "icon_arrow_right", "icon_sound_on", "icon_sound_off", "icon_vibration",
         "button_base", "button_frame", "shine_streak", "badge_dot", "progress_fill", "vignette", "glow_soft",
@@ -33,6 +36,17 @@ public sealed class UIArtTests : IDisposable
             Assert.Equal(new Vector2(png.width, png.height), sprite.textureSize);
             Assert.Same(sprite, UIArt.GetSprite(name));
         }
+    }
+
+    [Fact]
+    public void Every_image_the_shipped_content_names_exists()
+    {
+        var content = ContentLoader.Load();
+        var names = new List<string>();
+        foreach (var u in content.config.meta.upgraderConfigArray) names.AddRange([u.upgradeAsset!.sprite, u.upgradeAsset.outlineSprite]);
+        foreach (var m in content.assets.marketItemArray) names.AddRange([m.icon, m.outline]);
+        foreach (var c in content.assets.mainCurrencyAssetList) names.AddRange([c.sprite, c.outlineSprite]);
+        Assert.All(names, n => Assert.Contains(n, UIArt.tableNames));
     }
 
     [Theory]

@@ -39,6 +39,35 @@ public sealed class UpgradeAsset
     /// <summary>The saved level of this upgrade.</summary>
     public int UpgradeLevel => ApplicationManager.datas.GetUpgradeLevel(name);
 
+    /// <summary>Price of the next level at the saved level.</summary>
+    public ulong UpgradePrice => GetUpgradePrice(UpgradeLevel);
+
+    /// <summary>
+    /// Price of level <paramref name="level"/> + 1: the first price at level 0, then a linear
+    /// schedule when the multiplier is 1, else a geometric one. A price too large for 64 bits is
+    /// the largest price, never a wrapped small one.
+    /// </summary>
+    public ulong GetUpgradePrice(int level)
+    {
+        if (level <= 0) return firstUpgradePrice;
+        if (Mathf.Approximately(priceMultiplier, 1f))
+        {
+            ulong steps = (ulong)level + 1UL;
+            return upgradePrice != 0 && steps > ulong.MaxValue / upgradePrice ? ulong.MaxValue : upgradePrice * steps;
+        }
+        float price = MathF.Pow(priceMultiplier, level) * upgradePrice;
+        return price >= 18446744073709551615f || float.IsNaN(price) ? ulong.MaxValue : (ulong)price;
+    }
+
+    /// <summary><paramref name="level"/>, or the highest level when it is at or past it.</summary>
+    public int GetClampedUpgradeLevel(int level) => maxUpgradeLevel == -1 || level < maxUpgradeLevel ? level : maxUpgradeLevel;
+
+    /// <summary>Whether <paramref name="level"/> has reached the highest level.</summary>
+    public bool IsAtMaxLevel(int level) => maxUpgradeLevel != -1 && level >= maxUpgradeLevel;
+
+    /// <summary>Levels done within the current block of <see cref="upgradeLevelThreshold"/>.</summary>
+    public static int GetLeftUpgradeProgressionToThresholdFromUpgradeLevel(int level) => level % upgradeLevelThreshold;
+
     /// <summary>The stat value at the saved level (not clamped).</summary>
     public float GetUpgradeTotalValue() => GetUpgradeTotalValueFromProgress(UpgradeLevel);
 

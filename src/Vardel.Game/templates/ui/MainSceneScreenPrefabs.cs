@@ -1,0 +1,26 @@
+using Vardel.Engine;
+using Vardel.UI;
+
+namespace Vardel;
+
+/// <summary>
+/// The main scene's shared screens: the money bar, the options strip, the in-level upgrade
+/// panel and the market, and the registration of the purchase handlers. Added under a screen
+/// canvas of the scene's UI manager while its template is built, so the manager's set-up
+/// registers them.
+/// </summary>
+public static class MainSceneScreenPrefabs
+{
+    public static void Build(Transform canvas, AUIManager manager)
+    {
+        // Taps reach the screens through the scene's event system.
+        if (manager.gameObject.GetComponent<EventSystem>() == null) manager.gameObject.AddComponent<EventSystem>();
+        manager.m_topCanvases.Add(TopBarPrefabs.MoneyBar(canvas));
+        manager.m_topCanvases.Add(TopBarPrefabs.OptionsBar(canvas));
+        var popups = UIKit.Layer(canvas, "Popups", UIStyle.PopupOrder).transform;
+        manager.m_popups.Add(UpgradePrefabs.Panel(popups));
+        manager.m_popups.Add(MarketPrefabs.Popup(popups));
+        manager.m_popups.Add(UpgradeProgressPrefabs.Popup(popups));
+        canvas.gameObject.AddComponent<MainPanel.PurchaseHandlers>();
+    }
+}

@@ -1,0 +1,63 @@
+using Vardel.Engine;
+using Vardel.Game.Tests.core;
+using Vardel.UI;
+
+namespace Vardel.Game.Tests.progression;
+
+public sealed class MoneyTopCanvasTests : IDisposable
+{
+    private readonly TempDataFolder m_folder = new();
+    private readonly HeadlessHost m_host;
+    private readonly MoneyTopCanvas m_bar;
+
+    public MoneyTopCanvasTests()
+    {
+        m_host = new HeadlessHost(dataDir: m_folder.path);
+        var datas = Fixtures.LoadedDatas();
+        datas.savedDatas.currencyDictionary["Gold"] = 7f;
+        var canvas = UIKit.ScreenCanvas(null, "canvas", 0);
+        m_bar = TopBarPrefabs.MoneyBar(canvas.transform);
+        datas.Initialize();
+        m_host.Step(1f);
+    }
+
+    public void Dispose()
+    {
+        m_host.Dispose();
+        m_folder.Dispose();
+    }
+
+    [Fact]
+    public void Counters_are_built_after_the_save_loads_one_per_main_currency_and_set_to_the_saved_amount()
+    {
+        Assert.Equal(["Cash", "Gold"], m_bar.currencyCounterDictionary.Keys.Order().ToArray());
+        var gold = m_bar.currencyCounterDictionary["Gold"];
+        Assert.Equal("Gold" + MoneyTopCanvas.CounterNameSuffix, gold.name);
+        Assert.Equal("7", gold.CounterText!.text);
+        Assert.True(gold.isVisible);
+        Assert.Same(gold.m_iconRect, m_bar.GetCurrencyIconTransform("Gold"));
+        Assert.Same(m_bar, CurrencyCounterTargets.current);
+    }
+
+    [Fact]
+    public void The_wallet_drives_the_counters_and_hiding_the_bar_hides_them()
+    {
+        ApplicationManager.AddCurrency("Cash", 2f);
+        Assert.Equal("2", m_bar.currencyCounterDictionary["Cash"].CounterText!.text);
+        m_bar.Visible = false;
+        Assert.False(m_bar.currencyCounterDictionary["Cash"].isVisible);
+        m_bar.Visible = true;
+        Assert.True(m_bar.currencyCounterDictionary["Cash"].isVisible);
+    }
+
+    [Fact]
+    public void An_unknown_currency_is_ignored_with_a_log_line()
+    {
+        using var log = new Log.Capture();
+        m_bar.UpdateCurrencyDisplay("Diamonds", 5f);
+        m_bar.ShakeCurrencyDisplay("Diamonds");
+        Assert.Null(m_bar.GetCurrencyIconTransform("Diamonds"));
+        Assert.Equal(3, log.Warnings.Count());
+        Assert.Empty(log.Errors);
+    }
+}
