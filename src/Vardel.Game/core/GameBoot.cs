@@ -51,6 +51,7 @@ public static class GameBoot
     {
         // The level names are the registry's level sequence.
         content.assets.gameLevels.Clear();
+        content.assets.tutorialManagerTemplate ??= Tasking.TutorialManager.template;
         foreach (var level in content.levels) content.assets.gameLevels.Add(level.name);
         GameManager? gameManager = null;
         if (content.levels.Count > 0) gameManager = LevelScene.Build(content, autostart, autoplay);

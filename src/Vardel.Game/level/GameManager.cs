@@ -165,6 +165,7 @@ public class GameManager : Singleton<GameManager>
         m_currentLevel = go.GetComponent<Level>();
         if (m_currentLevel == null) Log.Error("Level template " + template.name + " has no Level component");
         m_currentLevel?.Initialize();
+        InitTutorial();
         yield return null;
         PlayGameTheme();
         m_inLoading = false;
@@ -286,6 +287,7 @@ public class GameManager : Singleton<GameManager>
             return;
         }
         var template = ApplicationManager.assets.tutorialManagerTemplate;
+        // The lessons live with the level: a new level starts them again from what the save holds.
         if (!datas.haveCompleteTutorial && template != null && m_currentLevel.IsAlive())
             m_tutorialManager = Instantiate(template, m_currentLevel.transform);
     }

@@ -126,6 +126,12 @@ public class Task
     public bool useUITutorial { get; internal set; }
     public HandMode handMode { get; internal set; }
 
+    /// <summary>The task's arrows while its step runs.</summary>
+    public ArrowInstance? arrow { get; internal set; }
+
+    // What the arrow is made with at step start, and what its setters change afterwards.
+    internal ArrowDefinition? arrowDefinition;
+
     /// <summary>The stored milestone of <paramref name="description"/>; 0 when nothing answers or the description is empty.</summary>
     public static int ReadMilestone(string description) =>
         string.IsNullOrEmpty(description) || onMilestoneRead == null ? 0 : onMilestoneRead(description);

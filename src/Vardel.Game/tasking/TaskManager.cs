@@ -7,7 +7,7 @@ namespace Vardel.Tasking;
 /// The scene's one task runner: start delays, completion and cancel watchers and next-step
 /// delays are routines on this object, and it keeps the list of running tasks.
 /// </summary>
-public sealed class TaskManager : Singleton<TaskManager>
+public sealed partial class TaskManager : Singleton<TaskManager>
 {
     public bool m_debug;
 

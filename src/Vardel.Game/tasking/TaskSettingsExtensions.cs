@@ -1,7 +1,7 @@
 namespace Vardel.Tasking;
 
 /// <summary>Fluent settings: each returns the task, so calls chain.</summary>
-public static class TaskSettingsExtensions
+public static partial class TaskSettingsExtensions
 {
     public static Sequence Step(this Sequence sequence, Task task)
     {
