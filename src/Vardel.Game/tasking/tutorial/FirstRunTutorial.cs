@@ -91,7 +91,9 @@ public class FirstRunTutorial : MonoBehaviour
                 .SetModal(false, true, 0.45f)
                 .SetHighlightedUIContent(true, () => UpgradeCardRoot())
                 .SetHandHotSpot(() => m_upgradeTarget.IsAlive() ? m_upgradeTarget!.transform : null, true)
-                .SetBottomText(UpgradeText, true, Hint));
+                .SetBottomText(UpgradeText, true, Hint)
+                // The row closed (the market, the level's end) or the card out of reach: wait for the next chance.
+                .SetCancel(() => !m_upgraded && !CardOffered()));
         m_lessons[2] = Lesson(CollectKey, () => m_collected || FindCollect(), () => m_collected,
             VDTask.CreateTask(() => m_collected || CollectGone())
                 .SetHandHotSpot(() => m_collectButton.IsAlive() ? m_collectButton!.transform : null, true)
@@ -99,7 +101,8 @@ public class FirstRunTutorial : MonoBehaviour
         m_lessons[3] = Lesson(ShopKey, () => m_shopOpened || FindShop(), () => m_shopOpened,
             VDTask.CreateTask(() => m_shopOpened)
                 .SetHandHotSpot(() => m_shopButton.IsAlive() ? m_shopButton!.transform : null, true)
-                .SetBottomText(ShopText, true, Hint));
+                .SetBottomText(ShopText, true, Hint)
+                .SetCancel(() => !m_shopOpened && !(m_shopButton.IsAlive() && m_shopButton!.gameObject.activeInHierarchy)));
     }
 
     private Sequence Lesson(string key, Func<bool> moment, Func<bool> done, Step guide)
@@ -175,6 +178,13 @@ public class FirstRunTutorial : MonoBehaviour
             }
         }
         return false;
+    }
+
+    private bool CardOffered()
+    {
+        if (!m_upgradeTarget.IsAlive() || !m_upgradeTarget!.gameObject.activeInHierarchy || !m_upgradeTarget.isInteractable) return false;
+        var popup = UI?.GetPopup<UpgraderPopup>();
+        return popup != null && popup.gameObject.activeInHierarchy && (popup.m_container == null || popup.m_container.IsVisible);
     }
 
     private RectTransform? UpgradeCardRoot()
