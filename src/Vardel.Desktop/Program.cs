@@ -10,6 +10,10 @@ var commandLine = new CommandLine(options =>
     options = options with { dataDir = dataDir };
     GameBoot.autostart = options.autostart;
     GameBoot.autoplay = options.autoplay;
+    GameBoot.adsMode = options.ads ?? MonetisationSettings.AdsFromEnvironment(Console.Error);
+    GameBoot.storeMode = options.store ?? MonetisationSettings.StoreFromEnvironment(Console.Error);
+    GameBoot.openSettings = options.openSettings;
+    GameSoundLibrary.inBackground = true; // the sounds are made behind start-up in a window
     try
     {
         if (options.scenery != null)
@@ -42,4 +46,6 @@ var commandLine = new CommandLine(options =>
 });
 commandLine.AddSubcommand("save show", SaveCommand.Usage, SaveCommand.Show);
 commandLine.AddSubcommand("simulate", SimulateCommand.Usage, SimulateCommand.Run);
+commandLine.AddSubcommand("sounds", SoundsCommand.Usage, SoundsCommand.Run);
+commandLine.AddSubcommand("notifications show", NotificationsCommand.Usage, NotificationsCommand.Show);
 return commandLine.Run(args);

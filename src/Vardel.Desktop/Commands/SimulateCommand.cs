@@ -4,10 +4,10 @@ using Vardel.Engine;
 
 namespace Vardel.Desktop;
 
-/// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases]`: plays levels headless for balancing; `--phases` also prints where the frame time went.</summary>
+/// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases] [--frame-times]`: plays levels headless for balancing; `--phases` also prints where the frame time went, `--frame-times` how the time per frame held up from the first levels to the last.</summary>
 public static class SimulateCommand
 {
-    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases]";
+    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases] [--frame-times]";
 
     /// <summary>A tap every frame of a 60 Hz run: more cannot be told apart.</summary>
     public const float MaxTapsPerSecond = 60f;
@@ -20,10 +20,15 @@ public static class SimulateCommand
         int levels = 0, seed = DesktopOptions.DefaultSeed;
         float taps = 4f;
         string? dir = null;
-        bool upgrades = true, phases = false;
+        bool upgrades = true, phases = false, frameTimes = false;
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
+            if (flag == "--frame-times")
+            {
+                frameTimes = true;
+                continue;
+            }
             if (flag == "--no-upgrades" || flag == "--phases")
             {
                 if (flag == "--phases") phases = true;
@@ -55,6 +60,8 @@ public static class SimulateCommand
         // Same save and analytics files as the desktop game unless a folder is given.
         dir = DataFolderCheck.Resolve(dir, write: true);
         if (dir == null) return CommandLine.UsageError;
+        // Nobody listens: the sounds are made behind the run (what the game does never depends on them).
+        GameSoundLibrary.inBackground = true;
         Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", data in " + dir);
         try
         {
@@ -62,6 +69,7 @@ public static class SimulateCommand
             var timer = phases ? new FramePhaseTimes() : null;
             EngineLoop.phaseTimes = timer;
             BalanceSimulator.Summary summary;
+            var gcBefore = GcCounts.Now();
             // The game's warnings and errors (a save that failed, a file rolled back) are part of the result.
             Log.onLine += PrintProblem;
             try
@@ -74,6 +82,7 @@ public static class SimulateCommand
                 EngineLoop.phaseTimes = null;
             }
             if (timer != null) Console.WriteLine("frame passes:\n" + timer.Report());
+            if (frameTimes) Console.WriteLine(FrameTimes(summary.levels, GcCounts.Now() - gcBefore));
             if (summary.saveWriteFailures > 0)
             {
                 Console.Error.WriteLine(CommandLine.ProgramName + ": simulate: the save could not be written in " + dir + " (" + summary.saveWriteFailures + " failed writes)");
@@ -86,6 +95,76 @@ public static class SimulateCommand
             Console.Error.WriteLine(CommandLine.ProgramName + ": the game's content cannot be loaded: " + e.Message);
             return 1;
         }
+    }
+
+    /// <summary>Wall time per frame of the first and the last fifty levels (fewer when fewer were played), and the collections over the run.</summary>
+    public static string FrameTimes(IReadOnlyList<BalanceSimulator.LevelResult> levels, GcCounts gc)
+    {
+        int n = Math.Min(50, levels.Count / 2);
+        var inv = CultureInfo.InvariantCulture;
+        string text = "";
+        if (n > 0)
+        {
+            double first = MicrosPerFrame(levels, 0, n), last = MicrosPerFrame(levels, levels.Count - n, n);
+            double firstMedian = MedianMicrosPerFrame(levels, 0, n), lastMedian = MedianMicrosPerFrame(levels, levels.Count - n, n);
+            double firstCpu = MicrosPerFrame(levels, 0, n, true), lastCpu = MicrosPerFrame(levels, levels.Count - n, n, true);
+            text = string.Format(inv, "frame time: first {0} levels {1:F1} µs/frame, last {0} levels {2:F1} µs/frame (last / first {3:F2}); "
+                + "median level {4:F1} and {5:F1} µs/frame (last / first {6:F2}); processor time {7:F1} and {8:F1} µs/frame (last / first {9:F2})\n",
+                n, first, last, Ratio(last, first), firstMedian, lastMedian, Ratio(lastMedian, firstMedian), firstCpu, lastCpu, Ratio(lastCpu, firstCpu));
+        }
+        // The simulated player's money compounds over the first rounds of levels, so later levels
+        // are busier (a purchase every half second, shorter fights): levels 51-100 already play
+        // as the last ones do, and are the like-for-like comparison.
+        if (levels.Count >= 200)
+        {
+            double steady = MedianMicrosPerFrame(levels, 50, 50), last = MedianMicrosPerFrame(levels, levels.Count - 50, 50);
+            double steadyCpu = MicrosPerFrame(levels, 50, 50, true), lastCpu = MicrosPerFrame(levels, levels.Count - 50, 50, true);
+            text += string.Format(inv, "same play: levels 51-100 against the last 50, median level {0:F1} and {1:F1} µs/frame (last / those {2:F2}), "
+                + "processor time {6:F1} and {7:F1} µs/frame (last / those {8:F2}); "
+                + "upgrades bought per level: first 50 {3:F1}, levels 51-100 {4:F1}, last 50 {5:F1}\n",
+                steady, last, Ratio(last, steady),
+                MeanUpgrades(levels, 0, 50), MeanUpgrades(levels, 50, 50), MeanUpgrades(levels, levels.Count - 50, 50),
+                steadyCpu, lastCpu, Ratio(lastCpu, steadyCpu));
+        }
+        return text + string.Format(inv, "collections: gen0 {0}, gen1 {1}, gen2 {2}; {3:F1} MB allocated, {4:F0} ms paused",
+            gc.gen0, gc.gen1, gc.gen2, gc.bytes / 1e6, gc.pause.TotalMilliseconds);
+    }
+
+    private static double MicrosPerFrame(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count, bool cpu = false)
+    {
+        double seconds = 0;
+        long frames = 0;
+        for (int i = from; i < from + count; i++)
+        {
+            seconds += cpu ? levels[i].cpuSeconds : levels[i].wallSeconds;
+            frames += levels[i].frames;
+        }
+        return frames == 0 ? 0 : seconds * 1e6 / frames;
+    }
+
+    private static double Ratio(double a, double b) => b > 0 ? a / b : 0;
+
+    private static double MeanUpgrades(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count)
+    {
+        double sum = 0;
+        for (int i = from; i < from + count; i++) sum += levels[i].upgrades;
+        return sum / count;
+    }
+
+    // Per level, so a level that shared the machine with a burst of other work counts once.
+    private static double MedianMicrosPerFrame(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count, bool cpu = false)
+    {
+        var each = new double[count];
+        for (int i = 0; i < count; i++) each[i] = (cpu ? levels[from + i].cpuSeconds : levels[from + i].wallSeconds) * 1e6 / Math.Max(1, levels[from + i].frames);
+        Array.Sort(each);
+        return count % 2 == 1 ? each[count / 2] : (each[count / 2 - 1] + each[count / 2]) / 2;
+    }
+
+    public readonly record struct GcCounts(int gen0, int gen1, int gen2, long bytes, TimeSpan pause)
+    {
+        public static GcCounts Now() => new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalAllocatedBytes(), GC.GetTotalPauseDuration());
+
+        public static GcCounts operator -(GcCounts a, GcCounts b) => new(a.gen0 - b.gen0, a.gen1 - b.gen1, a.gen2 - b.gen2, a.bytes - b.bytes, a.pause - b.pause);
     }
 
     private static void PrintProblem(LogLevel level, string text)

@@ -14,6 +14,12 @@ public sealed class BalanceSimulator
     {
         /// <summary>Wall time from the level being ready to its result (retries included, start-up not).</summary>
         public double wallSeconds { get; init; }
+
+        /// <summary>Frames stepped over the same span.</summary>
+        public int frames { get; init; }
+
+        /// <summary>Processor time of the process over the same span: unlike the wall time, not stretched by other work on the machine.</summary>
+        public double cpuSeconds { get; init; }
     }
 
     public sealed record Summary(IReadOnlyList<LevelResult> levels, float gameSeconds, double wallSeconds)
@@ -68,6 +74,8 @@ public sealed class BalanceSimulator
                 string name = gm.level.IsAlive() ? gm.level.gameObject.name : "?";
                 float levelGame = 0f;
                 double levelWallStart = wall.Elapsed.TotalSeconds;
+                int levelFrameStart = Time.frameCount;
+                double levelCpuStart = ProcessorSeconds();
                 int kills = 0, coins = 0, deaths = 0, upgradesBefore = shopper.purchases;
                 string result = "gave up";
                 while (levelGame < maxSecondsPerLevel)
@@ -109,6 +117,8 @@ public sealed class BalanceSimulator
                 var r = new LevelResult(index, name, result, levelGame, kills, coins, deaths, shopper.purchases - upgradesBefore)
                 {
                     wallSeconds = wall.Elapsed.TotalSeconds - levelWallStart,
+                    frames = Time.frameCount - levelFrameStart,
+                    cpuSeconds = ProcessorSeconds() - levelCpuStart,
                 };
                 results.Add(r);
                 output?.WriteLine(Format(r));
@@ -129,6 +139,12 @@ public sealed class BalanceSimulator
             "total: {0} levels, {1:F1} s of game time in {2:F1} s of wall time, {3:F0}x real time",
             results.Count, summary.gameSeconds, summary.wallSeconds, summary.timesRealTime));
         return summary;
+    }
+
+    private static double ProcessorSeconds()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalSeconds;
     }
 
     // Coins collected are what reached the wallet's main currency.
