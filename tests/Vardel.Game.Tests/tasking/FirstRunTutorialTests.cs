@@ -66,6 +66,12 @@ public sealed class FirstRunTutorialTests : IDisposable
             Assert.NotNull(player.m_target);
             Assert.True(Guide.isHandShown);
             Assert.False(Guide.isModalShown);
+            // The hand points at the fighter.
+            Assert.Same(player.transform, Guide.m_hand!.followedTarget);
+            host.Step();
+            var fingertip = Guide.m_hand.rectTransform.anchoredPosition / Guide.m_hand.unit;
+            Assert.True(GuidanceScreen.TryGetScreenPoint(player.transform, out var feet));
+            Assert.True(Vector2.Distance(fingertip, feet) < 1f, "hand at " + fingertip + ", fighter at " + feet);
 
             // A tap in the street, where no screen takes it, is the lesson done.
             host.Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.6f));

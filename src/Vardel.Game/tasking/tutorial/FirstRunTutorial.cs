@@ -35,8 +35,8 @@ public class FirstRunTutorial : MonoBehaviour
     public static Func<bool>? shopItemAvailable;
 
     /// <summary>The hints sit above the run's upgrade row, and blink without vanishing.</summary>
-    public static readonly BottomTextParameter HintBlink = new(560f, 88f, true, 0.5f, 0.35f, Ease.OutSine);
-    public static readonly BottomTextParameter Hint = new(560f, 88f, false, 0f, 0f, Ease.Unset);
+    public static readonly BottomTextParameter HintBlink = new(740f, 88f, true, 0.5f, 0.35f, Ease.OutSine);
+    public static readonly BottomTextParameter Hint = new(740f, 88f, false, 0f, 0f, Ease.Unset);
 
     /// <summary>How often a cancelled lesson is looked at again, in seconds of real time.</summary>
     public const float RestartInterval = 0.5f;
@@ -85,7 +85,7 @@ public class FirstRunTutorial : MonoBehaviour
         m_lessons[0] = Lesson(TapKey, () => m_tapped || IsFighting(), () => m_tapped,
             VDTask.CreateTask(() => m_tapped)
                 .SetBottomText(TapText, true, HintBlink)
-                .SetHandHotSpot(new Vector2(Screen.width * 0.5f, Screen.height * 0.52f), true));
+                .SetHandHotSpot(() => Player.IsAlive() ? Player!.transform : null, true));
         m_lessons[1] = Lesson(UpgradeKey, () => m_upgraded || FindUpgradeCard(), () => m_upgraded,
             VDTask.CreateTask(() => m_upgraded)
                 .SetModal(false, true, 0.45f)
