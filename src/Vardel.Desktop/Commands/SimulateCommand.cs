@@ -7,7 +7,7 @@ namespace Vardel.Desktop;
 /// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases] [--frame-times]`: plays levels headless for balancing; `--phases` also prints where the frame time went, `--frame-times` how the time per frame held up from the first levels to the last.</summary>
 public static class SimulateCommand
 {
-    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases] [--frame-times]";
+    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--win-choice plain|gauge|nothanks] [--phases] [--frame-times]";
 
     /// <summary>A tap every frame of a 60 Hz run: more cannot be told apart.</summary>
     public const float MaxTapsPerSecond = 60f;
@@ -21,6 +21,7 @@ public static class SimulateCommand
         float taps = 4f;
         string? dir = null;
         bool upgrades = true, phases = false, frameTimes = false;
+        var winChoice = BalanceSimulator.WinChoice.Plain;
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
@@ -42,6 +43,7 @@ public static class SimulateCommand
                 "--taps-per-second" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out taps) && float.IsFinite(taps) && taps >= 0f && taps <= MaxTapsPerSecond,
                 "--seed" => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed),
                 "--data-dir" => !string.IsNullOrWhiteSpace(dir = value),
+                "--win-choice" => TryWinChoice(value, out winChoice),
                 _ => false,
             };
             if (!ok)
@@ -62,10 +64,10 @@ public static class SimulateCommand
         if (dir == null) return CommandLine.UsageError;
         // Nobody listens: the sounds are made behind the run (what the game does never depends on them).
         GameSoundLibrary.inBackground = true;
-        Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", data in " + dir);
+        Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", win screen: " + winChoice.ToString().ToLowerInvariant() + ", data in " + dir);
         try
         {
-            var sim = new BalanceSimulator { tapsPerSecond = taps, seed = seed, buyUpgrades = upgrades };
+            var sim = new BalanceSimulator { tapsPerSecond = taps, seed = seed, buyUpgrades = upgrades, winChoice = winChoice };
             var timer = phases ? new FramePhaseTimes() : null;
             EngineLoop.phaseTimes = timer;
             BalanceSimulator.Summary summary;
@@ -165,6 +167,18 @@ public static class SimulateCommand
         public static GcCounts Now() => new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalAllocatedBytes(), GC.GetTotalPauseDuration());
 
         public static GcCounts operator -(GcCounts a, GcCounts b) => new(a.gen0 - b.gen0, a.gen1 - b.gen1, a.gen2 - b.gen2, a.bytes - b.bytes, a.pause - b.pause);
+    }
+
+    private static bool TryWinChoice(string? value, out BalanceSimulator.WinChoice choice)
+    {
+        choice = value switch
+        {
+            "plain" => BalanceSimulator.WinChoice.Plain,
+            "gauge" => BalanceSimulator.WinChoice.Gauge,
+            "nothanks" => BalanceSimulator.WinChoice.NoThanks,
+            _ => (BalanceSimulator.WinChoice)(-1),
+        };
+        return (int)choice >= 0;
     }
 
     private static void PrintProblem(LogLevel level, string text)
