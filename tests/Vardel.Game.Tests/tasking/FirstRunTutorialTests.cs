@@ -165,4 +165,24 @@ public sealed class FirstRunTutorialTests : IDisposable
         ui.OpenPopup<UpgraderPopup>(0f, false);
         Assert.True(host.StepUntil(() => Shows(FirstRunTutorial.UpgradeText), 5f), "the hint did not come back with the row");
     }
+
+    [Fact]
+    public void The_first_win_points_at_the_collect_button_and_collecting_ends_the_lesson()
+    {
+        using var host = Boot();
+        var tapper = new GameObject("tapper").AddComponent<SimulatedTapper>();
+        tapper.tapsPerSecond = 5f;
+        EngineObject.DontDestroyOnLoad(tapper.gameObject);
+        PushButton? collect = null;
+        Assert.True(host.StepUntil(() => (collect = FirstRunTutorial.CollectButtonNames
+            .Select(n => FirstRunTutorial.FindButton(FirstRunTutorial.WinPanelType, n)).FirstOrDefault(b => b != null)) != null, 600f), "no collect button after the first level");
+        Assert.True(host.StepUntil(() => Shows(FirstRunTutorial.CollectText), 3f), "no collect hint");
+        Assert.Same(collect!.transform, Guide.m_hand!.followedTarget);
+        EngineObject.Destroy(tapper.gameObject);
+        host.Step(0.5f);
+
+        TapAt(host, collect.rectTransform);
+        Assert.True(host.StepUntil(() => Task.ReadMilestone(FirstRunTutorial.CollectKey) == -1, 3f), "collecting did not end the lesson");
+        Assert.False(Shows(FirstRunTutorial.CollectText));
+    }
 }

@@ -28,6 +28,8 @@ public class FirstRunTutorial : MonoBehaviour
     // knowing their types: the win screen's collect button and the menu's shop entry.
     public const string WinPanelType = "WinPanel";
     public const string CollectButtonName = "Collect";
+    /// <summary>The win screen shows one way to collect at a time: the plain button or a gauge or triple one.</summary>
+    public static readonly string[] CollectButtonNames = [CollectButtonName, "GaugeCollectFree", "GaugeCollectVideo", "TripleFree", "TripleVideo"];
     public const string MainPanelType = "MainPanel";
     public const string ShopButtonName = "ShopButton";
 
@@ -196,7 +198,8 @@ public class FirstRunTutorial : MonoBehaviour
 
     private bool FindCollect()
     {
-        var button = FindButton(WinPanelType, CollectButtonName);
+        PushButton? button = null;
+        for (int i = 0; i < CollectButtonNames.Length && button == null; i++) button = FindButton(WinPanelType, CollectButtonNames[i]);
         Watch(ref m_collectButton, button, m_onCollect);
         m_collectSeen = button != null;
         return button != null;
