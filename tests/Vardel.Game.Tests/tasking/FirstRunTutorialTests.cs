@@ -131,6 +131,9 @@ public sealed class FirstRunTutorialTests : IDisposable
     public void A_player_who_taps_before_the_first_fight_is_never_told_to()
     {
         using var host = Boot();
+        // Once the opening cover has lifted, so the tap reaches the street.
+        host.Step(1.5f);
+        Assert.Null(GameManager.Instance!.level!.player!.m_target);
         host.Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.6f));
         bool seen = false;
         Assert.True(host.StepUntil(() =>

@@ -33,7 +33,7 @@ public class FirstRunTutorial : MonoBehaviour
     public const string MainPanelType = "MainPanel";
     public const string ShopButtonName = "ShopButton";
 
-    /// <summary>Whether the shop has an item the player can get now; answered by the shop's side.</summary>
+    /// <summary>Whether the shop has an item the player can get now; unset, the menu's <see cref="MainPanel.hasShopPurchaseAvailable"/> answers.</summary>
     public static Func<bool>? shopItemAvailable;
 
     /// <summary>The hints sit above the run's upgrade row, and blink without vanishing.</summary>
@@ -214,7 +214,9 @@ public class FirstRunTutorial : MonoBehaviour
 
     private bool FindShop()
     {
-        if (shopItemAvailable == null || !shopItemAvailable()) return false;
+        // The menu's own answer unless a test or another screen gives one.
+        var available = shopItemAvailable ?? MainPanel.hasShopPurchaseAvailable;
+        if (available == null || !available()) return false;
         var button = FindButton(MainPanelType, ShopButtonName);
         Watch(ref m_shopButton, button, m_onShop);
         return button != null;
