@@ -14,6 +14,27 @@ public sealed class BalanceSimulator
     {
         /// <summary>Wall time from the level being ready to its result (retries included, start-up not).</summary>
         public double wallSeconds { get; init; }
+
+        /// <summary>Coins the simulated player spent in the level (upgrades and market).</summary>
+        public int spent { get; init; }
+
+        /// <summary>The pass over the levels: 1 for the authored sequence, 2 for the first looped pass, ...</summary>
+        public int loop { get; init; } = 1;
+
+        /// <summary>The fighter's damage per hit and maximum health when the level ended.</summary>
+        public float fighterDamage { get; init; }
+        public float fighterHealth { get; init; }
+
+        /// <summary>Enemies the fighter met, and their mean health and damage per hit when met.</summary>
+        public int enemies { get; init; }
+        public float enemyHealth { get; init; }
+        public float enemyDamage { get; init; }
+
+        /// <summary>
+        /// Enemies the fighter would beat one after another, trading blow for blow at equal
+        /// speed: (its damage / their health) × (its health / their damage). Above 1 it outlasts them.
+        /// </summary>
+        public float duelRatio => enemyHealth <= 0f || enemyDamage <= 0f ? 0f : fighterDamage / enemyHealth * (fighterHealth / enemyDamage);
     }
 
     public sealed record Summary(IReadOnlyList<LevelResult> levels, float gameSeconds, double wallSeconds)
@@ -33,6 +54,9 @@ public sealed class BalanceSimulator
 
     /// <summary>Whether the simulated player spends its coins on the in-level upgrades.</summary>
     public bool buyUpgrades { get; init; } = true;
+
+    /// <summary>Called with each level's result as soon as it is known (progress, machine-readable output).</summary>
+    public Action<LevelResult>? onLevel { get; init; }
 
     public Summary Run(int levelCount, string dataFolder, TextWriter? output = null, string? contentFolder = null)
     {
@@ -69,6 +93,27 @@ public sealed class BalanceSimulator
                 float levelGame = 0f;
                 double levelWallStart = wall.Elapsed.TotalSeconds;
                 int kills = 0, coins = 0, deaths = 0, upgradesBefore = shopper.purchases;
+                float spentBefore = shopper.spent;
+                int loop = gm.levelLoop;
+                var met = new HashSet<Entity>();
+                float enemyHealth = 0f, enemyDamage = 0f, fighterDamage = 0f, fighterHealth = 0f;
+                // An enemy is measured when the fighter first takes it on, with the difficulty of that moment.
+                bool Meet()
+                {
+                    var p = gm.level.IsAlive() ? gm.level!.player : null;
+                    if (!p.IsAlive()) return ended;
+                    fighterDamage = p!.GetDamage();
+                    fighterHealth = p.GetMaxHealth();
+                    foreach (var t in p.m_closeTargets)
+                    {
+                        if (t is EnemyEntity e && met.Add(e))
+                        {
+                            enemyHealth += e.GetMaxHealth();
+                            enemyDamage += e.GetDamage();
+                        }
+                    }
+                    return ended;
+                }
                 string result = "gave up";
                 while (levelGame < maxSecondsPerLevel)
                 {
@@ -78,7 +123,7 @@ public sealed class BalanceSimulator
                     float startMoney = Money() + shopper.spent;
                     float start = Time.time;
                     ended = false;
-                    host.StepUntil(() => ended, maxSecondsPerLevel - levelGame);
+                    host.StepUntil(Meet, maxSecondsPerLevel - levelGame);
                     levelGame += Time.time - start;
                     if (level.IsAlive())
                     {
@@ -109,9 +154,17 @@ public sealed class BalanceSimulator
                 var r = new LevelResult(index, name, result, levelGame, kills, coins, deaths, shopper.purchases - upgradesBefore)
                 {
                     wallSeconds = wall.Elapsed.TotalSeconds - levelWallStart,
+                    spent = (int)MathF.Round(shopper.spent - spentBefore),
+                    loop = loop,
+                    fighterDamage = fighterDamage,
+                    fighterHealth = fighterHealth,
+                    enemies = met.Count,
+                    enemyHealth = met.Count == 0 ? 0f : enemyHealth / met.Count,
+                    enemyDamage = met.Count == 0 ? 0f : enemyDamage / met.Count,
                 };
                 results.Add(r);
                 output?.WriteLine(Format(r));
+                onLevel?.Invoke(r);
                 if (result != "won") break;
                 // Wait for the next level to replace this one.
                 host.StepUntil(() => !ReferenceEquals(gm.level, null) && gm.currentLevelIndex != index || gm.inLoading, 30f);
