@@ -25,10 +25,13 @@ public static class SimulateCommand
     public const int MaxSeeds = 100;
     public const int MaxRates = 12;
 
+    public static readonly float[] DefaultReportRates = [1f, 2f, 4f, 8f];
+    public const int DefaultReportSeeds = 3;
+
     public static int Run(IReadOnlyList<string> args)
     {
-        int levels = 0, seed = DesktopOptions.DefaultSeed, seedCount = 1, jobs = 0;
-        float[] rates = [4f];
+        int levels = 0, seed = DesktopOptions.DefaultSeed, seedCount = 0, jobs = 0;
+        float[]? rates = null;
         string? dir = null, report = null, resultsFile = null;
         bool upgrades = true, phases = false;
         for (int i = 0; i < args.Count; i++)
@@ -69,10 +72,11 @@ public static class SimulateCommand
             i++;
         }
         if (levels <= 0) return UsageError("--levels is required");
-        if (report == null && (rates.Length > 1 || seedCount > 1 || jobs > 0)) return UsageError("several tap rates, --seeds and --jobs need --report DIR");
+        if (report == null && (rates?.Length > 1 || seedCount > 0 || jobs > 0)) return UsageError("several tap rates, --seeds and --jobs need --report DIR");
         if (report != null && (phases || resultsFile != null)) return UsageError("--report cannot be combined with --phases or --results");
-        if (report != null) return RunReport(levels, rates, seed, seedCount, jobs, dir, report, upgrades);
-        float taps = rates[0];
+        // A report compares a slow, a steady and fast tappers over a few seeds unless told otherwise.
+        if (report != null) return RunReport(levels, rates ?? DefaultReportRates, seed, seedCount == 0 ? DefaultReportSeeds : seedCount, jobs, dir, report, upgrades);
+        float taps = rates?[0] ?? 4f;
         // Same save and analytics files as the desktop game unless a folder is given.
         dir = DataFolderCheck.Resolve(dir, write: true);
         if (dir == null) return CommandLine.UsageError;

@@ -42,12 +42,12 @@ public readonly record struct Spread(double mean, double min, double max, int co
 public sealed class BalanceReport
 {
     /// <summary>One level's figures at one tap rate, over the seeds that reached it.</summary>
-    public sealed record Row(int position, int index, string name, int loop, int seedsReached, int seedsWon,
+    public sealed record Row(int position, int index, string name, int pass, int seedsReached, int seedsWon,
         Spread gameSeconds, Spread deaths, Spread coins, Spread spent, Spread upgrades,
         Spread fighterDamage, Spread fighterHealth, Spread enemyHealth, Spread enemyDamage, Spread duelRatio);
 
     /// <summary>A level that a tap rate did not win on every seed.</summary>
-    public sealed record Loss(float tapsPerSecond, int position, int index, string name, int loop, int seedsLost, int seeds, string detail);
+    public sealed record Loss(float tapsPerSecond, int position, int index, string name, int pass, int seedsLost, int seeds, string detail);
 
     public const string PageName = "index.html";
 
@@ -84,7 +84,7 @@ public sealed class BalanceReport
             if (at.Count == 0) break;
             var won = at.Where(l => l.result == "won").ToList();
             var first = at[0];
-            list.Add(new Row(n + 1, first.index, first.name, first.loop, at.Count, won.Count,
+            list.Add(new Row(n + 1, first.index, first.name, first.pass, at.Count, won.Count,
                 Spread.Of(won.Select(l => (double)l.gameSeconds)),
                 Spread.Of(at.Select(l => (double)l.deaths)),
                 Spread.Of(at.Select(l => (double)l.coins)),
@@ -112,7 +112,7 @@ public sealed class BalanceReport
                 var l = group.First().levels[^1];
                 string detail = string.Join("; ", group.Select(r => string.Create(CultureInfo.InvariantCulture,
                     $"seed {r.seed}: {r.levels[^1].result} after {r.levels[^1].gameSeconds:F0} s, {r.levels[^1].deaths} deaths")));
-                list.Add(new Loss(rate, group.Key + 1, l.index, l.name, l.loop, group.Count(), runs.Count, detail));
+                list.Add(new Loss(rate, group.Key + 1, l.index, l.name, l.pass, group.Count(), runs.Count, detail));
             }
         }
         return list;
@@ -133,9 +133,24 @@ public sealed class BalanceReport
         };
         for (int i = 0; i < charts.Length; i++)
         {
-            File.WriteAllText(Path.Combine(folder, ChartNames[i]), SvgExporter.ExportToString(charts[i], 760, 380, true));
+            File.WriteAllText(Path.Combine(folder, ChartNames[i]), SvgExporter.ExportToString(charts[i], 760, 380, true, s_measurer));
         }
         File.WriteAllText(Path.Combine(folder, PageName), Html());
+    }
+
+    private static readonly WideTextMeasurer s_measurer = new();
+
+    /// <summary>
+    /// Measures text as Helvetica, a quarter wider: a viewer without Arial draws the labels in a
+    /// wider fallback face, and the legend's box and clip would cut them.
+    /// </summary>
+    private sealed class WideTextMeasurer() : PdfRenderContext(760, 380, OxyColors.White)
+    {
+        public override OxySize MeasureText(string text, string fontFamily, double fontSize, double fontWeight)
+        {
+            var size = base.MeasureText(text, fontFamily, fontSize, fontWeight);
+            return new OxySize(size.Width * 1.25, size.Height);
+        }
     }
 
     private static string RateName(float rate) => rate.ToString("0.##", CultureInfo.InvariantCulture) + " taps/s";
@@ -146,7 +161,7 @@ public sealed class BalanceReport
 
     private PlotModel Model(string title, string yTitle, bool log)
     {
-        var model = new PlotModel { Title = title, Background = OxyColors.White, TitleFontSize = 15 };
+        var model = new PlotModel { Title = title, Background = OxyColors.White, TitleFontSize = 15, DefaultFont = "Arial", Padding = new OxyThickness(8, 14, 12, 8) };
         model.Legends.Add(new Legend { LegendPosition = LegendPosition.TopLeft, LegendBackground = OxyColor.FromAColor(200, OxyColors.White) });
         model.Axes.Add(new LinearAxis
         {
@@ -157,7 +172,7 @@ public sealed class BalanceReport
             ? new LogarithmicAxis { Position = AxisPosition.Left, Title = yTitle, MajorGridlineStyle = LineStyle.Dot }
             : new LinearAxis { Position = AxisPosition.Left, Title = yTitle, Minimum = 0, MajorGridlineStyle = LineStyle.Dot, MinimumPadding = 0, MaximumPadding = 0.1 });
         // Past the authored sequence the levels repeat: mark where the first looped pass begins.
-        int loopStart = rows.Values.SelectMany(r => r).Where(r => r.loop > 1).Select(r => r.position).DefaultIfEmpty(0).Min();
+        int loopStart = rows.Values.SelectMany(r => r).Where(r => r.pass > 1).Select(r => r.position).DefaultIfEmpty(0).Min();
         if (loopStart > 0)
         {
             model.Annotations.Add(new LineAnnotation
@@ -218,7 +233,7 @@ public sealed class BalanceReport
         var model = Model("Difficulty curve: enemy strength and fighter power", "relative to level 1 (log)", true);
         var all = rows.Values.SelectMany(r => r).GroupBy(r => r.position).OrderBy(g => g.Key).ToList();
         double? enemyBase = null;
-        var enemy = new LineSeries { Title = "enemy health × damage", Color = OxyColors.Black, StrokeThickness = 2.5, MarkerType = MarkerType.Square, MarkerSize = 3 };
+        var enemy = new LineSeries { Title = "enemies: health × damage", Color = OxyColors.Black, StrokeThickness = 2.5, MarkerType = MarkerType.Square, MarkerSize = 3 };
         foreach (var g in all)
         {
             var v = Spread.Of(g.Where(r => r.enemyHealth.count > 0).Select(r => r.enemyHealth.mean * r.enemyDamage.mean)).mean;
@@ -229,7 +244,7 @@ public sealed class BalanceReport
         model.Series.Add(enemy);
         for (int i = 0; i < rates.Count; i++)
         {
-            var line = new LineSeries { Title = "fighter health × damage, " + RateName(rates[i]), Color = s_colors[i % s_colors.Length], MarkerType = MarkerType.Circle, MarkerSize = 2.5 };
+            var line = new LineSeries { Title = "fighter, " + RateName(rates[i]), Color = s_colors[i % s_colors.Length], MarkerType = MarkerType.Circle, MarkerSize = 2.5 };
             double? baseValue = null;
             foreach (var r in rows[rates[i]])
             {
@@ -250,7 +265,7 @@ public sealed class BalanceReport
         h.Append("<!DOCTYPE html>\n<html lang=\"en\">\n<head>\n<meta charset=\"utf-8\">\n<title>Vardel balance report</title>\n<style>\n")
             .Append("body{font:14px/1.45 system-ui,sans-serif;margin:24px auto;max-width:1100px;color:#222;padding:0 16px}\n")
             .Append("table{border-collapse:collapse;margin:8px 0 24px;font-size:13px}th,td{border:1px solid #ccc;padding:3px 7px;text-align:right}\n")
-            .Append("th{background:#f2f2f2}td.l,th.l{text-align:left}tr.loop td{background:#f7f7fb}tr.lost td{background:#fdecea}\n")
+            .Append("th{background:#f2f2f2}td.l,th.l{text-align:left}tr.pass td{background:#f7f7fb}tr.lost td{background:#fdecea}\n")
             .Append("img{max-width:100%;border:1px solid #ddd;margin:6px 0 18px}.note{color:#666}\n</style>\n</head>\n<body>\n");
         h.Append("<h1>Balance report</h1>\n<p>").Append(levelsAsked.ToString(CultureInfo.InvariantCulture)).Append(" level(s) played by a steady tapper at ")
             .Append(E(string.Join(", ", rates.Select(RateName)))).Append(", over ").Append(seeds.Count.ToString(CultureInfo.InvariantCulture))
@@ -266,7 +281,7 @@ public sealed class BalanceReport
             h.Append("<table><tr><th>taps/s</th><th>#</th><th class=\"l\">level</th><th>pass</th><th>seeds lost</th><th class=\"l\">what happened</th></tr>\n");
             foreach (var l in losses)
             {
-                h.Append(CultureInfo.InvariantCulture, $"<tr class=\"lost\"><td>{l.tapsPerSecond:0.##}</td><td>{l.position}</td><td class=\"l\">{E(l.name)}</td><td>{l.loop}</td><td>{l.seedsLost} of {l.seeds}</td><td class=\"l\">{E(l.detail)}</td></tr>\n");
+                h.Append(CultureInfo.InvariantCulture, $"<tr class=\"lost\"><td>{l.tapsPerSecond:0.##}</td><td>{l.position}</td><td class=\"l\">{E(l.name)}</td><td>{l.pass}</td><td>{l.seedsLost} of {l.seeds}</td><td class=\"l\">{E(l.detail)}</td></tr>\n");
             }
             h.Append("</table>\n<p class=\"note\">A run stops at the first level it cannot win, so later levels are not reached at that rate.</p>\n");
         }
@@ -279,8 +294,8 @@ public sealed class BalanceReport
             h.Append("<h2>").Append(E(RateName(rate))).Append("</h2>\n<table><tr><th>#</th><th class=\"l\">level</th><th>pass</th><th>won</th><th>time to win (s)</th><th>deaths</th><th>coins earned</th><th>coins spent</th><th>upgrades</th><th>fighter damage</th><th>fighter health</th><th>enemy health</th><th>enemy damage</th><th>duel ratio</th></tr>\n");
             foreach (var r in rows[rate])
             {
-                string cls = r.seedsWon < r.seedsReached ? " class=\"lost\"" : r.loop > 1 ? " class=\"loop\"" : "";
-                h.Append(CultureInfo.InvariantCulture, $"<tr{cls}><td>{r.position}</td><td class=\"l\">{E(r.name)}</td><td>{r.loop}</td><td>{r.seedsWon}/{r.seedsReached}</td>")
+                string cls = r.seedsWon < r.seedsReached ? " class=\"lost\"" : r.pass > 1 ? " class=\"loop\"" : "";
+                h.Append(CultureInfo.InvariantCulture, $"<tr{cls}><td>{r.position}</td><td class=\"l\">{E(r.name)}</td><td>{r.pass}</td><td>{r.seedsWon}/{r.seedsReached}</td>")
                     .Append(CultureInfo.InvariantCulture, $"<td>{r.gameSeconds.Format("F1")}</td><td>{r.deaths.Format("0.#")}</td><td>{r.coins.Format("F0")}</td><td>{r.spent.Format("F0")}</td><td>{r.upgrades.Format("0.#")}</td>")
                     .Append(CultureInfo.InvariantCulture, $"<td>{r.fighterDamage.Format("F1")}</td><td>{r.fighterHealth.Format("F0")}</td><td>{r.enemyHealth.Format("F0")}</td><td>{r.enemyDamage.Format("F1")}</td><td>{r.duelRatio.Format("F2")}</td></tr>\n");
             }

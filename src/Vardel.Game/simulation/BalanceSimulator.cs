@@ -19,7 +19,7 @@ public sealed class BalanceSimulator
         public int spent { get; init; }
 
         /// <summary>The pass over the levels: 1 for the authored sequence, 2 for the first looped pass, ...</summary>
-        public int loop { get; init; } = 1;
+        public int pass { get; init; } = 1;
 
         /// <summary>The fighter's damage per hit and maximum health when the level ended.</summary>
         public float fighterDamage { get; init; }
@@ -94,7 +94,8 @@ public sealed class BalanceSimulator
                 double levelWallStart = wall.Elapsed.TotalSeconds;
                 int kills = 0, coins = 0, deaths = 0, upgradesBefore = shopper.purchases;
                 float spentBefore = shopper.spent;
-                int loop = gm.levelLoop;
+                // The game counts its loops from the first cycle after the authored levels.
+                int pass = ApplicationManager.datas.levelProgression < gm.levelTemplateCount ? 1 : gm.levelLoop + 1;
                 var met = new HashSet<Entity>();
                 float enemyHealth = 0f, enemyDamage = 0f, fighterDamage = 0f, fighterHealth = 0f;
                 // An enemy is measured when the fighter first takes it on, with the difficulty of that moment.
@@ -155,7 +156,7 @@ public sealed class BalanceSimulator
                 {
                     wallSeconds = wall.Elapsed.TotalSeconds - levelWallStart,
                     spent = (int)MathF.Round(shopper.spent - spentBefore),
-                    loop = loop,
+                    pass = pass,
                     fighterDamage = fighterDamage,
                     fighterHealth = fighterHealth,
                     enemies = met.Count,
