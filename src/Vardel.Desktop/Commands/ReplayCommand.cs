@@ -52,11 +52,6 @@ public static class ReplayCommand
         }
         dir = DataFolderCheck.Resolve(dir, write: true);
         if (dir == null) return CommandLine.UsageError;
-        foreach (var kv in h.files)
-        {
-            if (Array.IndexOf(GameRecording.StartingFiles, kv.Key) < 0) continue; // never a path from the file
-            File.WriteAllBytes(Path.Combine(dir, kv.Key), kv.Value);
-        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"replaying {replay.frameCount} frame(s){(until < replay.frameCount ? " until frame " + until : "")}, seed {h.seed}, data in {dir}"));
 
@@ -82,9 +77,18 @@ public static class ReplayCommand
         }
     }
 
-    /// <summary>Plays the recording into a headless host over <paramref name="dataFolder"/>, then runs the quit path; returns the final state line.</summary>
+    /// <summary>
+    /// Puts the recorded starting files into <paramref name="dataFolder"/>, plays the recording
+    /// into a headless host over it, then runs the quit path; returns the final state line.
+    /// </summary>
     public static string Play(InputReplay replay, string dataFolder, int until, out int played)
     {
+        Directory.CreateDirectory(dataFolder);
+        foreach (var kv in replay.header.files)
+        {
+            if (Array.IndexOf(GameRecording.StartingFiles, kv.Key) < 0) continue; // never a path taken from the file
+            File.WriteAllBytes(Path.Combine(dataFolder, kv.Key), kv.Value);
+        }
         using var host = new HeadlessHost(seed: replay.header.seed, dataDir: dataFolder, scenes: GameScenes.Load());
         ApplicationManager.UseRunClock(replay.header.startUnixMilliseconds);
         host.loop.realClock = replay.Clock();
