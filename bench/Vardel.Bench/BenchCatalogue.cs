@@ -18,5 +18,6 @@ public static class BenchCatalogue
         new("fight", FightBench.Run),
         new("levels", LevelsBench.Run),
         new("authored", AuthoredLevelsBench.Run),
+        new("audio", AudioBench.Run),
     };
 }

@@ -1,49 +1,58 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Vardel.Desktop;
 
 /// <summary>
-/// Wall-clock frame times: the whole frame (including the wait for the target rate) and the
-/// work part (input, engine step, drawing), plus bytes allocated per frame. Figures after the
-/// warm-up leave out the first frames, which upload meshes and compile code.
+/// Wall-clock frame times by phase: input and the engine step, drawing (the render passes
+/// issuing their work), present (<c>EndDrawing</c>: the rasteriser finishing the frame and the
+/// buffer swap), the wait for the target frame rate, and the whole frame; plus bytes allocated
+/// per frame. Figures after the warm-up leave out the first frames, which upload meshes and
+/// compile code.
 /// </summary>
 internal sealed class FrameStats
 {
-    private const int WarmupFrames = 30;
+    public const int WarmupFrames = 30;
+
+    private enum Phase { Update, Draw, Present, Wait, Count }
 
     private readonly Stopwatch m_clock = new();
+    private readonly long[] m_phaseTicks = new long[(int)Phase.Count];
+    private readonly long[] m_this = new long[(int)Phase.Count];
+    private long m_mark;
     private long m_frameStart;
-    private long m_workTicks;
     private int m_frames;
-    private long m_steadyWork;
     private long m_steadyTotal;
-    private long m_steadyMaxWork;
+    private long m_steadyMax;
     private long m_allocStart;
     private long m_allocEnd;
-    private long m_thisWork;
     private long m_drawStart;
     private long m_drawBytes;
 
     public int frames => m_frames;
 
+    /// <summary>Seconds since the first frame began.</summary>
+    public double elapsedSeconds => m_clock.Elapsed.TotalSeconds;
+
     public void BeginFrame()
     {
         if (!m_clock.IsRunning) m_clock.Start();
-        m_frameStart = m_clock.ElapsedTicks;
+        m_frameStart = m_mark = m_clock.ElapsedTicks;
+        Array.Clear(m_this);
         if (m_frames == WarmupFrames) m_allocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>The engine has stepped; the render passes come next.</summary>
     public void BeginDraw()
     {
+        Lap(Phase.Update);
         if (m_frames >= WarmupFrames) m_drawStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>The frame's own work is done (a screenshot or the buffer swap come after).</summary>
-    public void EndWork()
+    /// <summary>The passes have issued the frame (a screenshot may come before the present).</summary>
+    public void EndDraw()
     {
-        m_thisWork = m_clock.ElapsedTicks - m_frameStart;
-        m_workTicks += m_thisWork;
+        Lap(Phase.Draw);
         if (m_frames >= WarmupFrames)
         {
             m_allocEnd = GC.GetAllocatedBytesForCurrentThread();
@@ -51,27 +60,50 @@ internal sealed class FrameStats
         }
     }
 
+    /// <summary><c>EndDrawing</c> starts now; what came since the draw (a screenshot) is left out of the frame.</summary>
+    public void BeginPresent()
+    {
+        long now = m_clock.ElapsedTicks;
+        m_frameStart += now - m_mark;
+        m_mark = now;
+    }
+
+    public void EndPresent() => Lap(Phase.Present);
+
     public void EndFrame()
     {
+        Lap(Phase.Wait);
         long total = m_clock.ElapsedTicks - m_frameStart;
         if (m_frames >= WarmupFrames)
         {
-            m_steadyWork += m_thisWork;
+            for (int i = 0; i < m_this.Length; i++) m_phaseTicks[i] += m_this[i];
             m_steadyTotal += total;
-            if (m_thisWork > m_steadyMaxWork) m_steadyMaxWork = m_thisWork;
+            if (total > m_steadyMax) m_steadyMax = total;
         }
         m_frames++;
+    }
+
+    /// <summary>Ticks since the frame began (for the frame-rate wait).</summary>
+    public long ticksIntoFrame => m_clock.ElapsedTicks - m_frameStart;
+
+    private void Lap(Phase phase)
+    {
+        long now = m_clock.ElapsedTicks;
+        m_this[(int)phase] += now - m_mark;
+        m_mark = now;
     }
 
     public string Summary()
     {
         if (m_frames == 0) return "No frames drawn";
-        double toMs = 1000.0 / Stopwatch.Frequency;
         int steady = m_frames - WarmupFrames;
-        if (steady <= 0)
-            return $"{m_frames} frames: {m_workTicks * toMs / m_frames:F2} ms of input, update and draw per frame (all warm-up)";
-        return $"{m_frames} frames; after {WarmupFrames} warm-up frames: {m_steadyTotal * toMs / steady:F2} ms per frame, "
-            + $"of which {m_steadyWork * toMs / steady:F2} ms input, update and draw (slowest {m_steadyMaxWork * toMs:F2} ms), "
-            + $"{(m_allocEnd - m_allocStart) / (double)steady:F0} bytes allocated per frame ({m_drawBytes / (double)steady:F0} of them drawing)";
+        if (steady <= 0) return $"{m_frames} frames, all warm-up: no figures";
+        var inv = CultureInfo.InvariantCulture;
+        double toMs = 1000.0 / Stopwatch.Frequency / steady;
+        string Ms(Phase p) => (m_phaseTicks[(int)p] * toMs).ToString("F2", inv);
+        return string.Create(inv, $"{m_frames} frames; after {WarmupFrames} warm-up frames: whole frame {m_steadyTotal * toMs:F2} ms "
+            + $"(slowest {m_steadyMax * 1000.0 / Stopwatch.Frequency:F2} ms) = input and update {Ms(Phase.Update)} + draw {Ms(Phase.Draw)} "
+            + $"+ present {Ms(Phase.Present)} + frame-rate wait {Ms(Phase.Wait)} ms; "
+            + $"{(m_allocEnd - m_allocStart) / (double)steady:F0} bytes allocated per frame ({m_drawBytes / (double)steady:F0} of them drawing)");
     }
 }

@@ -15,6 +15,8 @@ var commandLine = new CommandLine(options =>
     }
     GameBoot.autostart = options.autostart;
     GameBoot.autoplay = options.autoplay;
+    GameBoot.openSettings = options.openSettings;
+    GameSoundLibrary.inBackground = true; // the sounds are made behind start-up in a window
     try
     {
         if (options.scenery != null)
@@ -48,4 +50,6 @@ var commandLine = new CommandLine(options =>
 commandLine.AddSubcommand("save show", SaveCommand.Usage, SaveCommand.Show);
 commandLine.AddSubcommand("simulate", SimulateCommand.Usage, SimulateCommand.Run);
 commandLine.AddSubcommand("replay", ReplayCommand.Usage, ReplayCommand.Run);
+commandLine.AddSubcommand("sounds", SoundsCommand.Usage, SoundsCommand.Run);
+commandLine.AddSubcommand("notifications show", NotificationsCommand.Usage, NotificationsCommand.Show);
 return commandLine.Run(args);

@@ -17,11 +17,14 @@ public sealed class RaylibHost
     /// <summary>A stall longer than this (a drag of the window, a breakpoint) steps as this long.</summary>
     public const float MaxFrameDelta = 0.1f;
 
+    /// <summary>The game step of every frame with <c>--uncapped</c>: the game plays as at 60 Hz, however fast the frames come.</summary>
+    public const float UncappedStep = 1f / 60f;
+
     private readonly DesktopOptions m_options;
     private readonly IReadOnlyList<SceneDefinition> m_scenes;
     private readonly List<IRenderPass> m_passes = new();
     private bool m_hadFocus;
-    private int m_appliedFrameRate;
+    private long m_frameTicks;
 
     public RaylibHost(DesktopOptions options, IReadOnlyList<SceneDefinition> scenes)
     {
@@ -70,11 +73,20 @@ public sealed class RaylibHost
         }
         int exitCode = 0;
         int loaded = 0;
+        var audio = new RaylibAudioBackend();
         try
         {
+            audio.Open();
+            AudioSystem.backend = audio;
+            Log.Info("Audio: " + audio.status);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(180, 320);
             ApplyFrameRate();
+            if (m_options.emptyWindow)
+            {
+                exitCode = RunEmptyFrames();
+                return exitCode;
+            }
             for (int i = 0; i < m_passes.Count; i++)
             {
                 m_passes[i].Load();
@@ -101,6 +113,7 @@ public sealed class RaylibHost
                     $"Recorded {recorder.frames} frames ({recorder.eventBytes} bytes of events) to {Path.GetFullPath(m_options.record!)}"));
             }
             for (int i = loaded - 1; i >= 0; i--) m_passes[i].Unload();
+            audio.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;
@@ -113,6 +126,7 @@ public sealed class RaylibHost
         string? screenshot = m_options.screenshot;
         bool captured = false;
         int exitCode = 0;
+        double lastStart = -1.0;
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -121,25 +135,32 @@ public sealed class RaylibHost
                 break;
             }
             stats.BeginFrame();
+            double start = stats.elapsedSeconds;
+            float delta = m_options.uncapped ? UncappedStep : lastStart < 0.0 ? 0f : (float)(start - lastStart);
+            lastStart = start;
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             Screen.SetSize(width, height);
             UpdateFocus(loop);
             input.Feed(height, width);
-            loop.Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));
+            loop.Step(Math.Clamp(delta, 0f, MaxFrameDelta));
             ApplyFrameRate();
 
             bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value);
             Raylib.BeginDrawing();
             stats.BeginDraw();
             DrawPasses(width, height);
-            stats.EndWork();
+            stats.EndDraw();
             if (last && screenshot != null)
             {
                 captured = true;
                 if (!Save(screenshot)) exitCode = 1;
             }
+            stats.BeginPresent();
             Raylib.EndDrawing();
+            stats.EndPresent();
+            WaitForFrameRate(stats);
             stats.EndFrame();
+            if (stats.frames == 1) Log.Info(StartupLine());
             if (last) break;
         }
         if (!loop.hasQuit) loop.Quit();
@@ -154,6 +175,56 @@ public sealed class RaylibHost
         Log.Info(stats.Summary());
         return exitCode;
     }
+
+    /// <summary>
+    /// The floor of a frame on this machine: the same window, cleared and presented, nothing
+    /// else, with the same figures on quit. The bench compares the game against it.
+    /// </summary>
+    private int RunEmptyFrames()
+    {
+        var stats = new FrameStats();
+        var clear = new Raylib_cs.Color(0, 0, 0, 255);
+        while (!Raylib.WindowShouldClose())
+        {
+            stats.BeginFrame();
+            ApplyFrameRate();
+            bool last = m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value;
+            Raylib.BeginDrawing();
+            stats.BeginDraw();
+            Raylib.ClearBackground(clear);
+            stats.EndDraw();
+            stats.BeginPresent();
+            Raylib.EndDrawing();
+            stats.EndPresent();
+            WaitForFrameRate(stats);
+            stats.EndFrame();
+            if (last) break;
+        }
+        Log.Info("empty window: " + stats.Summary());
+        return 0;
+    }
+
+    // Our own wait rather than Raylib's, so the present and the wait are told apart.
+    private void WaitForFrameRate(FrameStats stats)
+    {
+        if (m_options.uncapped || m_frameTicks <= 0) return;
+        long left = m_frameTicks - stats.ticksIntoFrame;
+        long spinTicks = System.Diagnostics.Stopwatch.Frequency / 500; // the last 2 ms are spun: sleeps overshoot
+        if (left > spinTicks) Thread.Sleep((int)((left - spinTicks) * 1000 / System.Diagnostics.Stopwatch.Frequency));
+        while (stats.ticksIntoFrame < m_frameTicks) Thread.SpinWait(64);
+    }
+
+    // How long a launch takes to show its first frame, and how much of it went to making the sounds.
+    private static string StartupLine()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        return "Start-up: first frame shown " + since.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)
+            + " ms after the process started" + SynthesisNote();
+    }
+
+    private static string SynthesisNote() =>
+        "; sound synthesis held it up " + GameSoundLibrary.startupSynthesisTime.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms"
+        + (GameSoundLibrary.allReady ? ", every sound was ready" : ", the sounds were still being made");
 
     private void DrawPasses(int width, int height)
     {
@@ -182,8 +253,6 @@ public sealed class RaylibHost
     private void ApplyFrameRate()
     {
         int rate = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
-        if (rate == m_appliedFrameRate) return;
-        m_appliedFrameRate = rate;
-        Raylib.SetTargetFPS(rate);
+        m_frameTicks = System.Diagnostics.Stopwatch.Frequency / rate;
     }
 }

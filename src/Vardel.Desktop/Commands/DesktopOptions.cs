@@ -35,12 +35,21 @@ public sealed record DesktopOptions
     /// <summary>Runs the fight test bed instead of the game.</summary>
     public bool arena { get; init; }
 
+    /// <summary>In the game, opens the settings popup once the game is up (for looking at it).</summary>
+    public bool openSettings { get; init; }
+
     /// <summary>Adds the bot that taps (in the arena and in the game).</summary>
     public bool autoplay { get; init; }
 
     /// <summary>Starts each level as soon as it has loaded (the game has no main menu yet).</summary>
     // On until the main menu exists: nothing else would start a level.
     public bool autostart { get; init; } = true;
+
+    /// <summary>No frame-rate wait, and a fixed 1/60 s game step per frame: for measuring what a frame costs.</summary>
+    public bool uncapped { get; init; }
+
+    /// <summary>Opens the same window and only clears and presents it: the floor the game's frame is compared with.</summary>
+    public bool emptyWindow { get; init; }
 
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }
@@ -51,7 +60,7 @@ public sealed record DesktopOptions
     /// <summary>Longest side of the window, in pixels: an 8K screen is 7680 wide.</summary>
     public const int MaxWindowSide = 8192;
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--scenery[=THEME]] [--size WxH] [--record FILE]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--uncapped] [--empty-window] [--record FILE]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -142,6 +151,7 @@ public sealed record DesktopOptions
                 case "--arena":
                 case "--autoplay":
                 case "--autostart":
+                case "--settings":
                     if (inline != null)
                     {
                         error = flag[..eq] + " takes no value";
@@ -149,7 +159,17 @@ public sealed record DesktopOptions
                     }
                     options = flag == "--arena" ? options with { arena = true }
                         : flag == "--autostart" ? options with { autostart = true }
+                        : flag == "--settings" ? options with { openSettings = true }
                         : options with { autoplay = true };
+                    break;
+                case "--uncapped":
+                case "--empty-window":
+                    if (inline != null)
+                    {
+                        error = flag + " takes no value";
+                        return false;
+                    }
+                    options = flag == "--uncapped" ? options with { uncapped = true } : options with { emptyWindow = true };
                     break;
                 default:
                     error = "unknown option '" + args[i] + "'";

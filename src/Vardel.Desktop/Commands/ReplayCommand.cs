@@ -56,6 +56,8 @@ public static class ReplayCommand
             $"replaying {replay.frameCount} frame(s){(until < replay.frameCount ? " until frame " + until : "")}, seed {h.seed}, data in {dir}"));
 
         bool autostart = GameBoot.autostart, autoplay = GameBoot.autoplay;
+        // What the game does never depends on its sounds; they are made behind the replay.
+        GameSoundLibrary.inBackground = true;
         try
         {
             GameBoot.autostart = h.Setting("autostart") == "1";

@@ -6,14 +6,15 @@ using Vardel.Engine;
 namespace Vardel.Desktop;
 
 /// <summary>
-/// `simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases]`:
-/// plays levels headless for balancing; `--phases` also prints where the frame time went. With
+/// `simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases] [--frame-times]`:
+/// plays levels headless for balancing; `--phases` also prints where the frame time went,
+/// `--frame-times` how the time per frame held up from the first levels to the last. With
 /// `--report DIR [--taps-per-second R,R,...] [--seeds K] [--jobs J]` it plays every rate and seed and
 /// writes the balance report (a page and its charts) into DIR.
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "--levels N [--taps-per-second R[,R...]] [--seed S] [--seeds K] [--data-dir DIR] [--no-upgrades] [--phases] [--report DIR] [--jobs J]";
+    public const string Usage = "--levels N [--taps-per-second R[,R...]] [--seed S] [--seeds K] [--data-dir DIR] [--no-upgrades] [--phases] [--frame-times] [--report DIR] [--jobs J]";
 
     /// <summary>A tap every frame of a 60 Hz run: more cannot be told apart.</summary>
     public const float MaxTapsPerSecond = 60f;
@@ -33,10 +34,15 @@ public static class SimulateCommand
         int levels = 0, seed = DesktopOptions.DefaultSeed, seedCount = 0, jobs = 0;
         float[]? rates = null;
         string? dir = null, report = null, resultsFile = null;
-        bool upgrades = true, phases = false;
+        bool upgrades = true, phases = false, frameTimes = false;
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
+            if (flag == "--frame-times")
+            {
+                frameTimes = true;
+                continue;
+            }
             if (flag == "--no-upgrades" || flag == "--phases")
             {
                 if (flag == "--phases") phases = true;
@@ -73,13 +79,15 @@ public static class SimulateCommand
         }
         if (levels <= 0) return UsageError("--levels is required");
         if (report == null && (rates?.Length > 1 || seedCount > 0 || jobs > 0)) return UsageError("several tap rates, --seeds and --jobs need --report DIR");
-        if (report != null && (phases || resultsFile != null)) return UsageError("--report cannot be combined with --phases or --results");
+        if (report != null && (phases || frameTimes || resultsFile != null)) return UsageError("--report cannot be combined with --phases, --frame-times or --results");
         // A report compares a slow, a steady and fast tappers over a few seeds unless told otherwise.
         if (report != null) return RunReport(levels, rates ?? DefaultReportRates, seed, seedCount == 0 ? DefaultReportSeeds : seedCount, jobs, dir, report, upgrades);
         float taps = rates?[0] ?? 4f;
         // Same save and analytics files as the desktop game unless a folder is given.
         dir = DataFolderCheck.Resolve(dir, write: true);
         if (dir == null) return CommandLine.UsageError;
+        // Nobody listens: the sounds are made behind the run (what the game does never depends on them).
+        GameSoundLibrary.inBackground = true;
         Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", data in " + dir);
         StreamWriter? results = null;
         try
@@ -101,6 +109,7 @@ public static class SimulateCommand
             var timer = phases ? new FramePhaseTimes() : null;
             EngineLoop.phaseTimes = timer;
             BalanceSimulator.Summary summary;
+            var gcBefore = GcCounts.Now();
             // The game's warnings and errors (a save that failed, a file rolled back) are part of the result.
             Log.onLine += PrintProblem;
             try
@@ -113,6 +122,7 @@ public static class SimulateCommand
                 EngineLoop.phaseTimes = null;
             }
             if (timer != null) Console.WriteLine("frame passes:\n" + timer.Report());
+            if (frameTimes) Console.WriteLine(FrameTimes(summary.levels, GcCounts.Now() - gcBefore));
             if (summary.saveWriteFailures > 0)
             {
                 Console.Error.WriteLine(CommandLine.ProgramName + ": simulate: the save could not be written in " + dir + " (" + summary.saveWriteFailures + " failed writes)");
@@ -163,6 +173,7 @@ public static class SimulateCommand
         if (jobs > 1 && !Report.ChildProgram.canStart) jobs = 1;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"report: {levels} level(s) at {string.Join(", ", rates.Select(r => r.ToString(CultureInfo.InvariantCulture)))} taps/s over {seeds.Length} seed(s) from {seed}: {runs} runs, {jobs} at a time"));
+        GameSoundLibrary.inBackground = true; // as in a single run: nobody listens
         var progress = new ProgressLine(Console.Out, !Console.IsOutputRedirected);
         var wall = Stopwatch.StartNew();
         IReadOnlyList<Report.BalanceRun> played;
@@ -233,6 +244,76 @@ public static class SimulateCommand
             if (m_open) output.WriteLine();
             m_open = false;
         }
+    }
+
+    /// <summary>Wall time per frame of the first and the last fifty levels (fewer when fewer were played), and the collections over the run.</summary>
+    public static string FrameTimes(IReadOnlyList<BalanceSimulator.LevelResult> levels, GcCounts gc)
+    {
+        int n = Math.Min(50, levels.Count / 2);
+        var inv = CultureInfo.InvariantCulture;
+        string text = "";
+        if (n > 0)
+        {
+            double first = MicrosPerFrame(levels, 0, n), last = MicrosPerFrame(levels, levels.Count - n, n);
+            double firstMedian = MedianMicrosPerFrame(levels, 0, n), lastMedian = MedianMicrosPerFrame(levels, levels.Count - n, n);
+            double firstCpu = MicrosPerFrame(levels, 0, n, true), lastCpu = MicrosPerFrame(levels, levels.Count - n, n, true);
+            text = string.Format(inv, "frame time: first {0} levels {1:F1} µs/frame, last {0} levels {2:F1} µs/frame (last / first {3:F2}); "
+                + "median level {4:F1} and {5:F1} µs/frame (last / first {6:F2}); processor time {7:F1} and {8:F1} µs/frame (last / first {9:F2})\n",
+                n, first, last, Ratio(last, first), firstMedian, lastMedian, Ratio(lastMedian, firstMedian), firstCpu, lastCpu, Ratio(lastCpu, firstCpu));
+        }
+        // The simulated player's money compounds over the first rounds of levels, so later levels
+        // are busier (a purchase every half second, shorter fights): levels 51-100 already play
+        // as the last ones do, and are the like-for-like comparison.
+        if (levels.Count >= 200)
+        {
+            double steady = MedianMicrosPerFrame(levels, 50, 50), last = MedianMicrosPerFrame(levels, levels.Count - 50, 50);
+            double steadyCpu = MicrosPerFrame(levels, 50, 50, true), lastCpu = MicrosPerFrame(levels, levels.Count - 50, 50, true);
+            text += string.Format(inv, "same play: levels 51-100 against the last 50, median level {0:F1} and {1:F1} µs/frame (last / those {2:F2}), "
+                + "processor time {6:F1} and {7:F1} µs/frame (last / those {8:F2}); "
+                + "upgrades bought per level: first 50 {3:F1}, levels 51-100 {4:F1}, last 50 {5:F1}\n",
+                steady, last, Ratio(last, steady),
+                MeanUpgrades(levels, 0, 50), MeanUpgrades(levels, 50, 50), MeanUpgrades(levels, levels.Count - 50, 50),
+                steadyCpu, lastCpu, Ratio(lastCpu, steadyCpu));
+        }
+        return text + string.Format(inv, "collections: gen0 {0}, gen1 {1}, gen2 {2}; {3:F1} MB allocated, {4:F0} ms paused",
+            gc.gen0, gc.gen1, gc.gen2, gc.bytes / 1e6, gc.pause.TotalMilliseconds);
+    }
+
+    private static double MicrosPerFrame(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count, bool cpu = false)
+    {
+        double seconds = 0;
+        long frames = 0;
+        for (int i = from; i < from + count; i++)
+        {
+            seconds += cpu ? levels[i].cpuSeconds : levels[i].wallSeconds;
+            frames += levels[i].frames;
+        }
+        return frames == 0 ? 0 : seconds * 1e6 / frames;
+    }
+
+    private static double Ratio(double a, double b) => b > 0 ? a / b : 0;
+
+    private static double MeanUpgrades(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count)
+    {
+        double sum = 0;
+        for (int i = from; i < from + count; i++) sum += levels[i].upgrades;
+        return sum / count;
+    }
+
+    // Per level, so a level that shared the machine with a burst of other work counts once.
+    private static double MedianMicrosPerFrame(IReadOnlyList<BalanceSimulator.LevelResult> levels, int from, int count, bool cpu = false)
+    {
+        var each = new double[count];
+        for (int i = 0; i < count; i++) each[i] = (cpu ? levels[from + i].cpuSeconds : levels[from + i].wallSeconds) * 1e6 / Math.Max(1, levels[from + i].frames);
+        Array.Sort(each);
+        return count % 2 == 1 ? each[count / 2] : (each[count / 2 - 1] + each[count / 2]) / 2;
+    }
+
+    public readonly record struct GcCounts(int gen0, int gen1, int gen2, long bytes, TimeSpan pause)
+    {
+        public static GcCounts Now() => new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalAllocatedBytes(), GC.GetTotalPauseDuration());
+
+        public static GcCounts operator -(GcCounts a, GcCounts b) => new(a.gen0 - b.gen0, a.gen1 - b.gen1, a.gen2 - b.gen2, a.bytes - b.bytes, a.pause - b.pause);
     }
 
     private static void PrintProblem(LogLevel level, string text)

@@ -13,6 +13,9 @@ internal sealed unsafe class MeshCache : GpuMeshCache
 {
     private readonly HashSet<EngineMesh> m_warned = new(ReferenceEqualityComparer.Instance);
 
+    // Normals worked out for an upload are copied into the GPU mesh at once: one buffer serves every upload.
+    private Vector3[] m_normalScratch = [];
+
     public int uploads { get; private set; }
 
     protected override bool Upload(EngineMesh mesh, out GpuMesh gpu)
@@ -27,18 +30,20 @@ internal sealed unsafe class MeshCache : GpuMeshCache
             return false;
         }
 
-        var normals = mesh.normals;
+        ReadOnlySpan<Vector3> normals = mesh.normals;
         if (normals.Length != vertices.Length)
         {
-            normals = new Vector3[vertices.Length];
-            EngineMesh.ComputeNormals(vertices, triangles, normals);
+            if (m_normalScratch.Length < vertices.Length) m_normalScratch = new Vector3[Math.Max(vertices.Length, m_normalScratch.Length * 2)];
+            var into = m_normalScratch.AsSpan(0, vertices.Length);
+            EngineMesh.ComputeNormals(vertices, triangles, into);
+            normals = into;
         }
 
         gpu = new GpuMesh(vertices.Length, triangles.Length / 3);
         gpu.AllocVertices();
         vertices.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
         gpu.AllocNormals();
-        normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
+        normals.CopyTo(gpu.NormalsAs<Vector3>());
         if (mesh.uv.Length == vertices.Length)
         {
             gpu.AllocTexCoords();

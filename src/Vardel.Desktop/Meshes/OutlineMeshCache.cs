@@ -13,22 +13,40 @@ internal sealed class OutlineMeshCache : GpuMeshCache
 {
     public bool TryGet(EngineMesh mesh, out GpuMesh gpu) => TryGet(mesh, out gpu, out _);
 
+    // Scratch for the uploads: the normals go into the GPU mesh at once, so these serve every upload.
+    private readonly Dictionary<(int, int, int), Vector3> m_sums = new();
+    private Vector3[] m_faceNormals = [];
+    private Vector3[] m_smooth = [];
+    private (int, int, int)[] m_keys = [];
+
     /// <summary>Per-vertex normals averaged over the corners that share a position (to a tenth of a millimetre).</summary>
-    internal static Vector3[] SmoothNormals(Vector3[] vertices, int[] triangles)
+    internal static Vector3[] SmoothNormals(Vector3[] vertices, int[] triangles) =>
+        new OutlineMeshCache().Smooth(vertices, triangles).ToArray();
+
+    private ReadOnlySpan<Vector3> Smooth(Vector3[] vertices, int[] triangles)
     {
-        var faceNormals = new Vector3[vertices.Length];
+        int n = vertices.Length;
+        if (m_faceNormals.Length < n)
+        {
+            int size = Math.Max(n, m_faceNormals.Length * 2);
+            m_faceNormals = new Vector3[size];
+            m_smooth = new Vector3[size];
+            m_keys = new (int, int, int)[size];
+        }
+        var faceNormals = m_faceNormals.AsSpan(0, n);
         EngineMesh.ComputeNormals(vertices, triangles, faceNormals);
-        var sums = new Dictionary<(int, int, int), Vector3>();
-        var keys = new (int, int, int)[vertices.Length];
-        for (int i = 0; i < vertices.Length; i++)
+        var sums = m_sums;
+        sums.Clear();
+        var keys = m_keys;
+        for (int i = 0; i < n; i++)
         {
             var v = vertices[i];
             var k = ((int)MathF.Round(v.X * 10000f), (int)MathF.Round(v.Y * 10000f), (int)MathF.Round(v.Z * 10000f));
             keys[i] = k;
             sums[k] = sums.TryGetValue(k, out var s) ? s + faceNormals[i] : faceNormals[i];
         }
-        var smooth = new Vector3[vertices.Length];
-        for (int i = 0; i < vertices.Length; i++)
+        var smooth = m_smooth.AsSpan(0, n);
+        for (int i = 0; i < n; i++)
         {
             var s = sums[keys[i]];
             smooth[i] = s.LengthSquared() > 1e-12f ? Vector3.Normalize(s) : faceNormals[i];
@@ -42,12 +60,12 @@ internal sealed class OutlineMeshCache : GpuMeshCache
         var vertices = mesh.vertices;
         var triangles = mesh.triangles;
         if (vertices.Length == 0 || triangles.Length == 0 || vertices.Length > ushort.MaxValue) return false;
-        var normals = SmoothNormals(vertices, triangles);
+        var normals = Smooth(vertices, triangles);
         gpu = new GpuMesh(vertices.Length, triangles.Length / 3);
         gpu.AllocVertices();
         vertices.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
         gpu.AllocNormals();
-        normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
+        normals.CopyTo(gpu.NormalsAs<Vector3>());
         gpu.AllocIndices();
         var idx = gpu.IndicesAs<ushort>();
         for (int i = 0; i < triangles.Length; i++) idx[i] = (ushort)triangles[i];

@@ -3,7 +3,7 @@ namespace Vardel.Engine;
 /// <summary>
 /// One frame of the game, the same for every host: scene load → input → UI events → fixed
 /// steps (physics, triggers, FixedUpdate) → Update → routines → tweens → animators →
-/// particles → LateUpdate → camera brains → end-of-frame routines and destroys → UI layout and draw lists.
+/// particles → LateUpdate → camera brains → audio → end-of-frame routines and destroys → UI layout and draw lists.
 /// Drawing, if any, is the host's business afterwards.
 /// </summary>
 public sealed class EngineLoop
@@ -121,6 +121,8 @@ public sealed class EngineLoop
         timer?.Mark(FramePhaseTimes.Phase.LateUpdate);
         CameraBrains.Update(Time.deltaTime, Time.unscaledDeltaTime);
         timer?.Mark(FramePhaseTimes.Phase.Cameras);
+        AudioSystem.Update(realDelta);
+        timer?.Mark(FramePhaseTimes.Phase.Audio);
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
         World.ProcessDestroys();
         timer?.Mark(FramePhaseTimes.Phase.Destroys);
@@ -170,6 +172,7 @@ public sealed class EngineLoop
         RenderRegistry.Reset();
         UISystem.Reset();
         CameraBrains.Reset();
+        AudioSystem.Reset();
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();

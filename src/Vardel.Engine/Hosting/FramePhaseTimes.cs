@@ -26,6 +26,7 @@ public sealed class FramePhaseTimes
         Particles,
         LateUpdate,
         Cameras,
+        Audio,
         Destroys,
         UI,
     }

@@ -34,6 +34,9 @@ public sealed partial class ParticleSystem
 
     private float cycleLength => MathF.Max(main.duration, MinDuration);
 
+    /// <summary>Room in the particle buffer as it stands (for tests and benches).</summary>
+    internal int bufferCapacity => m_particles.Length;
+
     /// <summary>
     /// The live particles with positions and velocities in world space. A world-space system hands
     /// out its own array; a local one fills a second array from the transform as it is now. The
@@ -198,8 +201,9 @@ public sealed partial class ParticleSystem
     private bool EmitOne(float age, float normalizedTime)
     {
         int cap = Math.Max(0, main.maxParticles);
-        if (m_particles.Length != cap) Resize(cap);
+        if (m_particles.Length > cap) Resize(cap); // lowered: the extra live particles go
         if (m_count >= cap) return false;
+        if (m_count == m_particles.Length) Grow(cap);
 
         var lifetimeCurve = main.startLifetime;
         float lifetime = lifetimeCurve.Evaluate(normalizedTime, Lerp(lifetimeCurve));
@@ -250,6 +254,69 @@ public sealed partial class ParticleSystem
     }
 
     private float Lerp(in MinMaxCurve c) => c.isRandom ? m_rng.NextFloat() : 0f;
+
+    // The buffer is sized to what the emission settings can have alive at once (a one-shot's
+    // bursts, a rate over a lifetime), never above maxParticles, and doubles if that falls short.
+    // A burst of 30 under the default cap of 1,000 then holds 30, not 1,000.
+    private void Grow(int cap)
+    {
+        int size = m_particles.Length == 0 ? Math.Max(MinBuffer, BufferSizeHint()) : Math.Max(m_particles.Length * 2, BufferSizeHint());
+        Resize(Math.Min(cap, size));
+    }
+
+    private const int MinBuffer = 4;
+
+    /// <summary>How many particles the emission settings can have alive at once, as near as the settings tell.</summary>
+    internal int BufferSizeHint()
+    {
+        float cycle = cycleLength;
+        float perCycle = 0f;
+        var bursts = emission.bursts;
+        if (bursts != null)
+        {
+            for (int i = 0; i < bursts.Length; i++)
+            {
+                ref readonly var b = ref bursts[i];
+                int firings = b.cycleCount > 0 ? b.cycleCount
+                    : (int)MathF.Ceiling(MathF.Max(0f, cycle - b.time) / MathF.Max(b.repeatInterval, 0.01f)) + 1;
+                perCycle += MathF.Max(0f, UpperBound(b.count) + 0.5f) * firings;
+            }
+        }
+        float rate = MathF.Max(0f, UpperBound(emission.rateOverTime));
+        double need;
+        if (main.looping)
+        {
+            // Particles outlive their cycle: a lifetime spans this many cycles' bursts.
+            float life = MathF.Max(0f, UpperBound(main.startLifetime));
+            need = (double)perCycle * (MathF.Ceiling(life / cycle) + 1f) + (double)rate * life + 1.0;
+        }
+        else
+        {
+            need = perCycle + (double)rate * cycle + 1.0;
+        }
+        return need >= int.MaxValue ? int.MaxValue : (int)need;
+    }
+
+    private static float UpperBound(in MinMaxCurve c)
+    {
+        switch (c.mode)
+        {
+            case ParticleSystemCurveMode.Constant: return c.constantMax;
+            case ParticleSystemCurveMode.TwoConstants: return MathF.Max(c.constantMin, c.constantMax);
+            default:
+                float m = MathF.Max(CurvePeak(c.curveMax), c.mode == ParticleSystemCurveMode.TwoCurves ? CurvePeak(c.curveMin) : 0f);
+                return m * c.curveMultiplier;
+        }
+    }
+
+    // The highest key (a missing curve reads as 1); tangents may overshoot it, which growth covers.
+    private static float CurvePeak(AnimationCurve? curve)
+    {
+        if (curve == null) return 1f;
+        float m = 0f;
+        for (int i = 0; i < curve.length; i++) m = MathF.Max(m, curve[i].value);
+        return m;
+    }
 
     private void Resize(int capacity)
     {

@@ -144,9 +144,9 @@ public sealed class Mesh
     }
 
     /// <summary>Smooth normals of a triangle list: each vertex gets the normalised sum of its faces' normals.</summary>
-    public static void ComputeNormals(Vector3[] vertices, int[] triangles, Vector3[] into)
+    public static void ComputeNormals(Vector3[] vertices, int[] triangles, Span<Vector3> into)
     {
-        Array.Clear(into);
+        into.Clear();
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];

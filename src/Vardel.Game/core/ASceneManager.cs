@@ -77,12 +77,14 @@ public abstract class ASceneManager : MonoBehaviour
     {
         UI?.OpenProcessingPopup(LoadingAdMessage);
         Time.timeScale = 0f;
+        SoundManager.PauseAll();
     }
 
     private void EndAdvert()
     {
         UI?.CloseProcessingPopup();
         Time.timeScale = 1f;
+        SoundManager.ResumeAll();
     }
 
     private void OnInterstitialEvent(InterstitialEvent e) => EndAdvert();

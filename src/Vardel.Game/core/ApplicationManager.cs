@@ -55,6 +55,7 @@ public partial class ApplicationManager : MonoBehaviour
         onVipBought = null;
         onCurrencyChange = null;
         onCurrencyAdded = null;
+        onCurrencySound = null;
         onUTCTimeUpdated = null;
         s_utcNow = () => DateTime.UtcNow;
     }

@@ -15,6 +15,9 @@ public static class GameBoot
     /// <summary>Add the bot that taps.</summary>
     public static bool autoplay { get; set; }
 
+    /// <summary>Open the settings popup once the configuration is ready (for looking at it).</summary>
+    public static bool openSettings { get; set; }
+
     /// <summary>Loads the content folder (throws <see cref="ContentException"/> naming the file and field) and returns the scenes.</summary>
     public static SceneDefinition[] LoadScenes(string? contentFolder = null) => Scenes(ContentLoader.Load(contentFolder, requireLevels: true));
 
@@ -44,6 +47,7 @@ public static class GameBoot
             return go;
         });
         EngineObject.Instantiate(app);
+        EngineObject.Instantiate(SoundPrefabs.Manager());
         new GameObject("InitSceneLoader").AddComponent<InitSceneLoader>();
     }
 
@@ -63,7 +67,12 @@ public static class GameBoot
             manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
             var canvas = UIKit.ScreenCanvas(ui.transform, "MainSceneCanvas", UIStyle.PanelOrder);
             MainSceneScreenPrefabs.Build(canvas.transform, manager.m_UIManager);
+            // Until the main menu carries the settings entry, a gear button at the corner opens them.
+            SettingsScreens.Build(manager.m_UIManager, withGearButton: true);
+            if (openSettings) root.AddComponent<SettingsAtLaunch>().m_uiManager = manager.m_UIManager;
             manager.m_rateBox = root.AddComponent<RateBox>();
+            root.AddComponent<LocalNotificationManager>();
+            SoundPrefabs.Listener(root.transform, Camera.main?.transform);
             manager.gameManager = gameManager;
             return root;
         });

@@ -35,6 +35,12 @@ public sealed class BalanceSimulator
         /// speed: (its damage / their health) × (its health / their damage). Above 1 it outlasts them.
         /// </summary>
         public float duelRatio => enemyHealth <= 0f || enemyDamage <= 0f ? 0f : fighterDamage / enemyHealth * (fighterHealth / enemyDamage);
+
+        /// <summary>Frames stepped over the same span.</summary>
+        public int frames { get; init; }
+
+        /// <summary>Processor time of the process over the same span: unlike the wall time, not stretched by other work on the machine.</summary>
+        public double cpuSeconds { get; init; }
     }
 
     public sealed record Summary(IReadOnlyList<LevelResult> levels, float gameSeconds, double wallSeconds)
@@ -92,6 +98,8 @@ public sealed class BalanceSimulator
                 string name = gm.level.IsAlive() ? gm.level.gameObject.name : "?";
                 float levelGame = 0f;
                 double levelWallStart = wall.Elapsed.TotalSeconds;
+                int levelFrameStart = Time.frameCount;
+                double levelCpuStart = ProcessorSeconds();
                 int kills = 0, coins = 0, deaths = 0, upgradesBefore = shopper.purchases;
                 float spentBefore = shopper.spent;
                 // The game counts its loops from the first cycle after the authored levels.
@@ -162,6 +170,8 @@ public sealed class BalanceSimulator
                     enemies = met.Count,
                     enemyHealth = met.Count == 0 ? 0f : enemyHealth / met.Count,
                     enemyDamage = met.Count == 0 ? 0f : enemyDamage / met.Count,
+                    frames = Time.frameCount - levelFrameStart,
+                    cpuSeconds = ProcessorSeconds() - levelCpuStart,
                 };
                 results.Add(r);
                 output?.WriteLine(Format(r));
@@ -183,6 +193,12 @@ public sealed class BalanceSimulator
             "total: {0} levels, {1:F1} s of game time in {2:F1} s of wall time, {3:F0}x real time",
             results.Count, summary.gameSeconds, summary.wallSeconds, summary.timesRealTime));
         return summary;
+    }
+
+    private static double ProcessorSeconds()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalSeconds;
     }
 
     // Coins collected are what reached the wallet's main currency.

@@ -45,6 +45,18 @@ public class GameDatasInitializationTests : IDisposable
         Assert.NotNull(record.iapSaveList);
     }
 
+    [Theory]
+    [InlineData(-4, 0)]
+    [InlineData(1, 1)]
+    [InlineData(9, 2)]
+    public void A_saved_quality_outside_low_to_high_is_clamped_on_load(int saved, int loaded)
+    {
+        var record = new SavedDatas();
+        record.Overwrite("{\"inGameQuality\":" + saved + "}");
+        record.UpdateSaveDatas(3);
+        Assert.Equal(loaded, record.inGameQuality);
+    }
+
     [Fact]
     public void Normalisation_keeps_existing_entries_and_resets_only_those_without_video_counts()
     {

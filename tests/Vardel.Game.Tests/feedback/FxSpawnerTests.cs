@@ -18,7 +18,7 @@ public class FxSpawnerTests
     }
 
     [Fact]
-    public void An_effect_plays_at_the_position_with_its_own_rotation_and_cleans_itself_up()
+    public void An_effect_plays_at_the_position_with_its_own_rotation_and_switches_off_when_played_out()
     {
         using var host = new HeadlessHost();
         var spawner = Spawner(("Heal", Puff("heal")), ("Checkpoint", Puff("checkpoint")));
@@ -37,12 +37,52 @@ public class FxSpawnerTests
         Near(new Vector3(11f, 1f, 0f), underParent.transform.position);
         Near(Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0f, 90f, 0f)), underSpawner.transform.forward);
 
-        // Played although the template does not play on its own, then gone with its last particle.
+        // Played although the template does not play on its own, then off with its last particle,
+        // back under the spawner to be played again.
         host.Step();
         Assert.Equal(3, ParticlesIn(underSpawner));
         host.Step(0.5f);
-        Assert.False(underSpawner.IsAlive());
-        Assert.False(underParent.IsAlive());
+        Assert.False(underSpawner.activeSelf);
+        Assert.False(underParent.activeSelf);
+        Assert.Same(spawner.transform, underParent.transform.parent);
+        Assert.Equal(0, parent.childCount);
+    }
+
+    [Fact]
+    public void A_played_out_effect_is_played_again_where_asked_instead_of_a_new_one()
+    {
+        using var host = new HeadlessHost();
+        var spawner = Spawner(("Heal", Puff("heal")), ("Checkpoint", Puff("checkpoint")));
+        var parent = new GameObject("player").transform;
+        parent.position = new Vector3(10f, 0f, 0f);
+
+        var first = FxSpawner.PlayEffect("Heal", new Vector3(1f, 0f, 0f))!;
+        // While the first plays a second one is needed.
+        var second = FxSpawner.PlayEffect("Heal", new Vector3(2f, 0f, 0f))!;
+        Assert.NotSame(first, second);
+        host.Step(0.5f);
+
+        var again = FxSpawner.PlayEffect("Heal", new Vector3(12f, 1f, 0f), parent)!;
+        Assert.True(again == first || again == second, "a played-out effect is reused");
+        Assert.True(again.activeSelf);
+        Assert.Same(parent, again.transform.parent);
+        Near(new Vector3(12f, 1f, 0f), again.transform.position);
+        Near(Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0f, 90f, 0f)), again.transform.forward);
+        host.Step();
+        Assert.Equal(3, ParticlesIn(again));
+        Assert.Equal(2, spawner.PooledCount("Heal"));
+        Assert.Equal(0, spawner.PooledCount("Checkpoint")); // each key has its own effects
+
+        // Its parent goes while it plays: it goes too, and the next play makes up for it.
+        EngineObject.Destroy(parent.gameObject);
+        host.Step();
+        Assert.False(again.IsAlive());
+        var afterLoss = FxSpawner.PlayEffect("Heal", Vector3.Zero)!;
+        var other = again == first ? second : first;
+        Assert.Same(other, afterLoss);
+        var fresh = FxSpawner.PlayEffect("Heal", Vector3.Zero)!;
+        Assert.NotSame(other, fresh);
+        Assert.Equal(2, spawner.PooledCount("Heal"));
     }
 
     [Fact]
@@ -96,7 +136,8 @@ public class FxSpawnerTests
         Assert.NotNull(effect);
         host.Step();
         Assert.True(ParticlesIn(effect!) >= 10, key + " emitted " + ParticlesIn(effect!));
-        Assert.True(host.StepUntil(() => !effect.IsAlive(), 4f), key + " is still alive after 4 s");
-        Assert.Equal(0, spawner.transform.childCount);
+        Assert.True(host.StepUntil(() => !effect.activeSelf, 4f), key + " is still playing after 4 s");
+        Assert.Equal(1, spawner.transform.childCount);
+        Assert.Same(effect, FxSpawner.PlayEffect(key, Vector3.Zero));
     }
 }

@@ -94,6 +94,8 @@ public sealed partial class GameDatas
             while (unlockableContentDataList.Count < unlockableContentTypeCount) unlockableContentDataList.Add(new UnlockableContentData());
 
             localNotifications ??= new LocalNotifications();
+            // Only Low, Mid and High exist; an index from an edited or older save is taken as the nearest.
+            inGameQuality = Math.Clamp(inGameQuality, 0, 2);
             currencyDictionary ??= new CurrenciesSaves();
             upgradeLevelsDictionary ??= new UpgradeLevels();
             unlockedSkinAccessories ??= new UnlockedSkinAccessories();

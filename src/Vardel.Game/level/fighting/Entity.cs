@@ -24,6 +24,11 @@ public class Entity : MonoBehaviour
 
     public event Action? onEntityDeath;
 
+    /// <summary>Any entity died (after its own <see cref="onEntityDeath"/>).</summary>
+    public static event Action<Entity>? onAnyEntityDeath;
+
+    static Entity() => EngineLoop.onReset += () => onAnyEntityDeath = null;
+
     public Visual? m_visual;
     public float m_health;
     public float m_baseMaxHealth = 100f;
@@ -79,6 +84,7 @@ public class Entity : MonoBehaviour
         CurrentLivingState = LivingState.Dead;
         ReleaseCanvas();
         onEntityDeath?.Invoke();
+        onAnyEntityDeath?.Invoke(this);
         if (m_visual.IsAlive()) m_visual.Death();
         int missing = GetCollectibleAmountToSpawn() - m_spawnedCollectibles.Count;
         for (int i = 0; i < missing; i++)

@@ -35,6 +35,9 @@ public abstract class FightingEntity : Entity
     /// <summary>Every landed hit that has a hit point: its position and the attacker's forward.</summary>
     public static event Action<Vector3, Vector3>? onHitLanded;
 
+    /// <summary>A blow reached its target (raised after the target took it): who was hit and by what.</summary>
+    public static event Action<Entity, HitData>? onHitDealt;
+
     public float m_baseAttackSpeed = 1f;
     public int m_baseDamage = 10;
     public float m_walkingSpeed = 2f;
@@ -63,7 +66,11 @@ public abstract class FightingEntity : Entity
     private Action? m_fightingIdleStartHandler;
     private Action<Transform, AnimationClipSettings>? m_attackLandedHandler;
 
-    static FightingEntity() => EngineLoop.onReset += () => onHitLanded = null;
+    static FightingEntity() => EngineLoop.onReset += () =>
+    {
+        onHitLanded = null;
+        onHitDealt = null;
+    };
 
     public State CurrentState
     {
@@ -271,6 +278,7 @@ public abstract class FightingEntity : Entity
         hit.clipSettings = settings;
         hit.source = this;
         target.TakeHit(hit);
+        onHitDealt?.Invoke(target, hit);
         bool ally = IsAlly();
         var texts = FloatingTextDisplayPool.Instance;
         if (ally && m_totalComboCount >= 2 && texts.IsAlive())

@@ -39,6 +39,11 @@ public class PlayerEntity : FightingEntity
     private Action<MarketItem, int>? m_itemHandler;
     private bool m_initialised;
 
+    /// <summary>The player's fighter reached a new level (the new level).</summary>
+    public static event Action<int>? onPlayerLevelUp;
+
+    static PlayerEntity() => EngineLoop.onReset += () => onPlayerLevelUp = null;
+
     /// <summary>Damage factor of the market items bought during this run.</summary>
     public float m_marketDamageMultiplier = 1f;
 
@@ -331,6 +336,7 @@ public class PlayerEntity : FightingEntity
 
     private void LevelUp()
     {
+        onPlayerLevelUp?.Invoke(m_xpLevel);
         characterVisual?.LevelUpFx();
         var texts = FloatingTextDisplayPool.Instance;
         if (texts.IsAlive()) texts!.GetElement()?.Init(FloatingText.TextType.Levelup, transform.position + Vector3.UnitY * LevelUpTextHeight, true, -1f);

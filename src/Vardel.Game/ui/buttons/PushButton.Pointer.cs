@@ -7,6 +7,11 @@ public partial class PushButton
 {
     private static readonly Vector3 s_one = Vector3.One;
 
+    /// <summary>A tap reached a button that is not interactable (the denied sound follows it).</summary>
+    public static event Action<PushButton>? onClickRefused;
+
+    static PushButton() => EngineLoop.onReset += () => onClickRefused = null;
+
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
@@ -41,7 +46,13 @@ public partial class PushButton
 
     private void TryClick()
     {
-        if (!isActiveAndEnabled || !IsInteractable()) return;
+        if (!isActiveAndEnabled) return;
+        if (!IsInteractable())
+        {
+            // A tap on a button that cannot be pressed now (too expensive, locked) is answered, not ignored.
+            onClickRefused?.Invoke(this);
+            return;
+        }
         OnClick();
     }
 

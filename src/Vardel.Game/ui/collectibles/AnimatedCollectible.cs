@@ -15,6 +15,11 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
     // The wallet is credited with what the icon carries, whoever this coin has become since.
     private static readonly Action<Currency> s_creditOnArrival = static c => ApplicationManager.AddCurrency(c.type, c.amount);
 
+    /// <summary>A dropped coin reached the player (the pickup sound follows it).</summary>
+    public static event Action? onAnyCollected;
+
+    static AnimatedCollectible() => EngineLoop.onReset += () => onAnyCollected = null;
+
     public OnDoneBehavior m_onDoneBehavior = OnDoneBehavior.Hide;
     public Vector3 m_targetOffset;
 
@@ -220,6 +225,7 @@ public sealed class AnimatedCollectible : MonoBehaviour, IPooledElement
         if (pool.IsAlive()) pool.SpawnCurrencyOnce(type, m_currencyValue, new Vector2(screen.X, screen.Y), CurrencyLookup.MainIndexOf(m_currency), s_creditOnArrival);
         else s_creditOnArrival(new Currency(type, m_currencyValue));
         m_onCollectDoneAction?.Invoke();
+        onAnyCollected?.Invoke();
     }
 
     /// <summary>Puts the coin back in its pool, as it was before its flight.</summary>

@@ -20,6 +20,10 @@ public static class ButtonColorPresets
     {
         var assets = ApplicationManager.assets;
         if (assets != null && name != null && assets.buttonColorPresetDictionary.TryGetValue(name, out var preset)) return preset;
+        // Screens of the main scene are built before the registry is initialised: the loaded list already holds the presets.
+        if (assets != null && name != null)
+            foreach (var p in assets.buttonColorPresets)
+                if (p.name == name) return p;
         if (s_reported.Add(name ?? ""))
             Log.Error("ButtonColorPresets - no colour preset named [" + name + "] in GameAssets.buttonColorPresetDictionary: using the magenta fallback");
         return missing;

@@ -17,6 +17,8 @@ public sealed class UpgradeAsset
         onUpgradeDone = null;
     };
 
+    private static readonly Dictionary<string, object> s_upgradeDoneProperties = new(2);
+
     public string name = "";
     public Color upgradeColor = new(0f, 0f, 0f, 1f);
     public string sprite = "";
@@ -82,11 +84,11 @@ public sealed class UpgradeAsset
     {
         var datas = ApplicationManager.datas;
         datas.IncreaseUpgradeLevel(name);
-        AnalyticsManager.SendEvent("upgrade_done", new Dictionary<string, object>
-        {
-            ["upgrade_type"] = name,
-            ["upgrade_level"] = datas.GetUpgradeLevel(name),
-        }, false);
+        // One dictionary for every purchase: the back ends write the event out during the call.
+        var properties = s_upgradeDoneProperties;
+        properties["upgrade_type"] = name;
+        properties["upgrade_level"] = AnalyticsValues.Box(datas.GetUpgradeLevel(name));
+        AnalyticsManager.SendEvent("upgrade_done", properties, false);
         onUpgradeDone?.Invoke(name);
     }
 
