@@ -19,7 +19,7 @@ public sealed class ReplayTests : IDisposable
         if (Directory.Exists(m_dir)) Directory.Delete(m_dir, true);
     }
 
-    private static readonly string[] s_compared = ["product.sav", "preferences.json", "analytics.jsonl", "analytics_buffered.jsonl"];
+    private static readonly string[] s_compared = ["product.sav", "preferences.json", "analytics.jsonl", "analytics_buffered.jsonl", NotificationSchedule.FileName];
 
     private sealed record Played(string state, int upgrades, bool won);
 
@@ -133,7 +133,8 @@ public sealed class ReplayTests : IDisposable
         var run = RecordScriptedRun(file, first, seed: 6, maxFrames: 300, stopAtWin: false);
 
         Assert.Equal(run.state, Replay(file, replayed));
-        Assert.True(Bytes(first, "product.sav").AsSpan().SequenceEqual(Bytes(replayed, "product.sav")));
+        Assert.True(Bytes(first, "product.sav").AsSpan().SequenceEqual(Bytes(replayed, "product.sav")),
+            "the saves differ:\n" + SaveInspector.Describe(first) + "\n---\n" + SaveInspector.Describe(replayed));
         Assert.StartsWith("final state: frame", run.state);
         Assert.DoesNotContain("level 0 ", run.state); // it went on from the second level
     }

@@ -12,8 +12,9 @@ namespace Vardel.Desktop;
 /// </summary>
 public static class GameRecording
 {
-    /// <summary>The data folder's files a run starts from.</summary>
-    public static readonly string[] StartingFiles = ["product.sav", "product.bak", "preferences.json"];
+    /// <summary>The data folder's files a run starts from (progress, settings, sound settings, waiting reminders).</summary>
+    public static readonly string[] StartingFiles =
+        ["product.sav", "product.bak", "preferences.json", SoundManagerSettingsInfo.DefaultFileName, NotificationSchedule.FileName];
 
     /// <summary>SHA-256 over every content file's relative path and bytes, in ordinal order of path.</summary>
     public static string ContentDigest(string? folder = null)

@@ -66,7 +66,7 @@ public sealed class BalanceMatrix
         Directory.CreateDirectory(dir);
         if (startingData != null)
         {
-            foreach (var name in new[] { "product.sav", "product.bak", "preferences.json" })
+            foreach (var name in GameRecording.StartingFiles)
             {
                 string from = Path.Combine(startingData, name);
                 if (File.Exists(from)) File.Copy(from, Path.Combine(dir, name), overwrite: true);
