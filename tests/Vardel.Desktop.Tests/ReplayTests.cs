@@ -177,4 +177,45 @@ public sealed class ReplayTests : IDisposable
         // step through it with `replay tests/Vardel.Desktop.Tests/fixtures/short-run.rec --until FRAME`.
         Assert.Equal(File.ReadAllText(expected), Expected(state, Path.Combine(m_dir, "replayed")));
     }
+
+    [Theory]
+    [InlineData("foreign", 1, "not a Vardel recording")]
+    [InlineData("missing", 1, "missing.rec")]
+    [InlineData("none", CommandLine.UsageError, "the recording to play is required")]
+    [InlineData("busy folder", CommandLine.UsageError, "is not empty")]
+    [InlineData("bad until", CommandLine.UsageError, "--until 0")]
+    public void A_replay_that_cannot_play_says_why_with_an_exit_code(string fault, int code, string message)
+    {
+        string rec = Path.Combine(m_dir, "one.rec"), busy = Path.Combine(m_dir, "busy");
+        using (var r = new InputRecorder(File.Create(rec), new RecordingHeader(1, GameRecording.BuildId(), "not this content", 0, [], []))) { }
+        Directory.CreateDirectory(busy);
+        File.WriteAllText(Path.Combine(busy, "product.sav"), "someone's save");
+        if (fault == "foreign") File.WriteAllText(rec, "{\"json\": true}");
+        string[] args = fault switch
+        {
+            "missing" => [Path.Combine(m_dir, "missing.rec")],
+            "none" => [],
+            "busy folder" => [rec, "--data-dir", busy],
+            "bad until" => [rec, "--until", "0"],
+            _ => [rec],
+        };
+        var (o, e) = (Console.Out, Console.Error);
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        try
+        {
+            Assert.Equal(code, ReplayCommand.Run(args));
+        }
+        finally
+        {
+            Console.SetOut(o);
+            Console.SetError(e);
+        }
+        Assert.Contains(message, stderr.ToString());
+        Assert.DoesNotContain("replaying", stdout.ToString());
+        Assert.Equal("someone's save", File.ReadAllText(Path.Combine(busy, "product.sav")));
+        // Said before anything plays: the content differs.
+        if (fault == "busy folder") Assert.Contains("warning: recorded with content not this co", stdout.ToString());
+    }
 }
