@@ -15,6 +15,8 @@ var commandLine = new CommandLine(options =>
     }
     GameBoot.autostart = options.autostart;
     GameBoot.autoplay = options.autoplay;
+    GameBoot.adsMode = options.ads ?? MonetisationSettings.AdsFromEnvironment(Console.Error);
+    GameBoot.storeMode = options.store ?? MonetisationSettings.StoreFromEnvironment(Console.Error);
     GameBoot.openSettings = options.openSettings;
     GameSoundLibrary.inBackground = true; // the sounds are made behind start-up in a window
     try

@@ -53,7 +53,7 @@ public sealed class RaylibHost
         {
             try
             {
-                recorder = GameRecording.Begin(loop, m_options.record, m_options.seed, Application.persistentDataPath, m_options.autostart, m_options.autoplay);
+                recorder = GameRecording.Begin(loop, m_options.record, m_options.seed, Application.persistentDataPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

@@ -33,7 +33,7 @@ public sealed class ReplayTests : IDisposable
         GameBoot.autoplay = false;
         using var host = new HeadlessHost(seed: seed, dataDir: dataDir, scenes: GameScenes.Load());
         host.screenSize = new Vector2(540, 960);
-        var recorder = GameRecording.Begin(host.loop, file, seed, dataDir, autostart: true, autoplay: false);
+        var recorder = GameRecording.Begin(host.loop, file, seed, dataDir);
         bool won = false;
         GameManager.onLevelEnd += w => won |= w;
         int upgrades = 0, frame = 0;
@@ -93,8 +93,6 @@ public sealed class ReplayTests : IDisposable
 
     private static string Replay(string file, string dataDir)
     {
-        GameBoot.autostart = true;
-        GameBoot.autoplay = false;
         using var stream = File.OpenRead(file);
         return ReplayCommand.Play(InputReplay.Read(stream), dataDir, int.MaxValue, out _);
     }
@@ -217,5 +215,25 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal("someone's save", File.ReadAllText(Path.Combine(busy, "product.sav")));
         // Said before anything plays: the content differs.
         if (fault == "busy folder") Assert.Contains("warning: recorded with content not this co", stdout.ToString());
+    }
+
+    [Fact]
+    public void The_game_s_start_up_switches_travel_with_the_recording()
+    {
+        var (ads, store, settings) = (GameBoot.adsMode, GameBoot.storeMode, GameBoot.openSettings);
+        try
+        {
+            (GameBoot.adsMode, GameBoot.storeMode, GameBoot.openSettings, GameBoot.autoplay) = (AdsMode.NoFill, StoreMode.Cancel, true, true);
+            var header = GameRecording.Header(3, m_dir, 0);
+            (GameBoot.adsMode, GameBoot.storeMode, GameBoot.openSettings, GameBoot.autoplay) = (AdsMode.Ok, StoreMode.Ask, false, false);
+
+            GameRecording.ApplySwitches(header);
+
+            Assert.Equal((AdsMode.NoFill, StoreMode.Cancel, true, true), (GameBoot.adsMode, GameBoot.storeMode, GameBoot.openSettings, GameBoot.autoplay));
+        }
+        finally
+        {
+            (GameBoot.adsMode, GameBoot.storeMode, GameBoot.openSettings) = (ads, store, settings);
+        }
     }
 }

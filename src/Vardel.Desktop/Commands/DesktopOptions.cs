@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vardel;
 
 namespace Vardel.Desktop;
 
@@ -45,6 +46,12 @@ public sealed record DesktopOptions
     // On until the main menu exists: nothing else would start a level.
     public bool autostart { get; init; } = true;
 
+    /// <summary>How the simulated advert network behaves (--ads; else the VARDEL_ADS setting; else ok).</summary>
+    public AdsMode? ads { get; init; }
+
+    /// <summary>How the local store answers without a click (--store; else the VARDEL_STORE setting); null waits for a click.</summary>
+    public StoreMode? store { get; init; }
+
     /// <summary>No frame-rate wait, and a fixed 1/60 s game step per frame: for measuring what a frame costs.</summary>
     public bool uncapped { get; init; }
 
@@ -60,7 +67,7 @@ public sealed record DesktopOptions
     /// <summary>Longest side of the window, in pixels: an 8K screen is 7680 wide.</summary>
     public const int MaxWindowSide = 8192;
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--uncapped] [--empty-window] [--record FILE]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--uncapped] [--empty-window] [--ads ok|nofill|fail|never|slow|off] [--store ok|fail|cancel|down] [--record FILE]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -161,6 +168,24 @@ public sealed record DesktopOptions
                         : flag == "--autostart" ? options with { autostart = true }
                         : flag == "--settings" ? options with { openSettings = true }
                         : options with { autoplay = true };
+                    break;
+                case "--ads":
+                    if (!TakeValue(args, ref i, inline, flag, out var adsText, out error)) return false;
+                    if (!AdsModes.TryParse(adsText, out var adsMode))
+                    {
+                        error = "--ads needs one of " + AdsModes.Names + ", not '" + adsText + "'";
+                        return false;
+                    }
+                    options = options with { ads = adsMode };
+                    break;
+                case "--store":
+                    if (!TakeValue(args, ref i, inline, flag, out var storeText, out error)) return false;
+                    if (!StoreModes.TryParse(storeText, out var storeMode) || storeMode == StoreMode.Ask)
+                    {
+                        error = "--store needs one of " + StoreModes.Names + ", not '" + storeText + "'";
+                        return false;
+                    }
+                    options = options with { store = storeMode };
                     break;
                 case "--uncapped":
                 case "--empty-window":

@@ -38,7 +38,25 @@ public static class GameRecording
         Application.version + " engine " + typeof(EngineLoop).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12]
         + " game " + typeof(GameManager).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
 
-    public static RecordingHeader Header(int seed, string dataFolder, bool autostart, bool autoplay, long startUnixMilliseconds)
+    /// <summary>The game's start-up switches as they are now: they change what the game does, so a replay takes them back.</summary>
+    public static KeyValuePair<string, string>[] Switches() =>
+    [
+        new("autostart", GameBoot.autostart ? "1" : "0"), new("autoplay", GameBoot.autoplay ? "1" : "0"),
+        new("ads", GameBoot.adsMode.ToString()), new("store", GameBoot.storeMode.ToString()),
+        new("openSettings", GameBoot.openSettings ? "1" : "0"),
+    ];
+
+    /// <summary>Puts the recorded switches back; a recording made before a switch existed leaves its default.</summary>
+    public static void ApplySwitches(RecordingHeader header)
+    {
+        GameBoot.autostart = header.Setting("autostart") == "1";
+        GameBoot.autoplay = header.Setting("autoplay") == "1";
+        GameBoot.openSettings = header.Setting("openSettings") == "1";
+        GameBoot.adsMode = Enum.TryParse<AdsMode>(header.Setting("ads"), out var ads) ? ads : AdsMode.Ok;
+        GameBoot.storeMode = Enum.TryParse<StoreMode>(header.Setting("store"), out var store) ? store : StoreMode.Ask;
+    }
+
+    public static RecordingHeader Header(int seed, string dataFolder, long startUnixMilliseconds)
     {
         var files = new List<KeyValuePair<string, byte[]>>();
         foreach (var name in StartingFiles)
@@ -46,18 +64,17 @@ public static class GameRecording
             string path = Path.Combine(dataFolder, name);
             if (File.Exists(path)) files.Add(new(name, File.ReadAllBytes(path)));
         }
-        return new RecordingHeader(seed, BuildId(), ContentDigest(), startUnixMilliseconds,
-            [new("autostart", autostart ? "1" : "0"), new("autoplay", autoplay ? "1" : "0")], files);
+        return new RecordingHeader(seed, BuildId(), ContentDigest(), startUnixMilliseconds, Switches(), files);
     }
 
     /// <summary>Starts recording <paramref name="loop"/> into <paramref name="file"/>; call after the loop's reset, before the first frame.</summary>
-    public static InputRecorder Begin(EngineLoop loop, string file, int seed, string dataFolder, bool autostart, bool autoplay)
+    public static InputRecorder Begin(EngineLoop loop, string file, int seed, string dataFolder)
     {
         long start = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (dir != null) Directory.CreateDirectory(dir);
         var recorder = new InputRecorder(new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.Read),
-            Header(seed, dataFolder, autostart, autoplay, start));
+            Header(seed, dataFolder, start));
         loop.input.recorder = recorder;
         ApplicationManager.UseRunClock(start);
         return recorder;

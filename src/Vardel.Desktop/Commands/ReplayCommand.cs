@@ -55,13 +55,10 @@ public static class ReplayCommand
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"replaying {replay.frameCount} frame(s){(until < replay.frameCount ? " until frame " + until : "")}, seed {h.seed}, data in {dir}"));
 
-        bool autostart = GameBoot.autostart, autoplay = GameBoot.autoplay;
         // What the game does never depends on its sounds; they are made behind the replay.
         GameSoundLibrary.inBackground = true;
         try
         {
-            GameBoot.autostart = h.Setting("autostart") == "1";
-            GameBoot.autoplay = h.Setting("autoplay") == "1";
             var state = Play(replay, dir, until, out int played);
             Console.WriteLine(state);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"played {played} frame(s); save and analytics in {dir}"));
@@ -71,11 +68,6 @@ public static class ReplayCommand
         {
             Console.Error.WriteLine(CommandLine.ProgramName + ": the game's content cannot be loaded: " + e.Message);
             return 1;
-        }
-        finally
-        {
-            GameBoot.autostart = autostart;
-            GameBoot.autoplay = autoplay;
         }
     }
 
@@ -91,14 +83,23 @@ public static class ReplayCommand
             if (Array.IndexOf(GameRecording.StartingFiles, kv.Key) < 0) continue; // never a path taken from the file
             File.WriteAllBytes(Path.Combine(dataFolder, kv.Key), kv.Value);
         }
-        using var host = new HeadlessHost(seed: replay.header.seed, dataDir: dataFolder, scenes: GameScenes.Load());
-        ApplicationManager.UseRunClock(replay.header.startUnixMilliseconds);
-        host.loop.realClock = replay.Clock();
-        while (replay.framesPlayed < until && replay.StepFrame(host.loop)) { }
-        played = replay.framesPlayed;
-        string state = GameRecording.FinalState();
-        host.Quit();
-        return state;
+        var before = GameRecording.Switches();
+        GameRecording.ApplySwitches(replay.header);
+        try
+        {
+            using var host = new HeadlessHost(seed: replay.header.seed, dataDir: dataFolder, scenes: GameScenes.Load());
+            ApplicationManager.UseRunClock(replay.header.startUnixMilliseconds);
+            host.loop.realClock = replay.Clock();
+            while (replay.framesPlayed < until && replay.StepFrame(host.loop)) { }
+            played = replay.framesPlayed;
+            string state = GameRecording.FinalState();
+            host.Quit();
+            return state;
+        }
+        finally
+        {
+            GameRecording.ApplySwitches(replay.header with { settings = before });
+        }
     }
 
     private static int UsageError(string what)

@@ -10,7 +10,9 @@ public partial class ApplicationManager
     {
         var agent = adsAgent;
         if (!isAdsEnabled || !agent.IsAlive() || !config.ads.useInterstitial || datas.savedDatas.noAds) return false;
-        return agent.IsInterstitialReady(placement, 0);
+        // The finished-level count, not a constant 0: with a constant the events-before-first rule
+        // would refuse every interstitial for good.
+        return agent.IsInterstitialReady(placement, datas.savedDatas.totalLevelDoneCount);
     }
 
     public static bool CanWatchRewardedVideo(string placement)

@@ -16,7 +16,9 @@ public partial class ApplicationManager : MonoBehaviour
     public GameDatas? m_gameDatas;
     public AAdsAgent? m_adsAgent;
     public APublisherInterface? m_publisher;
-    public IPurchasingLayer? m_purchasing;
+    /// <summary>The purchasing service (the local store); none leaves purchases failing cleanly.</summary>
+    public IStoreService? m_store;
+    public StoreSheet? m_storeSheet;
     public bool m_purchasingInitialised;
     public bool m_purchasingInitializationComplete;
     public bool lastRewardedVideoAvailable;
@@ -134,8 +136,8 @@ public partial class ApplicationManager : MonoBehaviour
 
         if (config.application.enablePurchasing)
         {
-            m_purchasing ??= new LocalPurchasingLayer(this);
-            m_purchasing.Initialize(OnPurchasingInitialized, OnProductBought);
+            if (m_store != null) StorePurchasingAgent.UseStore(m_store);
+            PurchasingManager.Initialize(OnPurchasingInitialized, OnProductBought);
             yield return null;
             while (!m_purchasingInitializationComplete && Application.internetReachability != NetworkReachability.NotReachable)
                 yield return null;
@@ -192,13 +194,16 @@ public partial class ApplicationManager : MonoBehaviour
         Log.Info("ApplicationManager - Purchasing Manager initialized [" + (ok ? "True" : "False") + "]");
         m_purchasingInitializationComplete = true;
         m_purchasingInitialised = ok;
+        if (ok) PurchaseGrants.RefreshSubscriptions();
         onInAppPurchaseAvailabilityChange?.Invoke(ok);
     }
 
     private void OnProductBought(string productId)
     {
         Log.Info("ApplicationManager - IAP Product bought [" + productId + "]");
-        datas.SetIAPPurchased(productId);
+        PurchaseGrants.Record(productId);
+        // Written now, before the store closes the transaction: a crash in between loses nothing.
+        m_gameDatas?.SaveDatas();
     }
 
     /// <summary>Unlocks the ad-free option: no more banner or interstitials.</summary>

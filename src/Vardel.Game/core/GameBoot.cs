@@ -15,6 +15,11 @@ public static class GameBoot
     /// <summary>Add the bot that taps.</summary>
     public static bool autoplay { get; set; }
 
+    /// <summary>How the simulated advert network behaves (the desktop's --ads flag).</summary>
+    public static AdsMode adsMode { get; set; } = AdsMode.Ok;
+
+    /// <summary>How the local store answers (the desktop's --store flag).</summary>
+    public static StoreMode storeMode { get; set; } = StoreMode.Ask;
     /// <summary>Open the settings popup once the configuration is ready (for looking at it).</summary>
     public static bool openSettings { get; set; }
 
@@ -46,9 +51,32 @@ public static class GameBoot
             manager.m_gameDatas = new GameDatas();
             return go;
         });
-        EngineObject.Instantiate(app);
+        var appObject = EngineObject.Instantiate(app);
+        BuildMonetisation(appObject, content);
         EngineObject.Instantiate(SoundPrefabs.Manager());
         new GameObject("InitSceneLoader").AddComponent<InitSceneLoader>();
+    }
+
+    // The advert stand-in and the store live on the application object, for the whole run. Built
+    // once the application object is up, so the screens find the colour presets by name.
+    private static void BuildMonetisation(GameObject appObject, GameContent content)
+    {
+        var manager = appObject.GetComponent<ApplicationManager>()!;
+        if (!ReferenceEquals(ApplicationManager.singleton, manager)) return;
+        content.assets.Initialize();
+        MediationAdAgent? agent = null;
+        StoreSheet? sheet = null;
+        EngineObject.Instantiate(new Prefab("Monetisation", () =>
+        {
+            var go = new GameObject("Monetisation");
+            // A bot plays unattended, so simulated adverts close themselves once over.
+            agent = AdsSetup.Build(go, content.config.ads, adsMode, autoClose: autoplay);
+            sheet = StorePrefabs.Sheet(go.transform);
+            return go;
+        }), appObject.transform);
+        manager.m_adsAgent = agent;
+        manager.m_storeSheet = sheet;
+        manager.m_store = new LocalStore(content.storeCatalogue, storeMode, sheet);
     }
 
     private static void BuildMainScene(Scene built, GameContent content)
@@ -67,6 +95,7 @@ public static class GameBoot
             manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
             var canvas = UIKit.ScreenCanvas(ui.transform, "MainSceneCanvas", UIStyle.PanelOrder);
             MainSceneScreenPrefabs.Build(canvas.transform, manager.m_UIManager);
+            BuildMonetisationUI(canvas.transform, manager.m_UIManager, content);
             // Until the main menu carries the settings entry, a gear button at the corner opens them.
             SettingsScreens.Build(manager.m_UIManager, withGearButton: true);
             if (openSettings) root.AddComponent<SettingsAtLaunch>().m_uiManager = manager.m_UIManager;
@@ -77,5 +106,17 @@ public static class GameBoot
             return root;
         });
         EngineObject.Instantiate(scene);
+    }
+
+    // The purchase screens and the processing popup; the top bar's no-ads button opens the panel.
+    // They draw above the level's screens, the top bars and the flying coins.
+    private static void BuildMonetisationUI(Transform canvas, AUIManager uiManager, GameContent content)
+    {
+        var panels = UIKit.Layer(canvas, "PurchasePanel", MonetisationPrefabs.PanelOrder).transform;
+        var popups = UIKit.Layer(canvas, "PurchasePopups", MonetisationPrefabs.PopupOrder).transform;
+        MonetisationPrefabs.Build(panels, popups, uiManager, content.config, content.storeCatalogue);
+        canvas.gameObject.AddComponent<NoAdsOffer>();
+        if (!uiManager.m_processingPopup.IsAlive())
+            uiManager.m_processingPopup = UIPrefabs.Processing(UIKit.Layer(canvas, "Processing", MonetisationPrefabs.ProcessingOrder).transform);
     }
 }

@@ -5,7 +5,8 @@ namespace Vardel;
 
 /// <summary>
 /// Plays levels back to back without the menus: starts each level once it has loaded, loads the
-/// next one a moment after a win, and reloads the level (from its checkpoint) after a loss.
+/// next one a moment after a win (after the end-of-level interstitial, when the pacing allows
+/// one), and reloads the level (from its checkpoint) after a loss.
 /// </summary>
 public class LevelAutoStarter : MonoBehaviour
 {
@@ -32,7 +33,9 @@ public class LevelAutoStarter : MonoBehaviour
 
     private void OnLevelLoaded() => StartCoroutine(StartCR());
 
-    private void OnLevelEnd(bool isWin) => StartCoroutine(NextCR(isWin ? m_nextLevelDelay : m_retryDelay));
+    private void OnLevelEnd(bool isWin) => StartCoroutine(NextCR(isWin ? m_nextLevelDelay : m_retryDelay, isWin));
+
+    public const string EndOfLevelPlacement = "I_end_game";
 
     private IEnumerator StartCR()
     {
@@ -46,11 +49,15 @@ public class LevelAutoStarter : MonoBehaviour
         if (ui != null && ui.popups.ContainsKey(typeof(UI.UpgraderPopup))) ui.OpenPopup<UI.UpgraderPopup>(0f, false);
     }
 
-    private IEnumerator NextCR(float delay)
+    private IEnumerator NextCR(float delay, bool isWin)
     {
         var ui = ApplicationManager.currentSceneManager?.UI;
         if (ui != null && ui.popups.ContainsKey(typeof(UI.UpgraderPopup))) ui.ClosePopup<UI.UpgraderPopup>(0f, false);
         yield return new WaitForSecondsRealtime(delay);
+        // Without the end screens, the end of a won level is here: the advert break comes first.
+        var scene = ApplicationManager.currentSceneManager;
+        if (isWin && scene.IsAlive() && scene!.ShowInterstitial(EndOfLevelPlacement))
+            while (scene.IsAlive() && scene.isAdvertPending) yield return null;
         var gm = GameManager.Instance;
         if (!gm.IsAlive()) yield break;
         // The record is written before the next level is chosen from it.

@@ -47,6 +47,15 @@ public static partial class ContentLoader
     {
         a.useInterstitial = o.Bool("useInterstitial", a.useInterstitial);
         a.useBanner = o.Bool("useBanner", a.useBanner);
+        a.delayBetweenInterstitials = o.Int("delayBetweenInterstitials", a.delayBetweenInterstitials, min: -1, max: 86400);
+        a.timeBeforeFirstInterstitial = o.Int("timeBeforeFirstInterstitial", a.timeBeforeFirstInterstitial, min: 0, max: 86400);
+        a.intervalBetweenInterstitials = o.Int("intervalBetweenInterstitials", a.intervalBetweenInterstitials, min: 0, max: 1000);
+        a.numEventsBeforeFirstInterstitial = o.Int("numEventsBeforeFirstInterstitial", a.numEventsBeforeFirstInterstitial, min: 0, max: 1000);
+        a.rewardedResetsInterTimers = o.Bool("rewardedResetsInterTimers", a.rewardedResetsInterTimers);
+        a.useTimeAndInterval = o.Bool("useTimeAndInterval", a.useTimeAndInterval);
+        if (o.TryGet("interstitialAdUnitId", out var inter)) a.interstitialAdUnitId = inter.AsString(allowEmpty: false);
+        if (o.TryGet("rewardedAdUnitId", out var rewarded)) a.rewardedAdUnitId = rewarded.AsString(allowEmpty: false);
+        if (o.TryGet("bannerAdUnitId", out var banner)) a.bannerAdUnitId = banner.AsString(allowEmpty: false);
         o.End();
     }
 

@@ -16,6 +16,7 @@ public static partial class ContentLoader
     public const string ColorPresetsFile = "colorPresets.json";
     public const string UnlockablesFile = "unlockables.json";
     public const string MarketFile = "market.json";
+    public const string StoreFile = "store.json";
 
     private const int MaxDepth = 64;
 
@@ -49,8 +50,11 @@ public static partial class ContentLoader
         using (var doc = Open(folder, MarketFile)) ReadMarket(Root(MarketFile, doc), assets, refs);
         using (var doc = Open(folder, ConfigFile)) ReadConfig(Root(ConfigFile, doc), config, assets, refs);
 
+        StoreCatalogue catalogue;
+        using (var doc = Open(folder, StoreFile)) catalogue = ReadStore(Root(StoreFile, doc), config, refs);
+
         var levels = LevelLoader.Load(folder, requireLevels);
-        return new GameContent(config, assets) { animationSet = AnimationSetLoader.Load(folder), levels = levels };
+        return new GameContent(config, assets) { animationSet = AnimationSetLoader.Load(folder), levels = levels, storeCatalogue = catalogue };
     }
 
     private static JsonDocument Open(string folder, string file)

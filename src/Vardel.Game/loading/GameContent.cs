@@ -16,6 +16,9 @@ public sealed class GameContent
     /// <summary>The fighters' animation set, from <c>animations.json</c>.</summary>
     public CustomAnimationSet? animationSet { get; init; }
 
+    /// <summary>The local store's products, from <c>store.json</c>.</summary>
+    public StoreCatalogue storeCatalogue { get; init; } = new();
+
     /// <summary>The levels of <c>levels/</c>, checked, in play order.</summary>
     public List<LevelLoader.LevelData> levels { get; init; } = new();
 }

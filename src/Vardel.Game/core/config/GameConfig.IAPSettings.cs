@@ -8,7 +8,8 @@ public sealed partial class GameConfig
         public enum IAPType
         {
             NOADS = 0,
-            COUNT = 1,
+            PACK = 1,
+            COUNT = 2,
         }
 
         /// <summary>Order of the purchase tabs.</summary>

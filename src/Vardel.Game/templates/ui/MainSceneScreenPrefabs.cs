@@ -18,7 +18,10 @@ public static class MainSceneScreenPrefabs
         manager.m_topCanvases.Add(TopBarPrefabs.MoneyBar(canvas));
         manager.m_topCanvases.Add(TopBarPrefabs.OptionsBar(canvas));
         var popups = UIKit.Layer(canvas, "Popups", UIStyle.PopupOrder).transform;
-        manager.m_popups.Add(UpgradePrefabs.Panel(popups));
+        var upgrades = UpgradePrefabs.Panel(popups);
+        // The cards stand above the advert banner while it shows.
+        upgrades.gameObject.AddComponent<BannerSafeArea>();
+        manager.m_popups.Add(upgrades);
         manager.m_popups.Add(MarketPrefabs.Popup(popups));
         manager.m_popups.Add(UpgradeProgressPrefabs.Popup(popups));
         canvas.gameObject.AddComponent<MainPanel.PurchaseHandlers>();

@@ -44,6 +44,7 @@ public class SettingsPopup : AClosablePopup
         if (m_restorePurchaseBtn.IsAlive())
         {
             m_restorePurchaseBtn!.onClick.AddListener(RestorePurchases);
+            // Hidden until the popup's layout leaves room for it (shown, it covers the quality row's arrow).
             m_restorePurchaseBtn.gameObject.SetActive(false);
         }
     }
@@ -103,8 +104,16 @@ public class SettingsPopup : AClosablePopup
         m_fpsCounterElement?.SetRadialValue(datas.isFPSCounterVisible, false);
     }
 
-    // The store has nothing to restore on the desktop, so the button stays hidden; kept wired for a store that does.
-    private void RestorePurchases() => Log.Info("SettingsPopup - restore purchases asked for");
+    // The local store replays its ledger; the answer shows in the restore popup.
+    private void RestorePurchases()
+    {
+        var ui = UIManager;
+        PurchasingManager.RestorePurchases(restored =>
+        {
+            IAPButton.RaisePurchaseDone();
+            ui?.OpenPopup<RestorePurchasePopup>(0f, false)?.Init(restored);
+        });
+    }
 
     /// <summary>Opens the settings popup of <paramref name="ui"/> and reads its rows; null when it has none.</summary>
     public static SettingsPopup? Open(AUIManager? ui)
