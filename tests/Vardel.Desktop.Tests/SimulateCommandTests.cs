@@ -122,4 +122,16 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Contains("the report folder '" + file + "' cannot be used: it is a file", m_stderr.ToString());
         Assert.DoesNotContain("report:", m_stdout.ToString());
     }
+
+    [Fact]
+    public void A_run_goes_on_past_the_end_of_level_advert_break()
+    {
+        // The break after the second win waits for a close nobody presses unless the run has no adverts.
+        int code = SimulateCommand.Run(["--levels", "3", "--data-dir", m_dir]);
+
+        var text = m_stdout.ToString();
+        Assert.True(code == 0, text + m_stderr);
+        Assert.Equal(3, text.Split('\n').Count(l => l.StartsWith("level ", StringComparison.Ordinal) && l.Contains(" won ", StringComparison.Ordinal)));
+        Assert.Equal(AdsMode.Ok, GameBoot.adsMode);
+    }
 }

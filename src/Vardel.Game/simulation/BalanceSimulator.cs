@@ -71,8 +71,12 @@ public sealed class BalanceSimulator
         float totalGame = 0f;
         int saveWriteFailures = 0;
         bool autostart = GameBoot.autostart, autoplay = GameBoot.autoplay;
+        var ads = GameBoot.adsMode;
         GameBoot.autostart = true;
         GameBoot.autoplay = false;
+        // The simulated player plays, it never sits through an advert break: one would wait for a
+        // close button nobody presses, and no advert changes what a level gives.
+        GameBoot.adsMode = AdsMode.Off;
         try
         {
             using var host = new HeadlessHost(seed: seed, dataDir: dataFolder, scenes: GameBoot.LoadScenes(contentFolder));
@@ -187,6 +191,7 @@ public sealed class BalanceSimulator
         {
             GameBoot.autostart = autostart;
             GameBoot.autoplay = autoplay;
+            GameBoot.adsMode = ads;
         }
         var summary = new Summary(results, totalGame, wall.Elapsed.TotalSeconds) { saveWriteFailures = saveWriteFailures };
         output?.WriteLine(string.Format(CultureInfo.InvariantCulture,
