@@ -45,15 +45,16 @@ public static class FighterVisualBench
         }
     }
 
-    private static List<Feed> Scene(bool brawl)
+    private static List<Feed> Scene(bool brawl, IReadOnlyList<FighterLook>? looks = null)
     {
+        looks ??= FighterLookCatalogue.all;
         var set = AnimationSetLoader.Load();
         var feeds = new List<Feed>();
         for (int i = 0; i < 20; i++)
         {
             var fighter = new GameObject("Fighter " + i);
             fighter.transform.position = new Vector3(i * 1.5f, 0f, 0f);
-            var v = FighterVisualPrefabs.Build(FighterLookCatalogue.all[i % FighterLookCatalogue.all.Count], fighter.transform, set);
+            var v = FighterVisualPrefabs.Build(looks[i % looks.Count], fighter.transform, set);
             var feed = fighter.AddComponent<Feed>();
             feed.visual = v;
             feed.phase = i * 17;
@@ -77,5 +78,26 @@ public static class FighterVisualBench
             Scene(brawl: true);
             yield return FrameBench.Run("20 fighter visuals brawling (an attack each 0.6 s, a hit each 1.2 s)", host.Step, warmupFrames: 1500);
         }
+        // The player's looks plain and wearing a skin, a haircut and an accessory, side by side.
+        using (var host = new HeadlessHost())
+        {
+            Scene(brawl: false, FighterLookCatalogue.player);
+            yield return FrameBench.Run("20 player visuals, plain looks", host.Step, warmupFrames: 1500);
+        }
+        using (var host = new HeadlessHost())
+        {
+            Scene(brawl: false, Dressed());
+            yield return FrameBench.Run("20 player visuals wearing three items each", host.Step, warmupFrames: 1500);
+        }
+    }
+
+    private static FighterLook[] Dressed()
+    {
+        static UnlockableContent Item(string piece) => new() { contentToLoad = piece };
+        return
+        [
+            OutfitCatalogue.Dress(FighterLookCatalogue.Rookie, [Item("skin_trenchcoat"), Item("hair_ponytail"), Item("acc_don")]),
+            OutfitCatalogue.Dress(FighterLookCatalogue.MadeMan, [Item("skin_gold"), Item("hair_mohawk"), Item("acc_chain")]),
+        ];
     }
 }

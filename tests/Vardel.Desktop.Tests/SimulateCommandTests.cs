@@ -57,7 +57,8 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Contains("no upgrades", text);
         var line = text.Split('\n').Single(l => l.StartsWith("level ", StringComparison.Ordinal));
         Assert.Contains(" won ", line);
-        Assert.EndsWith("upgrades  0", line.TrimEnd());
+        Assert.Contains("upgrades  0", line);
+        Assert.Matches(@"reward +[1-9][0-9]*$", line.TrimEnd());
         Assert.Contains("total: 1 levels", text);
         Assert.True(File.Exists(Path.Combine(m_dir, "product.sav")));
     }

@@ -59,6 +59,14 @@ var art = new List<(string name, int w, int h, Action<Canvas> draw, int border)>
     ("vignette", 256, 256, Panels.Vignette, 0),
     ("glow_soft", 128, 128, Panels.GlowSoft, 0),
 };
+// The shop's item icons, each with a white outline for its rarity glow; the tab icons have none.
+foreach (var icon in ItemIcons.All())
+{
+    art.Add((icon.name, IconSize, IconSize, icon.draw, 0));
+    // "No accessory" has no outline to glow with.
+    if (icon.name.StartsWith("icon_", StringComparison.Ordinal) && icon.name != "icon_acc_none")
+        art.Add((icon.name + "_outline", IconSize, IconSize, c => c.Fill(icon.silhouette.Grow(Stamp.InkWidth + 3f), Palette.White), 0));
+}
 
 var table = new StringBuilder();
 table.Append("{\n  \"// generated\": \"by tools/ArtGen; border = left, bottom, right, top in pixels\",\n  \"sprites\": {\n");

@@ -14,7 +14,7 @@ namespace Vardel.Desktop;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "--levels N [--taps-per-second R[,R...]] [--seed S] [--seeds K] [--data-dir DIR] [--no-upgrades] [--phases] [--frame-times] [--report DIR] [--jobs J]";
+    public const string Usage = "--levels N [--taps-per-second R[,R...]] [--seed S] [--seeds K] [--data-dir DIR] [--no-upgrades] [--win-choice plain|gauge|nothanks] [--phases] [--frame-times] [--report DIR] [--jobs J]";
 
     /// <summary>A tap every frame of a 60 Hz run: more cannot be told apart.</summary>
     public const float MaxTapsPerSecond = 60f;
@@ -35,6 +35,7 @@ public static class SimulateCommand
         float[]? rates = null;
         string? dir = null, report = null, resultsFile = null;
         bool upgrades = true, phases = false, frameTimes = false;
+        var winChoice = BalanceSimulator.WinChoice.Plain;
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
@@ -58,6 +59,7 @@ public static class SimulateCommand
                 "--seeds" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out seedCount) && seedCount > 0 && seedCount <= MaxSeeds,
                 "--jobs" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out jobs) && jobs > 0 && jobs <= 256,
                 "--data-dir" => !string.IsNullOrWhiteSpace(dir = value),
+                "--win-choice" => TryWinChoice(value, out winChoice),
                 "--report" => !string.IsNullOrWhiteSpace(report = value),
                 // Machine-readable results, one JSON line per level (the report's child runs).
                 "--results" => !string.IsNullOrWhiteSpace(resultsFile = value),
@@ -88,7 +90,7 @@ public static class SimulateCommand
         if (dir == null) return CommandLine.UsageError;
         // Nobody listens: the sounds are made behind the run (what the game does never depends on them).
         GameSoundLibrary.inBackground = true;
-        Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", data in " + dir);
+        Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", win screen: " + winChoice.ToString().ToLowerInvariant() + ", data in " + dir);
         StreamWriter? results = null;
         try
         {
@@ -103,7 +105,7 @@ public static class SimulateCommand
             }
             var sim = new BalanceSimulator
             {
-                tapsPerSecond = taps, seed = seed, buyUpgrades = upgrades,
+                tapsPerSecond = taps, seed = seed, buyUpgrades = upgrades, winChoice = winChoice,
                 onLevel = results == null ? null : r => Report.BalanceMatrix.WriteResult(results, r),
             };
             var timer = phases ? new FramePhaseTimes() : null;
@@ -314,6 +316,18 @@ public static class SimulateCommand
         public static GcCounts Now() => new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalAllocatedBytes(), GC.GetTotalPauseDuration());
 
         public static GcCounts operator -(GcCounts a, GcCounts b) => new(a.gen0 - b.gen0, a.gen1 - b.gen1, a.gen2 - b.gen2, a.bytes - b.bytes, a.pause - b.pause);
+    }
+
+    private static bool TryWinChoice(string? value, out BalanceSimulator.WinChoice choice)
+    {
+        choice = value switch
+        {
+            "plain" => BalanceSimulator.WinChoice.Plain,
+            "gauge" => BalanceSimulator.WinChoice.Gauge,
+            "nothanks" => BalanceSimulator.WinChoice.NoThanks,
+            _ => (BalanceSimulator.WinChoice)(-1),
+        };
+        return (int)choice >= 0;
     }
 
     private static void PrintProblem(LogLevel level, string text)

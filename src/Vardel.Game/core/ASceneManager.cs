@@ -94,6 +94,17 @@ public abstract class ASceneManager : MonoBehaviour
         return true;
     }
 
+    /// <summary>
+    /// Gives up on the rewarded video in flight (its caller stopped waiting): the veil goes and
+    /// the game runs again; a later answer from the agent reaches nobody.
+    /// </summary>
+    public void CancelRewardedVideo()
+    {
+        if (m_pending != AdRequest.Rewarded) return;
+        m_rewardedAdCallback = null;
+        EndAdvert(m_requestNumber, AdRequest.Rewarded);
+    }
+
     public void ShowBanner()
     {
         if (ApplicationManager.ShouldShowBannerAd && ApplicationManager.adsAgent.IsAlive()) ApplicationManager.adsAgent.ShowBanner();

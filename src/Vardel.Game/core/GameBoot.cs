@@ -20,6 +20,10 @@ public static class GameBoot
 
     /// <summary>How the local store answers (the desktop's --store flag).</summary>
     public static StoreMode storeMode { get; set; } = StoreMode.Ask;
+
+    /// <summary>The screens' canvas: above the level's widgets, under the top bar (which shows what they pay).</summary>
+    public const int ScreensSortingOrder = TopBarPrefabs.TopBarSortingOrder - 1;
+
     /// <summary>Open the settings popup once the configuration is ready (for looking at it).</summary>
     public static bool openSettings { get; set; }
 
@@ -96,9 +100,16 @@ public static class GameBoot
             var canvas = UIKit.ScreenCanvas(ui.transform, "MainSceneCanvas", UIStyle.PanelOrder);
             MainSceneScreenPrefabs.Build(canvas.transform, manager.m_UIManager);
             BuildMonetisationUI(canvas.transform, manager.m_UIManager, content);
+            SaveFailureNotice.Build(canvas.transform, UIStyle.FadeOrder + 10);
             // Until the main menu carries the settings entry, a gear button at the corner opens them.
             SettingsScreens.Build(manager.m_UIManager, withGearButton: true);
             if (openSettings) root.AddComponent<SettingsAtLaunch>().m_uiManager = manager.m_UIManager;
+            if (gameManager != null)
+            {
+                // The screens' buttons take their colour presets by name while they are built.
+                content.assets.Initialize();
+                BuildLevelEndScreens(root.transform, manager.m_UIManager, content.resultScreens);
+            }
             manager.m_rateBox = root.AddComponent<RateBox>();
             root.AddComponent<LocalNotificationManager>();
             SoundPrefabs.Listener(root.transform, Camera.main?.transform);
@@ -118,5 +129,31 @@ public static class GameBoot
         canvas.gameObject.AddComponent<NoAdsOffer>();
         if (!uiManager.m_processingPopup.IsAlive())
             uiManager.m_processingPopup = UIPrefabs.Processing(UIKit.Layer(canvas, "Processing", MonetisationPrefabs.ProcessingOrder).transform);
+    }
+
+    // The level-end screens on a canvas of their own over the level (the money bar stays above
+    // them), the advert veil, and the screen fade; registered with the scene's UI manager.
+    private static void BuildLevelEndScreens(Transform root, AUIManager ui, ResultScreenSettings settings)
+    {
+        var canvas = UIKit.ScreenCanvas(root, "LevelEndCanvas", ScreensSortingOrder);
+
+        var panels = UIKit.Stretch(UIKit.Node(canvas.transform, "Panels"));
+        var win = ResultScreenPrefabs.WinPanel(panels, settings);
+        ui.m_panels.Add(win);
+        var popups = UIKit.Layer(canvas.transform, "Popups", UIStyle.PanelOrder + 60);
+        var lose = ResultScreenPrefabs.LosePopup(popups.transform, settings);
+        ui.m_popups.Add(lose);
+        // The purchase screens' processing popup, above every screen, serves the adverts too.
+        if (!ui.m_processingPopup.IsAlive())
+            ui.m_processingPopup = UIPrefabs.Processing(UIKit.Layer(canvas.transform, "Processing", UIStyle.PanelOrder + 70).transform);
+
+        var ends = canvas.gameObject.AddComponent<LevelEndScreens>();
+        ends.m_ui = ui;
+        ends.m_canvas = canvas;
+        ends.m_winPanel = win;
+        ends.m_losePopup = lose;
+        LevelEndScreens.advertTimeout = settings.advertTimeout;
+
+        FadePrefabs.BuildFadeCanvas(root, useLogoFadePerDefault: false, withLaunchCover: false);
     }
 }

@@ -17,6 +17,7 @@ public class Level : MonoBehaviour
     public VirtualCamera? m_levelFailedVirtualCamera;
 
     private int m_softCurrencyCollected;
+    private int m_reviveCount;
     private Action? m_startGame;
     private Action<bool>? m_levelEnd;
     private Action? m_revive;
@@ -25,6 +26,9 @@ public class Level : MonoBehaviour
     private Func<float>? m_progression;
 
     public int softCurrencyCollected => m_softCurrencyCollected;
+
+    /// <summary>How many times the fighter was brought back in this level.</summary>
+    public int reviveCount => m_reviveCount;
     public VirtualCamera? gameVirtualCamera => m_levelVirtualCamera;
 
     protected override void Awake()
@@ -71,7 +75,15 @@ public class Level : MonoBehaviour
         if (gm.IsAlive() && ReferenceEquals(gm.level, this)) gm.LevelFailed();
     }
 
-    protected virtual void OnRevive() => SetGameVirtualCamera();
+    // The fighter stands up where it fell, with full health, and the fight goes on.
+    protected virtual void OnRevive()
+    {
+        var gm = GameManager.Instance;
+        if (gm.IsAlive() && !ReferenceEquals(gm!.level, this)) return;
+        m_reviveCount++;
+        if (player.IsAlive()) player!.Revive();
+        SetGameVirtualCamera();
+    }
 
     protected virtual void OnLevelEnd(bool isWin) => Show(isWin ? m_levelWonVirtualCamera : m_levelFailedVirtualCamera);
 

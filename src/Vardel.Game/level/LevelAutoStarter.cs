@@ -1,5 +1,6 @@
 using System.Collections;
 using Vardel.Engine;
+using Vardel.UI;
 
 namespace Vardel;
 
@@ -33,7 +34,12 @@ public class LevelAutoStarter : MonoBehaviour
 
     private void OnLevelLoaded() => StartCoroutine(StartCR());
 
-    private void OnLevelEnd(bool isWin) => StartCoroutine(NextCR(isWin ? m_nextLevelDelay : m_retryDelay, isWin));
+    // With the level-end screens in the scene, they decide what comes after a level.
+    private void OnLevelEnd(bool isWin)
+    {
+        if (LevelEndScreens.current.IsAlive()) return;
+        StartCoroutine(NextCR(isWin ? m_nextLevelDelay : m_retryDelay, isWin));
+    }
 
     public const string EndOfLevelPlacement = "I_end_game";
 

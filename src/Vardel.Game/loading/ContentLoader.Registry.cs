@@ -138,6 +138,9 @@ public static partial class ContentLoader
                 var item = items[i].AsObject();
                 var c = ReadUnlockableContent(item, refs);
                 Unique(seen, item.Get("name"), c.name);
+                // Items worn by the fighter must say what they change on it.
+                if (info.unlockableContentInstantiationType == UnlockableContentInstantiationType.ON_CHARACTER && !OutfitCatalogue.Has(c.contentToLoad))
+                    throw item.Fail("contentToLoad", "\"" + c.contentToLoad + "\" is no outfit piece of the fighter (see the content README)");
                 info.unlockableContentArray[i] = c;
             }
             o.End();

@@ -53,8 +53,17 @@ public static partial class ContentLoader
         StoreCatalogue catalogue;
         using (var doc = Open(folder, StoreFile)) catalogue = ReadStore(Root(StoreFile, doc), config, refs);
 
+        ResultScreenSettings resultScreens;
+        using (var doc = Open(folder, ResultScreensFile)) resultScreens = ReadResultScreens(Root(ResultScreensFile, doc));
+
         var levels = LevelLoader.Load(folder, requireLevels);
-        return new GameContent(config, assets) { animationSet = AnimationSetLoader.Load(folder), levels = levels, storeCatalogue = catalogue };
+        return new GameContent(config, assets)
+        {
+            animationSet = AnimationSetLoader.Load(folder),
+            levels = levels,
+            storeCatalogue = catalogue,
+            resultScreens = resultScreens,
+        };
     }
 
     private static JsonDocument Open(string folder, string file)

@@ -21,4 +21,7 @@ public sealed class GameContent
 
     /// <summary>The levels of <c>levels/</c>, checked, in play order.</summary>
     public List<LevelLoader.LevelData> levels { get; init; } = new();
+
+    /// <summary>The level-end screens' settings, from <c>resultScreens.json</c>.</summary>
+    public ResultScreenSettings resultScreens { get; init; } = new();
 }

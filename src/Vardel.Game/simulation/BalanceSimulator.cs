@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Vardel.Engine;
+using Vardel.UI;
 
 namespace Vardel;
 
@@ -10,7 +11,7 @@ namespace Vardel;
 /// </summary>
 public sealed class BalanceSimulator
 {
-    public sealed record LevelResult(int index, string name, string result, float gameSeconds, int kills, int coins, int deaths, int upgrades = 0)
+    public sealed record LevelResult(int index, string name, string result, float gameSeconds, int kills, int coins, int deaths, int upgrades = 0, int reward = 0)
     {
         /// <summary>Wall time from the level being ready to its result (retries included, start-up not).</summary>
         public double wallSeconds { get; init; }
@@ -64,6 +65,19 @@ public sealed class BalanceSimulator
     /// <summary>Called with each level's result as soon as it is known (progress, machine-readable output).</summary>
     public Action<LevelResult>? onLevel { get; init; }
 
+    /// <summary>What the simulated player clicks on the win screen.</summary>
+    public WinChoice winChoice { get; init; } = WinChoice.Plain;
+
+    public enum WinChoice
+    {
+        /// <summary>The plain collect (the screen offers only that one).</summary>
+        Plain,
+        /// <summary>The gauge's free claim when offered, else "no thanks" (there are no videos here).</summary>
+        Gauge,
+        /// <summary>"No thanks" once it shows (the free claim when that is all the screen offers).</summary>
+        NoThanks,
+    }
+
     public Summary Run(int levelCount, string dataFolder, TextWriter? output = null, string? contentFolder = null)
     {
         var results = new List<LevelResult>();
@@ -79,7 +93,10 @@ public sealed class BalanceSimulator
         GameBoot.adsMode = AdsMode.Off;
         try
         {
-            using var host = new HeadlessHost(seed: seed, dataDir: dataFolder, scenes: GameBoot.LoadScenes(contentFolder));
+            var content = ContentLoader.Load(contentFolder);
+            // The plain collect is what the screen shows when it offers nothing else.
+            if (winChoice == WinChoice.Plain) content.resultScreens.showSimpleCollectOnly = true;
+            using var host = new HeadlessHost(seed: seed, dataDir: dataFolder, scenes: GameBoot.Scenes(content));
             host.loop.drawn = false; // nothing renders a simulated run
             var tapper = new GameObject("Simulated Tapper").AddComponent<SimulatedTapper>();
             tapper.tapsPerSecond = tapsPerSecond;
@@ -88,7 +105,9 @@ public sealed class BalanceSimulator
             shopper.spend = buyUpgrades;
 
             bool ended = false, won = false;
+            int reward = 0;
             GameManager.onLevelEnd += w => { ended = true; won = w; };
+            WinPanel.onRewardPaid += paid => reward = paid;
 
             for (int n = 0; n < levelCount; n++)
             {
@@ -97,6 +116,9 @@ public sealed class BalanceSimulator
                     output?.WriteLine("no level loaded; stopping");
                     break;
                 }
+                // The simulated player closes each advert break half a second after it ends.
+                var adsSdk = ApplicationManager.singleton.IsAlive() ? ApplicationManager.singleton.GetComponentInChildren<SimulatedAdsSdk>(true) : null;
+                if (adsSdk != null && adsSdk.autoCloseAfter <= 0f) adsSdk.autoCloseAfter = 0.5f;
                 var gm = GameManager.Instance!;
                 int index = gm.currentLevelIndex;
                 string name = gm.level.IsAlive() ? gm.level.gameObject.name : "?";
@@ -157,14 +179,17 @@ public sealed class BalanceSimulator
                     if (won)
                     {
                         result = "won";
+                        reward = 0;
+                        if (!PlayWinScreen(host)) output?.WriteLine("  the win screen did not let the player go on");
                         break;
                     }
                     deaths++;
+                    if (!DeclineLosePopup(host)) output?.WriteLine("  the lose popup did not let the player go on");
                     // The level reloads from its checkpoint on its own.
                     if (!host.StepUntil(() => GameManager.levelLoaded && !gm.inLoading && !ReferenceEquals(gm.level, level), 30f)) break;
                 }
                 totalGame += levelGame;
-                var r = new LevelResult(index, name, result, levelGame, kills, coins, deaths, shopper.purchases - upgradesBefore)
+                var r = new LevelResult(index, name, result, levelGame, kills, coins, deaths, shopper.purchases - upgradesBefore, reward)
                 {
                     wallSeconds = wall.Elapsed.TotalSeconds - levelWallStart,
                     spent = (int)MathF.Round(shopper.spent - spentBefore),
@@ -206,6 +231,45 @@ public sealed class BalanceSimulator
         return self.TotalProcessorTime.TotalSeconds;
     }
 
+    // The end screens are played as a player would: taps where their buttons are.
+    private bool PlayWinScreen(HeadlessHost host)
+    {
+        var screens = LevelEndScreens.current;
+        if (!screens.IsAlive() || !screens!.m_winPanel.IsAlive()) return true;
+        var win = screens.m_winPanel!;
+        if (!host.StepUntil(() => win.gameObject.activeSelf && win.m_btnContainerMove!.IsVisible && win.clicksAllowed, 30f)) return false;
+        PushButton? choice = winChoice switch
+        {
+            WinChoice.Plain => win.m_normalCollectBtn,
+            // The free claim comes with no "no thanks": the first win takes it either way.
+            _ when Shown(win.m_FakeRVMultiplyCollectBtn) => win.m_FakeRVMultiplyCollectBtn,
+            _ => win.m_noThanksBtn,
+        };
+        if (choice == null || !host.StepUntil(() => Shown(choice) || !win.gameObject.activeSelf, 30f)) return false;
+        if (win.gameObject.activeSelf) Tap(host, screens, choice);
+        return host.StepUntil(() => !win.gameObject.activeSelf, 30f);
+    }
+
+    private static bool DeclineLosePopup(HeadlessHost host)
+    {
+        var screens = LevelEndScreens.current;
+        if (!screens.IsAlive() || !screens!.m_losePopup.IsAlive()) return true;
+        var lose = screens.m_losePopup!;
+        if (!host.StepUntil(() => lose.gameObject.activeSelf && lose.m_btnContainerMove!.IsVisible, 30f)) return false;
+        if (!host.StepUntil(() => Shown(lose.m_noThanksBtn) || Shown(lose.m_nextOrCollectBtn), 30f)) return false;
+        Tap(host, screens, Shown(lose.m_noThanksBtn) ? lose.m_noThanksBtn! : lose.m_nextOrCollectBtn!);
+        return true;
+    }
+
+    private static bool Shown(PushButton? b) => b.IsAlive() && b!.gameObject.activeInHierarchy;
+
+    private static void Tap(HeadlessHost host, LevelEndScreens screens, PushButton button)
+    {
+        // An advert break covers the screen: the player waits for it to go first.
+        host.StepUntil(() => ApplicationManager.currentSceneManager is not { isAdvertPending: true }, 30f);
+        host.Tap(screens.ScreenPointOf(button.rectTransform));
+    }
+
     // Coins collected are what reached the wallet's main currency.
     private static float Money()
     {
@@ -214,6 +278,6 @@ public sealed class BalanceSimulator
     }
 
     public static string Format(LevelResult r) => string.Format(CultureInfo.InvariantCulture,
-        "level {0,3}  {1,-18} {2,-8} {3,7:F1} s  kills {4,3}  coins {5,5}  deaths {6,2}  upgrades {7,2}",
-        r.index, r.name, r.result, r.gameSeconds, r.kills, r.coins, r.deaths, r.upgrades);
+        "level {0,3}  {1,-18} {2,-8} {3,7:F1} s  kills {4,3}  coins {5,5}  deaths {6,2}  upgrades {7,2}  reward {8,5}",
+        r.index, r.name, r.result, r.gameSeconds, r.kills, r.coins, r.deaths, r.upgrades, r.reward);
 }

@@ -52,8 +52,12 @@ public sealed class LevelSoundTests : IDisposable
         Assert.Contains(stops, s => s.realTime >= endedAt + 0.35f && s.realTime <= endedAt + 0.5f);
         Assert.Equal(0, rec.dropped);
 
-        // Back in the menu behind the next level, the menu music comes in again.
-        Assert.True(host.StepUntil(() => GameManager.levelLoaded && gm.currentLevelIndex == 1, 10f));
+        // The win panel's free claim, then back in the menu behind the next level, the menu music comes in again.
+        var screens = UI.LevelEndScreens.current!;
+        var winPanel = screens.m_winPanel!;
+        Assert.True(host.StepUntil(() => winPanel.gameObject.activeSelf && winPanel.m_btnContainerMove!.IsVisible && winPanel.clicksAllowed, 20f));
+        host.Tap(screens.ScreenPointOf(winPanel.m_FakeRVMultiplyCollectBtn!.rectTransform));
+        Assert.True(host.StepUntil(() => GameManager.levelLoaded && gm.currentLevelIndex == 1, 15f));
         Assert.Contains(rec.Plays().Skip(win), p => p.clipName == SoundKeys.MenuMusic);
     }
 }

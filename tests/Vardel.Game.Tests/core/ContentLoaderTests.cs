@@ -89,6 +89,7 @@ public class ContentLoaderTests
         { "unlockables.json", "unlockableContentInfoArray[0].unlockableContentArray[3].claimType=\"COUNT\"", "unlockables.json: $.unlockableContentInfoArray[0].unlockableContentArray[3].claimType: expected one of Shop, RV, Tournament, Mission, Premium, VIP, Weekly, WinPanel, found \"COUNT\"" },
         { "unlockables.json", "-unlockableContentInfoArray[0].unlockableContentArray[1].priceCurrency", "unlockables.json: $.unlockableContentInfoArray[0].unlockableContentArray[1].priceCurrency: required field is missing (the item has a price)" },
         { "unlockables.json", "unlockableContentInfoArray[2].unlockableContentArray[1].name=\"acc_none\"", "unlockables.json: $.unlockableContentInfoArray[2].unlockableContentArray[1].name: duplicate name \"acc_none\" (first used at $.unlockableContentInfoArray[2].unlockableContentArray[0].name)" },
+        { "unlockables.json", "unlockableContentInfoArray[1].unlockableContentArray[2].contentToLoad=\"hair_afro\"", "unlockables.json: $.unlockableContentInfoArray[1].unlockableContentArray[2].contentToLoad: \"hair_afro\" is no outfit piece of the fighter (see the content README)" },
         { "unlockables.json", "winPanelUnlockableContentArray[0].name=\"acc_crown\"", "unlockables.json: $.winPanelUnlockableContentArray[0].name: unknown ACCESSORIES item \"acc_crown\"" },
         { "unlockables.json", "unlockableContentInfoArray[0].unlockableContentArray[0].index=3", "unlockables.json: $.unlockableContentInfoArray[0].unlockableContentArray[0].index: unknown field \"index\"" },
         { "market.json", "marketItemArray[2].price=-5", "market.json: $.marketItemArray[2].price: must be at least 0, found -5" },
@@ -108,6 +109,13 @@ public class ContentLoaderTests
         { "upgrades.json", "upgraderConfigArray[1].maxValue=0", "upgrades.json: $.upgraderConfigArray[1].maxValue: must be greater than 0, found 0" },
         { "unlockables.json", "unlockableContentInfoArray[0].unlockableContentArray[2].itemRVCountPrice=-3", "unlockables.json: $.unlockableContentInfoArray[0].unlockableContentArray[2].itemRVCountPrice: must be at least 0, found -3" },
         { "market.json", "marketItemArray[1].currency=true", "market.json: $.marketItemArray[1].currency: expected a string, found true" },
+        { "resultScreens.json", "gauge.multipliers=[2,3,5,3]", "resultScreens.json: $.gauge.multipliers: needs one multiplier per zone, one more than the 4 boundaries (5), found 4" },
+        { "resultScreens.json", "gauge.zoneBoundaries=[-250,90,-90,250]", "resultScreens.json: $.gauge.zoneBoundaries[2]: boundaries must rise, found -90 after 90" },
+        { "resultScreens.json", "gauge.zoneBoundaries=[-500,-90,90,250]", "resultScreens.json: $.gauge.zoneBoundaries[0]: must be at least -400, found -500" },
+        { "resultScreens.json", "gauge.multipliers=[2,3,0,3,2]", "resultScreens.json: $.gauge.multipliers[2]: must be at least 1, found 0" },
+        { "resultScreens.json", "gauge.zoneColors=[\"#FFFFFF\"]", "resultScreens.json: $.gauge.zoneColors: needs one colour per zone (5), found 1" },
+        { "resultScreens.json", "gauge.cursorStart=0", "resultScreens.json: $.gauge.cursorStart: must not be 0: the cursor sweeps from it to its opposite" },
+        { "resultScreens.json", "losePopup.btnType=\"Resurrect\"", "resultScreens.json: $.losePopup.btnType: expected one of NextOnly, Retry, Revive, Skip, found \"Resurrect\"" },
     };
 
     [Theory]

@@ -144,9 +144,9 @@ public class GameDatasProgressionTests : IDisposable
         {
             var (content, index) = m_datas.SelectRandomUnlockableContent(UnlockableContentType.CHARACTER_SKIN);
             Assert.Equal(3, index);
-            Assert.Equal("s3", content.name);
+            Assert.Equal("s3", content!.name);
         }
-        Assert.Equal("s3", m_datas.UnlockRandomUnlockableContent(UnlockableContentType.CHARACTER_SKIN).name);
+        Assert.Equal("s3", m_datas.UnlockRandomUnlockableContent(UnlockableContentType.CHARACTER_SKIN)!.name);
         Assert.Equal(0, m_datas.RandomUnlockableContentRemainingCount(UnlockableContentType.CHARACTER_SKIN));
     }
 
@@ -154,7 +154,7 @@ public class GameDatasProgressionTests : IDisposable
     public void Random_draws_cover_every_eligible_item_and_nothing_else()
     {
         var drawn = new HashSet<string>();
-        for (int i = 0; i < 200; i++) drawn.Add(m_datas.SelectRandomUnlockableContent().content.name);
+        for (int i = 0; i < 200; i++) drawn.Add(m_datas.SelectRandomUnlockableContent().content!.name);
         // Item 0 of each type is owned, s2 is a video item and h3 a win-screen item.
         Assert.Equal(new HashSet<string> { "s1", "s3", "h1", "h2", "a1", "a2", "a3" }, drawn);
 

@@ -21,6 +21,12 @@ public sealed class SaveWriteFailureTests : IDisposable
         return host;
     }
 
+    private static Vardel.UI.SaveFailureNotice? Notice()
+    {
+        var found = EngineObject.FindObjectsOfType<Vardel.UI.SaveFailureNotice>();
+        return found.Count == 0 ? null : found[0];
+    }
+
     private uint SessionCountOnDisk()
     {
         var record = new GameDatas.SavedDatas();
@@ -50,6 +56,9 @@ public sealed class SaveWriteFailureTests : IDisposable
         Assert.Contains(blocked, reason);
         Assert.True(GameDatas.isSaveWriteFailing);
         int tries = GameDatas.saveWriteFailures;
+        // The player is told on screen, once, by a notice that stays while the writes fail.
+        Assert.True(host.StepUntil(() => Notice() != null, 3f));
+        Assert.True(Notice()!.isShown);
 
         // The game keeps running and keeps trying, without saying it again.
         host.Step(12f);
@@ -61,6 +70,7 @@ public sealed class SaveWriteFailureTests : IDisposable
         host.Step(ApplicationManager.SaveRetrySeconds + 0.5f);
         Assert.Equal(1, recovered);
         Assert.False(GameDatas.isSaveWriteFailing);
+        Assert.False(Notice()!.isShown);
         Assert.Equal(50u, SessionCountOnDisk());
         Assert.True(File.Exists(m_folder.File("preferences.json")));
     }

@@ -51,7 +51,16 @@ internal sealed class MonetisationRig : IDisposable
         }
         if (ads != AdsMode.Off) Assert.True(host.StepUntil(() => ApplicationManager.adsAgent!.isInitialized, 2f));
         host.Step(2 * SimulatedAdsSdk.LoadSeconds); // the first adverts load
+        // The main scene opens behind a fade cover that swallows taps until it has gone.
+        Assert.True(host.StepUntil(() => !FadeCovering(), 3f));
         bootErrors.AddRange(bootLog.Errors);
+    }
+
+    private static bool FadeCovering()
+    {
+        foreach (var fade in EngineObject.FindObjectsOfType<BaseFadeEffect>())
+            if (fade.isShown) return true;
+        return false;
     }
 
     public void Dispose()

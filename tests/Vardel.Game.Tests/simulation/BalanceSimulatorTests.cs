@@ -21,6 +21,8 @@ public sealed class BalanceSimulatorTests : IDisposable
         Assert.InRange(level.gameSeconds, 5f, 300f);
         Assert.True(level.kills >= 1);
         Assert.True(level.coins > 0, "no coins reached the wallet");
+        // The win screen was played: its plain collect paid at least the default reward.
+        Assert.All(summary.levels, l => Assert.True(l.reward >= 100, l.name + " paid " + l.reward));
         Assert.True(summary.timesRealTime > 1);
         var text = output.ToString();
         Assert.Contains("Back Alley", text);
@@ -38,5 +40,20 @@ public sealed class BalanceSimulatorTests : IDisposable
         // A second run on the same folder continues from the saved progress.
         var again = new BalanceSimulator { maxSecondsPerLevel = 5f }.Run(1, m_folder.path);
         Assert.Equal(2, again.levels[0].index);
+    }
+
+    [Theory]
+    [InlineData(BalanceSimulator.WinChoice.Gauge)]
+    [InlineData(BalanceSimulator.WinChoice.NoThanks)]
+    public void The_win_screen_choice_is_played_through_the_screen(BalanceSimulator.WinChoice choice)
+    {
+        var output = new StringWriter();
+        var summary = new BalanceSimulator { winChoice = choice }.Run(2, m_folder.path, output);
+        Assert.Equal(new[] { "won", "won" }, summary.levels.Select(l => l.result));
+        // The first win offers only the free gauge claim, a multiple of the base reward; after it,
+        // the gauge needs a video (there are none here), so both choices end on "no thanks": the base.
+        Assert.True(summary.levels[0].reward >= 200, "the free claim paid " + summary.levels[0].reward);
+        Assert.InRange(summary.levels[1].reward, 100, 200);
+        Assert.Contains("reward", output.ToString());
     }
 }

@@ -18,7 +18,8 @@ public sealed class SettingsPopupTests : IDisposable
         AnalyticsManager.UseSinks(new RecordingAnalyticsSink(), new RecordingAnalyticsSink());
         Assert.True(m_host.StepUntil(() => GameConfig.isInitialized && GameManager.levelLoaded, 10f));
         m_parts = SettingsScreens.last!.Value;
-        m_host.Step(0.5f);
+        // The scene opens behind the screen fade's cover, which lifts once the level is in.
+        m_host.Step(1.5f);
     }
 
     public void Dispose()

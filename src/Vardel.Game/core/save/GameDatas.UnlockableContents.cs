@@ -1,3 +1,5 @@
+using Vardel.Engine;
+
 namespace Vardel;
 
 public sealed partial class GameDatas
@@ -13,14 +15,26 @@ public sealed partial class GameDatas
     public UnlockableContent[] GetUnlockableContentArray(UnlockableContentType type) =>
         ApplicationManager.assets.unlockableContentInfoArray[(int)type].unlockableContentArray;
 
-    public UnlockableContent GetCurrentUnlockableContent(UnlockableContentType type) =>
-        GetUnlockableContent(type, GetUnlockableContentData(type).currentUnlockableContentID);
+    /// <summary>
+    /// The equipped item; a saved index outside the catalogue (an edited save, a shorter catalogue)
+    /// reads as the starting item. The save keeps the index, so a catalogue that has it again shows it.
+    /// </summary>
+    public UnlockableContent GetCurrentUnlockableContent(UnlockableContentType type)
+    {
+        int id = GetUnlockableContentData(type).currentUnlockableContentID;
+        return id >= 0 && id < GetUnlockableContentArray(type).Length ? GetUnlockableContent(type, id) : GetUnlockableContent(type, 0);
+    }
 
     public void SetCurrentUnlockableContent(UnlockableContent content) =>
         SetCurrentUnlockableContent(content.unlockableContentType, content.index);
 
     public void SetCurrentUnlockableContent(UnlockableContentType type, int index)
     {
+        if (index < 0 || index >= GetUnlockableContentArray(type).Length)
+        {
+            Log.Error("No " + type + " item " + index + " to equip");
+            return;
+        }
         GetUnlockableContentData(type).currentUnlockableContentID = index;
         ApplicationManager.SaveGameDatas();
         onEquipUnlockableContent?.Invoke(GetUnlockableContent(type, index));
@@ -42,10 +56,13 @@ public sealed partial class GameDatas
         return count;
     }
 
-    /// <summary>A uniformly drawn item among the <paramref name="remaining"/> eligible ones (counted when 0).</summary>
-    public (UnlockableContent content, int index) SelectRandomUnlockableContent(UnlockableContentType type, int remaining = 0)
+    /// <summary>A uniformly drawn item among the <paramref name="remaining"/> eligible ones (counted when 0); (null, −1) when none is eligible.</summary>
+    public (UnlockableContent? content, int index) SelectRandomUnlockableContent(UnlockableContentType type, int remaining = 0)
     {
-        if (remaining == 0) remaining = RandomUnlockableContentRemainingCount(type);
+        // A caller's stale count is never trusted past what is really left.
+        int left = RandomUnlockableContentRemainingCount(type);
+        if (remaining <= 0 || remaining > left) remaining = left;
+        if (remaining == 0) return (null, -1);
         var items = GetUnlockableContentArray(type);
         int k = Engine.Random.Range(0, remaining);
         // Skip past every ineligible item up to the r-th eligible one.
@@ -56,9 +73,11 @@ public sealed partial class GameDatas
         return (items[k], k);
     }
 
-    public UnlockableContent UnlockRandomUnlockableContent(UnlockableContentType type, int remaining = 0)
+    /// <summary>Unlocks a random eligible item of the type and returns it; null when none is left.</summary>
+    public UnlockableContent? UnlockRandomUnlockableContent(UnlockableContentType type, int remaining = 0)
     {
         var (content, index) = SelectRandomUnlockableContent(type, remaining);
+        if (content == null) return null;
         UnlockContent(type, index, 0);
         return content;
     }
@@ -81,9 +100,11 @@ public sealed partial class GameDatas
             var counts = data.rvCountDictionary ??= new UnlockableDictionaryIndex_ClaimCount();
             counts.TryGetValue(index, out var watched);
             counts[index] = ++watched;
+            ApplicationManager.SaveGameDatas();
             if (watched < videoPrice) return false;
         }
         data.unlockedContentList.Add(index);
+        ApplicationManager.SaveGameDatas();
         AnalyticsManager.SendEvent("content_unlocked", new Dictionary<string, object>
         {
             ["content_type"] = type,
@@ -104,7 +125,7 @@ public sealed partial class GameDatas
     }
 
     /// <summary>A random remaining item of a type drawn uniformly among the types that have some.</summary>
-    public (UnlockableContent content, int index) SelectRandomUnlockableContent()
+    public (UnlockableContent? content, int index) SelectRandomUnlockableContent()
     {
         var infos = ApplicationManager.assets.unlockableContentInfoArray;
         var types = new List<(UnlockableContentType type, int remaining)>(infos.Length);
@@ -113,6 +134,7 @@ public sealed partial class GameDatas
             int n = RandomUnlockableContentRemainingCount((UnlockableContentType)t);
             if (n > 0) types.Add(((UnlockableContentType)t, n));
         }
+        if (types.Count == 0) return (null, -1);
         var pick = types[Engine.Random.Range(0, types.Count)];
         return SelectRandomUnlockableContent(pick.type, pick.remaining);
     }

@@ -44,6 +44,9 @@ public abstract class FightingEntity : Entity
     public float m_runningSpeed = 4f;
     public float m_baseAttackRange = 1.2f;
     public Prefab<CharacterVisual>[] m_characterVisuals = [];
+
+    /// <summary>Index of the look on show in <see cref="m_characterVisuals"/>, −1 before the first.</summary>
+    protected int m_visualIndex = -1;
     public Transform? m_characterVisualHolder;
     public float m_activeAttackTimer;
     public int m_comboCount;
@@ -304,6 +307,7 @@ public abstract class FightingEntity : Entity
             Log.Warning("FightingEntity '" + name + "': no look " + index + " among " + m_characterVisuals.Length);
             return;
         }
+        m_visualIndex = index;
         UnbindVisualEvents();
         if (m_visual.IsAlive()) Destroy(m_visual.gameObject);
         m_visual = Instantiate(m_characterVisuals[index], m_characterVisualHolder ?? transform);

@@ -32,6 +32,10 @@ public class PlayerEntity : FightingEntity
     /// <summary>How far the level is done, in [0, 1] (the chunk manager's done progression); the player wins at 1.</summary>
     public Func<float>? levelProgression;
 
+    /// <summary>The looks follow the save's equipped items, also when one is equipped while the player stands.</summary>
+    public bool m_wearsEquippedItems;
+
+    private Action<UnlockableContent>? m_equipHandler;
     private Action? m_comboCheckHandler;
     private Action? m_tapHandler;
     private Action<float>? m_clickerHandler;
@@ -73,6 +77,14 @@ public class PlayerEntity : FightingEntity
         ClickerController.onClickerValueModified += m_clickerHandler = OnClickerValueModified;
         MainPanel.onUpgradeApplied += m_upgradeHandler = OnUpgrade;
         MainPanel.onItemBought += m_itemHandler = OnItemBought;
+        if (m_wearsEquippedItems) GameDatas.onEquipUnlockableContent += m_equipHandler = OnEquip;
+    }
+
+    // Rebuilds the looks in the new outfit and keeps the one on show.
+    private void OnEquip(UnlockableContent _)
+    {
+        m_characterVisuals = FighterPrefabs.Looks(OutfitCatalogue.PlayerLooks());
+        if (m_visualIndex >= 0) SwitchVisual(Math.Min(m_visualIndex, m_characterVisuals.Length - 1));
     }
 
     protected override void OnDestroy()
@@ -82,6 +94,7 @@ public class PlayerEntity : FightingEntity
         ClickerController.onClickerValueModified -= m_clickerHandler;
         MainPanel.onUpgradeApplied -= m_upgradeHandler;
         MainPanel.onItemBought -= m_itemHandler;
+        GameDatas.onEquipUnlockableContent -= m_equipHandler;
         Tweens.Kill(this);
         Tweens.Kill(transform);
     }
@@ -270,6 +283,53 @@ public class PlayerEntity : FightingEntity
     {
         base.Death();
         // The game manager's level failure listens to onEntityDeath of the player until it calls in here.
+    }
+
+    /// <summary>
+    /// Brings a fallen fighter back where it fell, with full health: it rejoins the combat, gets
+    /// its health bar back, and the enemies still standing next to it take it as their target again.
+    /// </summary>
+    public void Revive()
+    {
+        if (CurrentLivingState != LivingState.Dead) return;
+        CurrentLivingState = LivingState.Alive;
+        CombatManager.Instance?.AddEntity(this, true);
+        var pool = FighterCanvasDisplayPool.Instance;
+        if (pool.IsAlive() && !m_fighterCanvas.IsAlive())
+        {
+            m_fighterCanvas = pool!.GetElement(transform);
+            m_fighterCanvas?.Init(CanvasHeight);
+            if (m_fighterCanvas.IsAlive())
+            {
+                m_fighterCanvas!.SetPlayer(true);
+                m_fighterCanvas.levelContainer?.SetLevel(m_xpLevel);
+            }
+        }
+        SetHealth(GetMaxHealth());
+        m_comboCount = 0;
+        m_totalComboCount = 0;
+        m_target = null;
+        for (int i = m_closeTargets.Count - 1; i >= 0; i--)
+        {
+            var other = m_closeTargets[i];
+            if (!other.IsAlive() || other.CurrentLivingState != LivingState.Alive)
+            {
+                m_closeTargets.RemoveAt(i);
+                continue;
+            }
+            // They dropped the fighter when it fell; it is still within their reach.
+            if (other is FightingEntity enemy && !enemy.m_closeTargets.Contains(this))
+            {
+                enemy.m_closeTargets.Add(this);
+                if (enemy.CurrentState == State.Idle) enemy.CurrentState = State.Fighting;
+            }
+        }
+        characterVisual?.ReturnToIdle(0.25f);
+        CurrentFightingState = FightingState.None;
+        CurrentState = RemainingTarget() != null ? State.Fighting : State.Moving;
+        if (CurrentState == State.Fighting) CurrentFightingState = FightingState.Idle;
+        m_activeAttackTimer = GetTimeBetweenAttacks();
+        FxSpawner.PlayEffect("Heal", transform.position);
     }
 
     public override float GetTimeBetweenAttacks() =>

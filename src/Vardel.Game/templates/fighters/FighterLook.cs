@@ -21,6 +21,8 @@ public sealed record FighterLook
         Slicked = 1,
         Short = 2,
         Curly = 3,
+        Mohawk = 4,
+        Ponytail = 5,
     }
 
     public enum Hat
@@ -77,6 +79,11 @@ public sealed record FighterLook
     public Color shoes { get; init; } = new(0.08f, 0.06f, 0.05f);
     public bool moustache { get; init; }
     public bool sunglasses { get; init; }
+
+    /// <summary>A gold chain round the neck, or null for none.</summary>
+    public Color? chain { get; init; }
+
+    public bool cigar { get; init; }
 
     public HumanoidProportions proportions
     {

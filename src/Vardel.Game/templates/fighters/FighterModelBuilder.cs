@@ -143,6 +143,17 @@ internal static class FighterModelBuilder
             // The knot.
             b.Box(LowPolyMeshBuilder.FacePoint(rings[3], rings[4], front, 8, 0.5f, 0.92f, 0.012f), new Vector3(0.04f, 0.035f, 0.02f) * s, Shade(tie, 0.85f));
         }
+        if (look.chain is Color chain)
+        {
+            // Links in a half loop over the chest, hanging from the collar.
+            var top = rings[4];
+            for (int i = 0; i <= 8; i++)
+            {
+                float a = (i / 8f - 0.5f) * MathF.PI * 0.9f;
+                var at = new Vector3(MathF.Sin(a) * top.rx * 0.72f, top.centre.Y - 0.06f * s - MathF.Cos(a) * 0.07f * s, top.centre.Z + MathF.Cos(a) * top.rz * 1.05f + 0.01f * s);
+                b.Ellipsoid(at, new Vector3(0.016f, 0.016f, 0.012f) * s, 5, 3, i % 2 == 0 ? chain : Shade(chain, 0.8f));
+            }
+        }
         if (look.top == FighterLook.Top.Shirt)
         {
             // Braces over the shoulders, front and back, and a belt.
@@ -223,6 +234,12 @@ internal static class FighterModelBuilder
         b.Box(new Vector3(0f, c.Y - 0.07f * s, fz - 0.006f * s), new Vector3(0.045f, 0.01f, 0.01f) * s, Shade(look.skin, 0.62f));
         if (look.moustache)
             b.Box(new Vector3(0f, c.Y - 0.048f * s, fz + 0.002f), new Vector3(0.075f, 0.02f, 0.016f) * s, look.hairColor, new Vector2(0.8f, 1f));
+        if (look.cigar)
+        {
+            // From the corner of the mouth, tilted down a little, with a glowing tip.
+            b.Box(new Vector3(0.03f * s, c.Y - 0.074f * s, fz + 0.04f * s), new Vector3(0.02f, 0.02f, 0.085f) * s, new Color(0.45f, 0.27f, 0.14f));
+            b.Box(new Vector3(0.03f * s, c.Y - 0.074f * s, fz + 0.086f * s), new Vector3(0.021f, 0.021f, 0.012f) * s, new Color(1f, 0.45f, 0.12f));
+        }
 
         Hair(b, look, c, r, s);
         Hat(b, look, c, r, s);
@@ -232,6 +249,13 @@ internal static class FighterModelBuilder
     private static void Hair(LowPolyMeshBuilder b, FighterLook look, Vector3 c, Vector3 r, float s)
     {
         if (look.hair == FighterLook.Hair.Bald) return;
+        if (look.hair == FighterLook.Hair.Mohawk)
+        {
+            // Shaved sides, a tall crest from the brow to the nape.
+            b.Ellipsoid(c + new Vector3(0f, 0.01f, -0.006f) * s, r * 1.02f, 8, 4, Shade(look.hairColor, 0.55f), lowestLatitude: 20f);
+            b.Box(c + new Vector3(0f, r.Y * 0.98f, -0.01f * s), new Vector3(0.04f * s, 0.11f * s, r.Z * 1.85f), look.hairColor, new Vector2(0.6f, 0.85f));
+            return;
+        }
         float tilt = look.hair == FighterLook.Hair.Slicked ? -28f : -22f;
         var old = b.SetTransform(Matrix4x4.CreateFromQuaternion(Rotation.Euler(tilt, 0f, 0f)) * Matrix4x4.CreateTranslation(c + new Vector3(0f, 0.006f, -0.012f) * s));
         float grow = look.hair == FighterLook.Hair.Curly ? 1.1f : 1.06f;
@@ -244,6 +268,12 @@ internal static class FighterModelBuilder
                 var at = new Vector3(MathF.Sin(a) * r.X * 0.75f, r.Y * 0.78f, MathF.Cos(a) * r.Z * 0.7f);
                 b.Ellipsoid(at, new Vector3(0.045f, 0.035f, 0.045f) * s, 5, 3, Shade(look.hairColor, 1.15f));
             }
+        }
+        if (look.hair == FighterLook.Hair.Ponytail)
+        {
+            // A knot at the back of the head and the tail hanging from it.
+            b.Ellipsoid(new Vector3(0f, r.Y * 0.2f, -r.Z * 1.02f), new Vector3(0.04f, 0.04f, 0.04f) * s, 5, 3, Shade(look.hairColor, 0.9f));
+            b.Box(new Vector3(0f, -r.Y * 0.35f, -r.Z * 1.12f), new Vector3(0.045f * s, 0.2f * s, 0.04f * s), look.hairColor, new Vector2(0.5f, 0.7f));
         }
         b.SetTransform(old);
     }

@@ -41,12 +41,20 @@ public static class FighterPrefabs
         firstAttackDelay = new Vector2(0.4f, 1f),
     };
 
-    /// <summary>The player with its two looks (the second is unlocked by winning the first level).</summary>
+    /// <summary>
+    /// The player with its two looks (the second is unlocked by winning the first level). Without
+    /// given looks, each instance wears what the save has equipped when it is built.
+    /// </summary>
     public static Prefab<PlayerEntity> Player(IReadOnlyList<Prefab<CharacterVisual>>? looks = null, Stats? stats = null)
     {
-        looks ??= Looks(FighterLookCatalogue.player);
         stats ??= PlayerStats;
-        return new Prefab<PlayerEntity>("Player", () => Build<PlayerEntity>("Player", FightingEntity.PlayerTag, looks, stats));
+        bool dressed = looks == null;
+        return new Prefab<PlayerEntity>("Player", () =>
+        {
+            var root = Build<PlayerEntity>("Player", FightingEntity.PlayerTag, looks ?? Looks(OutfitCatalogue.PlayerLooks()), stats);
+            root.GetComponent<PlayerEntity>()!.m_wearsEquippedItems = dressed;
+            return root;
+        });
     }
 
     /// <summary>An enemy that picks one of the enemy looks at random.</summary>

@@ -24,6 +24,7 @@ public static class MainSceneScreenPrefabs
         manager.m_popups.Add(upgrades);
         manager.m_popups.Add(MarketPrefabs.Popup(popups));
         manager.m_popups.Add(UpgradeProgressPrefabs.Popup(popups));
+        manager.m_popups.Add(RewardPrefabs.GiftPopup(popups));
         canvas.gameObject.AddComponent<MainPanel.PurchaseHandlers>();
     }
 }

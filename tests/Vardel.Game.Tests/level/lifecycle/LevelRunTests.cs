@@ -42,7 +42,12 @@ public sealed class LevelRunTests : IDisposable
         Assert.Equal(0, datas.savedDatas.checkpointIndex);
         Assert.Equal(Entity.LivingState.Alive, gm.level!.player!.CurrentLivingState);
 
-        Assert.True(host.StepUntil(() => GameManager.levelLoaded && gm.currentLevelIndex == 1, 10f), "the second level did not load");
+        // The win panel waits for its claim (the first one is free), then the next level loads.
+        var win = UI.LevelEndScreens.current!.m_winPanel!;
+        Assert.True(host.StepUntil(() => win.gameObject.activeSelf && win.m_btnContainerMove!.IsVisible && win.clicksAllowed, 20f), "the win panel did not come up");
+        var claim = win.m_FakeRVMultiplyCollectBtn!;
+        host.Tap(UI.LevelEndScreens.current.ScreenPointOf(claim.rectTransform));
+        Assert.True(host.StepUntil(() => GameManager.levelLoaded && gm.currentLevelIndex == 1, 15f), "the second level did not load");
         Assert.Equal("Fish Market", gm.level!.gameObject.name);
         // Waiting to start, the new level's player is in view, not the spot where the last level ended.
         host.Step(0.1f);

@@ -82,6 +82,11 @@ public sealed class ProgressOnDiskTests : IDisposable
     {
         // The second level has a checkpoint: win the first, then walk the second to its checkpoint.
         Assert.True(m_host.StepUntil(() => Live.totalLevelDoneCount == 1, 600f));
+        // The win panel waits for its claim (the first is free) before the next level loads.
+        var screens = UI.LevelEndScreens.current!;
+        var win = screens.m_winPanel!;
+        Assert.True(m_host.StepUntil(() => win.gameObject.activeSelf && win.m_btnContainerMove!.IsVisible && win.clicksAllowed, 30f), "the win panel did not come up");
+        m_host.Tap(screens.ScreenPointOf(win.m_FakeRVMultiplyCollectBtn!.rectTransform));
         Assert.True(m_host.StepUntil(() => Live.checkpointIndex > 0, 600f), "no checkpoint reached");
         int checkpoint = Live.checkpointIndex, combat = Live.combatIndex;
         m_host.Step(1.05f);

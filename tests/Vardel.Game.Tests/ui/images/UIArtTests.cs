@@ -27,8 +27,15 @@ public sealed class UIArtTests : IDisposable
     [Fact]
     public void Every_image_is_listed_and_loads_as_a_sprite_of_its_file_size()
     {
-        Assert.Equal(s_required.Order(), UIArt.tableNames.Order());
-        foreach (var name in s_required)
+        // Besides the UI's own images, every item and tab icon the content names.
+        var infos = ContentLoader.Load().assets.unlockableContentInfoArray;
+        var required = s_required
+            .Concat(infos.Select(i => i.tabIcon))
+            .Concat(infos.SelectMany(i => i.unlockableContentArray).SelectMany(c => new[] { c.icon, c.iconOutline }))
+            .Where(n => n.Length > 0)
+            .ToArray();
+        Assert.Equal(required.Order(), UIArt.tableNames.Order());
+        foreach (var name in required)
         {
             var sprite = UIArt.GetSprite(name);
             Assert.False(sprite.isMissing, name);
