@@ -116,24 +116,30 @@ public sealed class InputRecordingTests
     [Fact]
     public void Recording_allocates_nothing_per_frame()
     {
-        var loop = new EngineLoop(1);
+        // The recorder alone, as the loop and the feed call it: stepping a loop this many frames
+        // here would warm the engine's code in the middle of other tests' allocation counts.
+        var feed = new InputFeed();
         using var recorder = new InputRecorder(Stream.Null, s_header, ownsStream: false);
-        loop.input.recorder = recorder;
-        for (int f = 0; f < 200; f++) Frame(loop, f);
+        feed.recorder = recorder;
+        for (int f = 0; f < 200; f++) Frame(feed, recorder, f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 20_000; f++) Frame(loop, f);
+        for (int f = 0; f < 20_000; f++) Frame(feed, recorder, f);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         EngineLoop.ResetStatics(12345);
 
         Assert.Equal(0, bytes);
         Assert.Equal(20_200, recorder.frames);
 
-        static void Frame(EngineLoop loop, int f)
+        static void Frame(InputFeed feed, InputRecorder recorder, int f)
         {
-            loop.input.FingerDown(0, new Vector2(f, 1f));
-            loop.input.FingerMove(0, new Vector2(f, 2f));
-            loop.input.FingerUp(0, new Vector2(f, 3f));
-            loop.Step(1f / 60f);
+            feed.FingerDown(0, new Vector2(f, 1f));
+            feed.FingerMove(0, new Vector2(f, 2f));
+            feed.FingerUp(0, new Vector2(f, 3f));
+            feed.Key(KeyCode.Space, (f & 1) == 0);
+            recorder.Pause(false);
+            recorder.Frame(1f / 60f, f);
+            // What the loop's input pass does with the feed each frame.
+            Input.BeginFrame(feed);
         }
     }
 }
