@@ -52,6 +52,7 @@ var commandLine = new CommandLine(options =>
 commandLine.AddSubcommand("save show", SaveCommand.Usage, SaveCommand.Show);
 commandLine.AddSubcommand("simulate", SimulateCommand.Usage, SimulateCommand.Run);
 commandLine.AddSubcommand("replay", ReplayCommand.Usage, ReplayCommand.Run);
+commandLine.AddSubcommand("sheet", SheetCommand.Usage, SheetCommand.Run);
 commandLine.AddSubcommand("sounds", SoundsCommand.Usage, SoundsCommand.Run);
 commandLine.AddSubcommand("notifications show", NotificationsCommand.Usage, NotificationsCommand.Show);
 return commandLine.Run(args);

@@ -123,6 +123,9 @@ public sealed class RaylibHost
     {
         var input = new RaylibInput(loop.input);
         var stats = new FrameStats();
+        var tour = m_options.tourDir != null ? new ScreenTour() : null;
+        var windowOpened = System.Diagnostics.Stopwatch.StartNew();
+        bool menuReported = false;
         string? screenshot = m_options.screenshot;
         bool captured = false;
         int exitCode = 0;
@@ -142,14 +145,23 @@ public sealed class RaylibHost
             Screen.SetSize(width, height);
             UpdateFocus(loop);
             input.Feed(height, width);
-            loop.Step(Math.Clamp(delta, 0f, MaxFrameDelta));
+            float dt = Math.Clamp(delta, 0f, MaxFrameDelta);
+            tour?.BeforeStep(loop.input, dt);
+            loop.Step(dt);
+            string? tourShot = tour?.AfterStep(dt);
             ApplyFrameRate();
 
-            bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value);
+            bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value) || (tour != null && tour.finished);
             Raylib.BeginDrawing();
             stats.BeginDraw();
             DrawPasses(width, height);
             stats.EndDraw();
+            if (tourShot != null && !Save(Path.Combine(m_options.tourDir!, tour!.captured.Count.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-" + tourShot + ".png"))) exitCode = 1;
+            if (!menuReported && MainSceneUIPrefabs.last is { } screens && screens.menuOnScreen)
+            {
+                menuReported = true;
+                Log.Info(StartupReport(stats.frames + 1, windowOpened.Elapsed.TotalMilliseconds));
+            }
             if (last && screenshot != null)
             {
                 captured = true;
@@ -173,7 +185,20 @@ public sealed class RaylibHost
             Raylib.EndDrawing();
         }
         Log.Info(stats.Summary());
+        if (tour?.failure != null)
+        {
+            Log.Error("Screen tour: " + tour.failure);
+            exitCode = 1;
+        }
         return exitCode;
+    }
+
+    // The first frame drawn with the menu shown and nothing covering it.
+    private static string StartupReport(int frame, double sinceWindow)
+    {
+        double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"The menu is on screen at frame {frame}: {sinceStart:F0} ms after the program started, {sinceWindow:F0} ms after the window opened");
     }
 
     /// <summary>

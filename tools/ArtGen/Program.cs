@@ -58,6 +58,11 @@ var art = new List<(string name, int w, int h, Action<Canvas> draw, int border)>
     ("progress_fill", 64, 64, Panels.ProgressFill, 28),
     ("vignette", 256, 256, Panels.Vignette, 0),
     ("glow_soft", 128, 128, Panels.GlowSoft, 0),
+    ("district_docks", 320, 200, Districts.Docks, 0),
+    ("district_market", 320, 200, Districts.Market, 0),
+    ("district_uptown", 320, 200, Districts.Uptown, 0),
+    ("slot_stroke", 64, 64, Districts.SlotStroke, 24),
+    ("slot_stroke_bonus", 64, 64, Districts.SlotStrokeBonus, 24),
 };
 // The shop's item icons, each with a white outline for its rarity glow; the tab icons have none.
 foreach (var icon in ItemIcons.All())

@@ -42,9 +42,11 @@ public sealed record DesktopOptions
     /// <summary>Adds the bot that taps (in the arena and in the game).</summary>
     public bool autoplay { get; init; }
 
-    /// <summary>Starts each level as soon as it has loaded (the game has no main menu yet).</summary>
-    // On until the main menu exists: nothing else would start a level.
-    public bool autostart { get; init; } = true;
+    /// <summary>Starts each level as soon as it has loaded, skipping the menu (demos and CI).</summary>
+    public bool autostart { get; init; }
+
+    /// <summary>Walk the game through its screens and keep a picture of each in this folder, then quit.</summary>
+    public string? tourDir { get; init; }
 
     /// <summary>How the simulated advert network behaves (--ads; else the VARDEL_ADS setting; else ok).</summary>
     public AdsMode? ads { get; init; }
@@ -67,7 +69,7 @@ public sealed record DesktopOptions
     /// <summary>Longest side of the window, in pixels: an 8K screen is 7680 wide.</summary>
     public const int MaxWindowSide = 8192;
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--uncapped] [--empty-window] [--ads ok|nofill|fail|never|slow|off] [--store ok|fail|cancel|down] [--record FILE]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--uncapped] [--empty-window] [--tour DIR] [--ads ok|nofill|fail|never|slow|off] [--store ok|fail|cancel|down] [--record FILE]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -102,6 +104,10 @@ public sealed record DesktopOptions
                 case "--record":
                     if (!TakeValue(args, ref i, inline, flag, out var rec, out error)) return false;
                     options = options with { record = rec };
+                    break;
+                case "--tour":
+                    if (!TakeValue(args, ref i, inline, flag, out var tourDir, out error)) return false;
+                    options = options with { tourDir = tourDir };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, inline, flag, out var dir, out error)) return false;

@@ -42,6 +42,9 @@ internal sealed class MeshRenderPass : IRenderPass
         m_toon.Load();
     }
 
+    /// <summary>The screen outside every camera's viewport.</summary>
+    public static readonly Raylib_cs.Color BarColor = new(11, 7, 16, 255);
+
     public void Draw(int width, int height)
     {
         var shader = m_shader!;
@@ -52,6 +55,9 @@ internal sealed class MeshRenderPass : IRenderPass
         int fbWidth = Raylib.GetRenderWidth(), fbHeight = Raylib.GetRenderHeight();
         var viewport = new CameraViewport(width, height, fbWidth, fbHeight);
         drawnLastFrame = 0;
+        // The bars beside a camera fitted to a narrower shape are no camera's: clear them, or
+        // whatever the UI drew there once would stay.
+        Raylib.ClearBackground(BarColor);
 
         for (int c = 0; c < m_cameras.Count; c++)
         {

@@ -9,7 +9,7 @@ namespace Vardel;
 /// </summary>
 public static class GameBoot
 {
-    /// <summary>Start each level as soon as it has loaded (there is no main menu yet).</summary>
+    /// <summary>Start each level as soon as it has loaded, skipping the main menu (demos, CI, the simulator).</summary>
     public static bool autostart { get; set; }
 
     /// <summary>Add the bot that taps.</summary>
@@ -89,20 +89,30 @@ public static class GameBoot
         content.assets.gameLevels.Clear();
         foreach (var level in content.levels) content.assets.gameLevels.Add(level.name);
         GameManager? gameManager = null;
-        if (content.levels.Count > 0) gameManager = LevelScene.Build(content, autostart, autoplay);
+        VirtualCamera? gameCamera = null;
+        if (content.levels.Count > 0) gameManager = LevelScene.Build(content, autoplay, out gameCamera);
         var scene = new Prefab("MainSceneManager", () =>
         {
             var root = new GameObject("MainSceneManager");
             var manager = root.AddComponent<MainSceneManager>();
-            var ui = new GameObject("UIManager");
-            ui.transform.SetParent(root.transform, false);
-            manager.m_UIManager = ui.AddComponent<MainSceneUIManager>();
-            var canvas = UIKit.ScreenCanvas(ui.transform, "MainSceneCanvas", UIStyle.PanelOrder);
-            MainSceneScreenPrefabs.Build(canvas.transform, manager.m_UIManager);
-            BuildMonetisationUI(canvas.transform, manager.m_UIManager, content);
-            SaveFailureNotice.Build(canvas.transform, UIStyle.FadeOrder + 10);
-            // Until the main menu carries the settings entry, a gear button at the corner opens them.
-            SettingsScreens.Build(manager.m_UIManager, withGearButton: true);
+            var screens = MainSceneUIPrefabs.Build(root.transform, content, gameManager, gameCamera, autostart);
+            manager.m_UIManager = screens.ui;
+            manager.panelToOpen = screens.mainPanel;
+            var canvas = screens.ui.transform;
+            BuildMonetisationUI(canvas, manager.m_UIManager, content);
+            SaveFailureNotice.Build(canvas, UIStyle.FadeOrder + 10);
+            // The settings popup opens from the menu's gear button. The in-game gear stays hidden:
+            // during a run the upgrade row is the active popup, so the settings would only queue behind it.
+            SettingsScreens.Build(manager.m_UIManager, root.transform, withGearButton: false);
+            screens.mainPanel.m_settingsScreen = typeof(SettingsPopup);
+            var mainUI = screens.ui;
+            // Back from a level end: the run's panel goes behind the cover with the screen that closed.
+            LevelEndScreens.openMainPanelWithFade = onCovered => mainUI.OpenPanelWithFade<MainPanel>(() =>
+            {
+                var hud = mainUI.GetPanel<GamePanel>();
+                if (hud.IsAlive() && hud.gameObject.activeSelf) hud.HidePanel(0f, true);
+                onCovered();
+            }, 0f, false, false) != null;
             if (openSettings) root.AddComponent<SettingsAtLaunch>().m_uiManager = manager.m_UIManager;
             if (gameManager != null)
             {
@@ -132,7 +142,7 @@ public static class GameBoot
     }
 
     // The level-end screens on a canvas of their own over the level (the money bar stays above
-    // them), the advert veil, and the screen fade; registered with the scene's UI manager.
+    // them); registered with the scene's UI manager, which has the advert veil and the fades.
     private static void BuildLevelEndScreens(Transform root, AUIManager ui, ResultScreenSettings settings)
     {
         var canvas = UIKit.ScreenCanvas(root, "LevelEndCanvas", ScreensSortingOrder);
@@ -153,7 +163,5 @@ public static class GameBoot
         ends.m_winPanel = win;
         ends.m_losePopup = lose;
         LevelEndScreens.advertTimeout = settings.advertTimeout;
-
-        FadePrefabs.BuildFadeCanvas(root, useLogoFadePerDefault: false, withLaunchCover: false);
     }
 }

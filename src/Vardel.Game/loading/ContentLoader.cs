@@ -49,6 +49,8 @@ public static partial class ContentLoader
         using (var doc = Open(folder, UnlockablesFile)) ReadUnlockables(Root(UnlockablesFile, doc), assets, refs);
         using (var doc = Open(folder, MarketFile)) ReadMarket(Root(MarketFile, doc), assets, refs);
         using (var doc = Open(folder, ConfigFile)) ReadConfig(Root(ConfigFile, doc), config, assets, refs);
+        DistrictStripInfo strip;
+        using (var doc = Open(folder, MenuFile)) strip = ReadMenu(Root(MenuFile, doc));
 
         StoreCatalogue catalogue;
         using (var doc = Open(folder, StoreFile)) catalogue = ReadStore(Root(StoreFile, doc), config, refs);
@@ -63,6 +65,7 @@ public static partial class ContentLoader
             levels = levels,
             storeCatalogue = catalogue,
             resultScreens = resultScreens,
+            districtStrip = strip,
         };
     }
 

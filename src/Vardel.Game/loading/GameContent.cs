@@ -19,6 +19,9 @@ public sealed class GameContent
     /// <summary>The local store's products, from <c>store.json</c>.</summary>
     public StoreCatalogue storeCatalogue { get; init; } = new();
 
+    /// <summary>The main menu's district strip, from <c>menu.json</c>.</summary>
+    public DistrictStripInfo districtStrip { get; init; } = new();
+
     /// <summary>The levels of <c>levels/</c>, checked, in play order.</summary>
     public List<LevelLoader.LevelData> levels { get; init; } = new();
 

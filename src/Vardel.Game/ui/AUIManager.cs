@@ -112,7 +112,7 @@ public abstract partial class AUIManager : MonoBehaviour
             CloseProcessingPopup();
             return;
         }
-        if (activePopup.IsAlive())
+        if (activePopup.IsAlive() && !activePopup.passesBackToPanel)
         {
             CloseActivePopup(false);
             return;
@@ -230,6 +230,16 @@ public abstract partial class AUIManager : MonoBehaviour
         previousPanels.Clear();
         rootPanel = currentPanel;
     }
+
+    /// <summary>Makes <paramref name="panel"/> the root with an empty history (a panel calls it as it opens, before it is the current one).</summary>
+    public void SetPanelAsRoot(AUIPanel panel)
+    {
+        previousPanels.Clear();
+        rootPanel = panel;
+    }
+
+    /// <summary>Forgets the popups waiting behind the active one.</summary>
+    public void ClearPopupQueue() => m_succesivePopups.Clear();
 
     public bool HasMultiplePanelsOpen()
     {

@@ -30,6 +30,12 @@ public abstract class AUIPopup : AUIView
         closed?.Invoke();
     }
 
+    /// <summary>
+    /// Whether a back request goes on to the panel under this popup instead of stopping here
+    /// (a popup that is part of a screen, such as the in-level upgrade row, not a dialog).
+    /// </summary>
+    public virtual bool passesBackToPanel => false;
+
     /// <summary>Whether a back request that is not forced may close this popup.</summary>
     public virtual bool IsClosable() => false;
 

@@ -157,6 +157,29 @@ public class ImageMeshTests : IDisposable
         Near(new Vector2(0.25f + 0.25f * x1 / 200, 0.25f + 0.25f * y1 / 100), v[2].uv0);
     }
 
+    [Theory]
+    [InlineData(Image.FillMethod.Horizontal, 0.3f, 60f, 100f)]
+    [InlineData(Image.FillMethod.Vertical, 0.5f, 200f, 50f)]
+    [InlineData(Image.FillMethod.Horizontal, 0f, 0f, 0f)]
+    public void A_filled_image_without_a_sprite_still_draws_only_its_filled_part(Image.FillMethod method, float amount, float x1, float y1)
+    {
+        var image = MakeImage(200, 100, null);
+        image.type = Image.Type.Filled;
+        image.fillMethod = method;
+        image.fillAmount = amount;
+        var vh = Mesh(image);
+        if (amount == 0f)
+        {
+            Assert.Equal(0, vh.currentVertCount);
+            return;
+        }
+        var v = vh.vertices;
+        Assert.Equal(4, v.Length);
+        Near(new Vector3(0, 0, 0), v[0].position);
+        Near(new Vector3(x1, y1, 0), v[2].position);
+        Near(new Vector2(x1 / 200, y1 / 100), v[2].uv0);
+    }
+
     [Fact]
     public void Zero_fill_draws_nothing()
     {

@@ -116,6 +116,12 @@ public class ContentLoaderTests
         { "resultScreens.json", "gauge.zoneColors=[\"#FFFFFF\"]", "resultScreens.json: $.gauge.zoneColors: needs one colour per zone (5), found 1" },
         { "resultScreens.json", "gauge.cursorStart=0", "resultScreens.json: $.gauge.cursorStart: must not be 0: the cursor sweeps from it to its opposite" },
         { "resultScreens.json", "losePopup.btnType=\"Resurrect\"", "resultScreens.json: $.losePopup.btnType: expected one of NextOnly, Retry, Revive, Skip, found \"Resurrect\"" },
+        { "menu.json", "districtStrip.levelCountPerWorld=0", "menu.json: $.districtStrip.levelCountPerWorld: must be at least 1, found 0" },
+        { "menu.json", "districtStrip.worldPreviews=[]", "menu.json: $.districtStrip.worldPreviews: needs at least 1 entries, found 0" },
+        { "menu.json", "districtStrip.worldPreviews[1]=\"\"", "menu.json: $.districtStrip.worldPreviews[1]: must not be empty" },
+        { "menu.json", "districtStrip.slotStrokes=[\"slot_stroke\"]", "menu.json: $.districtStrip.slotStrokes: needs at least 2 entries, found 1" },
+        { "menu.json", "districtStrip.bonusLevelIndex=4", "menu.json: $.districtStrip.bonusLevelIndex: must be at most 3, found 4" },
+        { "menu.json", "-districtStrip", "menu.json: $.districtStrip: required field is missing" },
     };
 
     [Theory]

@@ -233,7 +233,7 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void The_first_panel_step_configures_the_rate_prompt_and_reports_a_missing_panel()
+    public void The_first_panel_step_configures_the_rate_prompt_and_opens_the_menu()
     {
         using var logs = new Log.Capture();
         using var host = Boot(c =>
@@ -250,6 +250,9 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(48f, rate.postponeCooldownHours);
         Assert.Equal(1.5f, rate.delayAfterInstallHours);
         Assert.Equal(0.5f, rate.delayAfterLaunchHours);
-        Assert.Contains("First Panel is missing", logs.Errors);
+        Assert.DoesNotContain("First Panel is missing", logs.Errors);
+        var ui = MainSceneUIPrefabs.last!.ui;
+        Assert.Same(MainSceneUIPrefabs.last.mainPanel, ui.currentPanel);
+        Assert.Same(MainSceneUIPrefabs.last.mainPanel, ui.rootPanel);
     }
 }

@@ -18,8 +18,8 @@ public sealed class SettingsPopupTests : IDisposable
         AnalyticsManager.UseSinks(new RecordingAnalyticsSink(), new RecordingAnalyticsSink());
         Assert.True(m_host.StepUntil(() => GameConfig.isInitialized && GameManager.levelLoaded, 10f));
         m_parts = SettingsScreens.last!.Value;
-        // The scene opens behind the screen fade's cover, which lifts once the level is in.
-        m_host.Step(1.5f);
+        // Taps reach the screens once the launch cover has lifted off the menu.
+        Assert.True(m_host.StepUntil(() => MainSceneUIPrefabs.last!.menuOnScreen, 5f), "the menu never opened");
     }
 
     public void Dispose()
@@ -37,9 +37,14 @@ public sealed class SettingsPopupTests : IDisposable
         m_host.Step(0.3f);
     }
 
+    // The menu's gear button, once the menu takes clicks.
     private void TapGear()
     {
-        Tap(m_parts.gear!.rectTransform);
+        var screens = MainSceneUIPrefabs.last!;
+        Assert.True(m_host.StepUntil(() => screens.menuOnScreen, 5f), "the menu never opened");
+        var gear = screens.mainPanel.m_settingsBtn!;
+        Assert.True(gear.gameObject.activeInHierarchy, "the menu shows no settings entry");
+        Tap(gear.rectTransform);
         m_host.Step(0.5f);
         Assert.True(popup.gameObject.activeSelf, "the settings did not open");
     }

@@ -157,7 +157,9 @@ public class Image : Graphic, ILayoutElement
         }
         if (m_sprite == null)
         {
-            base.OnPopulateMesh(vh);
+            // A plain filled image (a gauge without art) still shows only its filled part.
+            if (m_type == Type.Filled) ImageMesh.Filled(this, vh);
+            else base.OnPopulateMesh(vh);
             return;
         }
         switch (m_type)

@@ -145,8 +145,18 @@ public static class ImageMesh
     {
         float amount = image.fillAmount;
         if (amount < 0.001f) return;
-        var v = DrawingDimensions(image, image.preserveAspect);
-        var uv = image.sprite!.outerUV;
+        Vector4 v, uv;
+        if (image.sprite != null)
+        {
+            v = DrawingDimensions(image, image.preserveAspect);
+            uv = image.sprite.outerUV;
+        }
+        else
+        {
+            var r = image.GetPixelAdjustedRect();
+            v = new Vector4(r.xMin, r.yMin, r.xMax, r.yMax);
+            uv = new Vector4(0f, 0f, 1f, 1f);
+        }
         var color = Color32.FromColor(image.color);
         switch (image.fillMethod)
         {

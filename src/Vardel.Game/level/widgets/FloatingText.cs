@@ -116,6 +116,7 @@ public sealed class FloatingText : MonoBehaviour, IPooledElement
         DisplayFloatingText(worldPos, text, MessageFade);
         var container = Container;
         m_maxScale = FitScale();
+        KeepOnScreen(MathF.Min(MessagePeakScale, m_maxScale));
         Tweens.Kill(container);
         m_moveFrom = container.position;
         m_moveTo = m_moveFrom + Vector3.UnitY * 100f;
@@ -187,6 +188,22 @@ public sealed class FloatingText : MonoBehaviour, IPooledElement
     private Transform Container => m_container ?? transform;
 
     // The largest scale at which the message still fits across its canvas (at least its rest size).
+    // The punch adds 2.5 to the rest scale of 1.
+    private const float MessagePeakScale = 3.5f;
+
+    // A message over a fighter near the screen's edge slides in, so even at its peak size none of it is cut off.
+    private void KeepOnScreen(float peakScale)
+    {
+        var canvas = GetComponentInParent<Canvas>();
+        if (m_floatingText == null || canvas == null) return;
+        float width = MathF.Min(m_floatingText.preferredWidth, m_floatingText.rectTransform.rect.width);
+        float half = width * peakScale * 0.5f * canvas.scaleFactor;
+        var p = transform.position;
+        float min = half, max = Screen.width - half;
+        p.X = min > max ? Screen.width * 0.5f : Math.Clamp(p.X, min, max);
+        transform.position = p;
+    }
+
     private float FitScale()
     {
         var canvas = GetComponentInParent<Canvas>();

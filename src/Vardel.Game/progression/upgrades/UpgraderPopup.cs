@@ -12,6 +12,9 @@ public class UpgraderPopup : AUIPopup
     public MoveAndFadeRectTransform? m_container;
     public UpgradeContainer[] m_cards = [];
 
+    // The row is part of the HUD: the back key is the HUD's (home), not a request to close the row.
+    public override bool passesBackToPanel => true;
+
     protected override void ResetToHiddenValue()
     {
         if (m_container.IsAlive()) m_container!.SetVisible(false, true);

@@ -5,13 +5,13 @@ namespace Vardel;
 
 /// <summary>
 /// The main scene's level side: lights, the camera rig following the player, the widget pools
-/// for the coins, tap boost, input, effects, the theme and the game manager with
-/// the level templates. With autostart a level starts as soon as it has loaded; autoplay adds the
-/// tapping bot.
+/// for the coins, tap boost, input, effects, the theme and the game manager with the level
+/// templates; autoplay adds the tapping bot. The screens (and with them the menu's autostart)
+/// are the scene manager's.
 /// </summary>
 public static class LevelScene
 {
-    public static DRXGameManager Build(GameContent content, bool autostart, bool autoplay)
+    public static DRXGameManager Build(GameContent content, bool autoplay, out VirtualCamera gameCamera)
     {
         StreetRig.Lighting();
         var vcam = StreetRig.SideCamera(LevelPrefabs.PlayerStartX);
@@ -29,8 +29,8 @@ public static class LevelScene
         manager.m_levelTemplates.AddRange(LevelPrefabs.Build(content.levels, () => vcam.IsAlive() ? vcam : null));
         go.SetActive(true);
 
-        if (autostart) new GameObject("Level Auto Starter").AddComponent<LevelAutoStarter>();
         if (autoplay) new GameObject("Auto Tapper").AddComponent<ArenaAutoTapper>();
+        gameCamera = vcam;
         return manager;
     }
 }

@@ -11,13 +11,19 @@ namespace Vardel;
 /// </summary>
 public static class MainSceneScreenPrefabs
 {
+    /// <summary>On a bare canvas (test rigs): with an event system of its own and a popup layer.</summary>
     public static void Build(Transform canvas, AUIManager manager)
     {
         // Taps reach the screens through the scene's event system.
         if (manager.gameObject.GetComponent<EventSystem>() == null) manager.gameObject.AddComponent<EventSystem>();
-        manager.m_topCanvases.Add(TopBarPrefabs.MoneyBar(canvas));
-        manager.m_topCanvases.Add(TopBarPrefabs.OptionsBar(canvas));
-        var popups = UIKit.Layer(canvas, "Popups", UIStyle.PopupOrder).transform;
+        Build(canvas, UIKit.Layer(canvas, "Popups", UIStyle.PopupOrder).transform, manager);
+    }
+
+    /// <summary>Into a scene that has its event system: the bars under <paramref name="topBars"/>, the popups under <paramref name="popups"/>.</summary>
+    public static void Build(Transform topBars, Transform popups, AUIManager manager)
+    {
+        manager.m_topCanvases.Add(TopBarPrefabs.MoneyBar(topBars));
+        manager.m_topCanvases.Add(TopBarPrefabs.OptionsBar(topBars));
         var upgrades = UpgradePrefabs.Panel(popups);
         // The cards stand above the advert banner while it shows.
         upgrades.gameObject.AddComponent<BannerSafeArea>();
@@ -25,6 +31,6 @@ public static class MainSceneScreenPrefabs
         manager.m_popups.Add(MarketPrefabs.Popup(popups));
         manager.m_popups.Add(UpgradeProgressPrefabs.Popup(popups));
         manager.m_popups.Add(RewardPrefabs.GiftPopup(popups));
-        canvas.gameObject.AddComponent<MainPanel.PurchaseHandlers>();
+        topBars.gameObject.AddComponent<MainPanel.PurchaseHandlers>();
     }
 }

@@ -19,10 +19,13 @@ public static class SettingsScreens
 
     static SettingsScreens() => EngineLoop.onReset += () => last = null;
 
-    public static Parts Build(AUIManager ui, bool withGearButton)
+    public static Parts Build(AUIManager ui, bool withGearButton) => Build(ui, ui.transform, withGearButton);
+
+    /// <summary>With the settings canvas under <paramref name="parent"/> (not under a canvas: it is a root canvas of its own).</summary>
+    public static Parts Build(AUIManager ui, Transform parent, bool withGearButton)
     {
         // Above the top bar and the flying coins (the gear sits in the bar), under the fades.
-        var canvas = UIKit.ScreenCanvas(ui.transform, "SettingsCanvas", SettingsCanvasOrder);
+        var canvas = UIKit.ScreenCanvas(parent, "SettingsCanvas", SettingsCanvasOrder);
         SkinnedPushButton? gear = null;
         if (withGearButton)
         {

@@ -97,6 +97,8 @@ internal static class UIBuild
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = sortingOrder;
         go.AddComponent<CanvasScaler>();
+        // Sized by the height on a window wider than portrait, so texts and coins keep their size next to the street.
+        go.AddComponent<Vardel.UI.ReferenceFit>();
         return canvas;
     }
 }

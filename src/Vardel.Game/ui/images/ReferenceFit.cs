@@ -28,6 +28,8 @@ public class ReferenceFit : MonoBehaviour
 
     private void Apply()
     {
+        // Added to a live canvas, it wakes before its field is set: the scaler beside it is the one.
+        if (!m_scaler.IsAlive()) m_scaler = GetComponent<CanvasScaler>();
         if (m_scaler.IsAlive()) m_scaler.matchWidthOrHeight = MatchFor(Screen.width, Screen.height);
     }
 }

@@ -8,7 +8,7 @@ namespace Vardel.UI;
 /// is open; however it closes (its button or the back key) time runs again, the banner comes
 /// back and the sound settings are written.
 /// </summary>
-public class SettingsPopup : AClosablePopup
+public class SettingsPopup : AClosablePopup, IMenuScreen
 {
     public static readonly Color GREEN = new(114f / 255f, 1f, 0f, 1f);
     public static readonly Color BACKDARKGRAY = new(0.08f, 0.08f, 0.08f, 1f);

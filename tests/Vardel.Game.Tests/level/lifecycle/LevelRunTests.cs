@@ -49,9 +49,8 @@ public sealed class LevelRunTests : IDisposable
         host.Tap(UI.LevelEndScreens.current.ScreenPointOf(claim.rectTransform));
         Assert.True(host.StepUntil(() => GameManager.levelLoaded && gm.currentLevelIndex == 1, 15f), "the second level did not load");
         Assert.Equal("Fish Market", gm.level!.gameObject.name);
-        // Waiting to start, the new level's player is in view, not the spot where the last level ended.
+        // As the new level starts, its player is in view, not the spot where the last level ended.
         host.Step(0.1f);
-        Assert.Equal(GameManager.GameState.InMenu, gm.gameState);
         var view = Camera.main!.WorldToViewportPoint(gm.level.player!.transform.position + Vector3.UnitY);
         Assert.InRange(view.X, 0f, 1f);
         Assert.InRange(view.Y, 0f, 1f);

@@ -183,6 +183,28 @@ public sealed class FloatingTextTests : IDisposable
         if (fitted) Assert.True(peak > top + 0.05f, "the fitted message's bound stayed on the pooled text: " + peak + " vs " + top);
     }
 
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.5f)]
+    [InlineData(0.97f)]
+    public void A_message_over_a_fighter_near_an_edge_stays_wholly_on_screen_at_its_peak(float viewportX)
+    {
+        var cam = Camera.main!;
+        var near = At with { X = cam.ViewportToWorldPoint(new Vector3(viewportX, 0.5f, cam.WorldToViewportPoint(At).Z)).X };
+        var ft = pool.GetElement()!;
+        ft.Init(near, CheckpointChunk.UnlockedText, Color.white);
+        var canvas = ft.GetComponentInParent<Canvas>()!;
+        float width = ft.m_floatingText!.preferredWidth * canvas.scaleFactor;
+        for (int i = 0; i < 60; i++)
+        {
+            m_scene.host.Step();
+            float half = width * ft.m_container!.localScale.X * 0.5f;
+            float x = ft.m_container.position.X;
+            Assert.True(x - half >= -0.5f && x + half <= Screen.width + 0.5f, $"the message ran off the screen: {x - half} .. {x + half}");
+        }
+        if (viewportX == 0.5f) Assert.Equal(m_scene.ScreenOf(near).X, ft.transform.position.X, 1);
+    }
+
     [Fact]
     public void Showing_the_same_number_again_builds_no_new_string()
     {

@@ -1,0 +1,45 @@
+using Vardel.Engine;
+
+namespace Vardel.Desktop.Tests;
+
+public sealed class ScreenTourTests : IDisposable
+{
+    private readonly string m_dir = Path.Combine(Path.GetTempPath(), "vardel-tour-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        GameBoot.autostart = false;
+        if (Directory.Exists(m_dir)) Directory.Delete(m_dir, true);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_tour_reaches_every_screen_by_touches_and_keys_alone(int width, int height)
+    {
+        using var host = new HeadlessHost(dataDir: m_dir, scenes: GameScenes.Load());
+        host.screenSize = new System.Numerics.Vector2(width, height);
+        var tour = new ScreenTour();
+        var shots = new List<(string name, bool menu, bool hud, bool hint, string state)>();
+        float dt = host.frameDelta;
+        for (int frame = 0; frame < 60 * 600 && !tour.finished; frame++)
+        {
+            tour.BeforeStep(host.loop.input, dt);
+            host.Step();
+            var name = tour.AfterStep(dt);
+            var parts = MainSceneUIPrefabs.last!;
+            if (name != null) shots.Add((name, parts.menuOnScreen, parts.hudOnScreen, parts.gamePanel.hintVisible, GameManager.Instance!.gameState + " t" + Time.time + " chunk " + GameManager.Instance.level!.chunkManager!.activeChunkIndex));
+        }
+
+        Assert.Null(tour.failure);
+        Assert.True(tour.finished);
+        Assert.Equal(new[] { "menu", "leave", "run", "fight", "hint", "won", "win", "next", "market", "home" }, tour.captured);
+        Assert.True(shots[0].menu, string.Join(" | ", shots));
+        Assert.True(shots[2].hud);
+        Assert.True(shots[4].hint, string.Join(" | ", shots));
+        Assert.Equal(GameManager.GameState.InMenu, GameManager.Instance!.gameState);
+        // The street taps fed the boost, through the UI's routing.
+        Assert.Equal(2, ApplicationManager.datas.totalLevelStartedCount);
+        Assert.Equal(1, ApplicationManager.datas.levelProgression);
+    }
+}
