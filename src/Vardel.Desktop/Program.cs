@@ -8,6 +8,11 @@ var commandLine = new CommandLine(options =>
     var dataDir = DataFolderCheck.Resolve(options.dataDir, write: true);
     if (dataDir == null) return CommandLine.UsageError;
     options = options with { dataDir = dataDir };
+    if (options.record != null && (options.scenery != null || options.arena || options.uiGallery || options.fighters || options.showcase))
+    {
+        Console.Error.WriteLine(CommandLine.ProgramName + ": --record records the game, not a test bed");
+        return CommandLine.UsageError;
+    }
     GameBoot.autostart = options.autostart;
     GameBoot.autoplay = options.autoplay;
     GameBoot.adsMode = options.ads ?? MonetisationSettings.AdsFromEnvironment(Console.Error);
@@ -46,6 +51,7 @@ var commandLine = new CommandLine(options =>
 });
 commandLine.AddSubcommand("save show", SaveCommand.Usage, SaveCommand.Show);
 commandLine.AddSubcommand("simulate", SimulateCommand.Usage, SimulateCommand.Run);
+commandLine.AddSubcommand("replay", ReplayCommand.Usage, ReplayCommand.Run);
 commandLine.AddSubcommand("sheet", SheetCommand.Usage, SheetCommand.Run);
 commandLine.AddSubcommand("sounds", SoundsCommand.Usage, SoundsCommand.Run);
 commandLine.AddSubcommand("notifications show", NotificationsCommand.Usage, NotificationsCommand.Show);

@@ -48,6 +48,19 @@ public sealed class RaylibHost
         Log.echoToConsole = true;
         var loop = new EngineLoop(m_options.seed) { realClock = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency };
         if (m_options.dataDir != null) Application.SetPersistentDataPath(m_options.dataDir);
+        InputRecorder? recorder = null;
+        if (m_options.record != null)
+        {
+            try
+            {
+                recorder = GameRecording.Begin(loop, m_options.record, m_options.seed, Application.persistentDataPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine(CommandLine.ProgramName + ": --record: the recording '" + m_options.record + "' cannot be written: " + e.Message);
+                return CommandLine.UsageError;
+            }
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -90,7 +103,15 @@ public sealed class RaylibHost
         }
         finally
         {
+            if (recorder != null) Log.Info(GameRecording.FinalState());
             if (!loop.hasQuit) loop.Quit();
+            if (recorder != null)
+            {
+                loop.input.recorder = null;
+                recorder.Dispose();
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"Recorded {recorder.frames} frames ({recorder.eventBytes} bytes of events) to {Path.GetFullPath(m_options.record!)}"));
+            }
             for (int i = loaded - 1; i >= 0; i--) m_passes[i].Unload();
             audio.Dispose();
             Raylib.CloseWindow();

@@ -32,6 +32,14 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData("--levels 1 --seed")]
     [InlineData("--levels 1 --data-dir")]
     [InlineData("--levels 1 --fast")]
+    [InlineData("--levels 1 --taps-per-second 4,8")]
+    [InlineData("--levels 1 --seeds 3")]
+    [InlineData("--levels 1 --report r --taps-per-second 4,x")]
+    [InlineData("--levels 1 --report r --taps-per-second 4,,8")]
+    [InlineData("--levels 1 --report r --seeds 0")]
+    [InlineData("--levels 1 --report r --seeds 101")]
+    [InlineData("--levels 1 --report r --phases")]
+    [InlineData("--levels 1 --report")]
     public void Bad_arguments_print_the_usage_and_run_nothing(string args)
     {
         int code = SimulateCommand.Run(args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
@@ -80,5 +88,51 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("[error] The save file is not a valid object stream", m_stderr.ToString());
         Assert.Contains("[warn] The damaged file product.sav is kept as product.sav.damaged", m_stderr.ToString());
+    }
+
+    [Fact]
+    public void A_report_plays_every_rate_and_seed_and_writes_its_page_with_a_progress_line()
+    {
+        string report = Path.Combine(m_dir, "report");
+        int code = SimulateCommand.Run(["--levels", "1", "--report", report, "--taps-per-second", "4,8", "--seeds", "2"]);
+
+        var text = m_stdout.ToString();
+        Assert.True(code == 0, text + m_stderr);
+        Assert.Contains("4 runs", text);
+        // Piped output: a plain line as each run ends, the last one complete.
+        Assert.Contains("  4/4 levels, 4/4 runs done\n", text.ReplaceLineEndings("\n"));
+        Assert.DoesNotContain("\r", text);
+        Assert.Contains("report written to", text);
+        var html = File.ReadAllText(Path.Combine(report, "index.html"));
+        Assert.Contains("4 taps/s", html);
+        Assert.Contains("8 taps/s", html);
+        Assert.Contains("12345, 12346", html);
+        Assert.All(Report.BalanceReport.ChartNames, c => Assert.True(File.Exists(Path.Combine(report, c)), c));
+    }
+
+    [Fact]
+    public void A_report_folder_that_is_a_file_is_refused_before_anything_runs()
+    {
+        Directory.CreateDirectory(m_dir);
+        string file = Path.Combine(m_dir, "taken");
+        File.WriteAllText(file, "x");
+
+        int code = SimulateCommand.Run(["--levels", "1", "--report", file]);
+
+        Assert.Equal(CommandLine.UsageError, code);
+        Assert.Contains("the report folder '" + file + "' cannot be used: it is a file", m_stderr.ToString());
+        Assert.DoesNotContain("report:", m_stdout.ToString());
+    }
+
+    [Fact]
+    public void A_run_goes_on_past_the_end_of_level_advert_break()
+    {
+        // The break after the second win waits for a close nobody presses unless the run has no adverts.
+        int code = SimulateCommand.Run(["--levels", "3", "--data-dir", m_dir]);
+
+        var text = m_stdout.ToString();
+        Assert.True(code == 0, text + m_stderr);
+        Assert.Equal(3, text.Split('\n').Count(l => l.StartsWith("level ", StringComparison.Ordinal) && l.Contains(" won ", StringComparison.Ordinal)));
+        Assert.Equal(AdsMode.Ok, GameBoot.adsMode);
     }
 }

@@ -58,6 +58,8 @@ var art = new List<(string name, int w, int h, Action<Canvas> draw, int border)>
     ("progress_fill", 64, 64, Panels.ProgressFill, 28),
     ("vignette", 256, 256, Panels.Vignette, 0),
     ("glow_soft", 128, 128, Panels.GlowSoft, 0),
+    ("tutorial_hand", 192, 192, Tutorial.Hand, 0),
+    ("tutorial_hole", 256, 256, Tutorial.Hole, 0),
     ("district_docks", 320, 200, Districts.Docks, 0),
     ("district_market", 320, 200, Districts.Market, 0),
     ("district_uptown", 320, 200, Districts.Uptown, 0),

@@ -18,6 +18,9 @@ public sealed record DesktopOptions
 
     public int seed { get; init; } = DefaultSeed;
 
+    /// <summary>Records the run's input (and what it started from) into this file, for `replay`.</summary>
+    public string? record { get; init; }
+
     /// <summary>Runs the engine showcase scene instead of the game.</summary>
     public bool showcase { get; init; }
 
@@ -66,7 +69,7 @@ public sealed record DesktopOptions
     /// <summary>Longest side of the window, in pixels: an 8K screen is 7680 wide.</summary>
     public const int MaxWindowSide = 8192;
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--uncapped] [--empty-window] [--tour DIR] [--ads ok|nofill|fail|never|slow|off] [--store ok|fail|cancel|down]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--uncapped] [--empty-window] [--tour DIR] [--ads ok|nofill|fail|never|slow|off] [--store ok|fail|cancel|down] [--record FILE]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -97,6 +100,10 @@ public sealed record DesktopOptions
                 case "--screenshot":
                     if (!TakeValue(args, ref i, inline, flag, out var shot, out error)) return false;
                     options = options with { screenshot = shot };
+                    break;
+                case "--record":
+                    if (!TakeValue(args, ref i, inline, flag, out var rec, out error)) return false;
+                    options = options with { record = rec };
                     break;
                 case "--tour":
                     if (!TakeValue(args, ref i, inline, flag, out var tourDir, out error)) return false;

@@ -1,13 +1,20 @@
+using System.Diagnostics;
 using System.Globalization;
 using Vardel;
 using Vardel.Engine;
 
 namespace Vardel.Desktop;
 
-/// <summary>`simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases] [--frame-times]`: plays levels headless for balancing; `--phases` also prints where the frame time went, `--frame-times` how the time per frame held up from the first levels to the last.</summary>
+/// <summary>
+/// `simulate --levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--phases] [--frame-times]`:
+/// plays levels headless for balancing; `--phases` also prints where the frame time went,
+/// `--frame-times` how the time per frame held up from the first levels to the last. With
+/// `--report DIR [--taps-per-second R,R,...] [--seeds K] [--jobs J]` it plays every rate and seed and
+/// writes the balance report (a page and its charts) into DIR.
+/// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "--levels N [--taps-per-second R] [--seed S] [--data-dir DIR] [--no-upgrades] [--win-choice plain|gauge|nothanks] [--phases] [--frame-times]";
+    public const string Usage = "--levels N [--taps-per-second R[,R...]] [--seed S] [--seeds K] [--data-dir DIR] [--no-upgrades] [--win-choice plain|gauge|nothanks] [--phases] [--frame-times] [--report DIR] [--jobs J]";
 
     /// <summary>A tap every frame of a 60 Hz run: more cannot be told apart.</summary>
     public const float MaxTapsPerSecond = 60f;
@@ -15,11 +22,18 @@ public static class SimulateCommand
     /// <summary>Most levels one run may be asked for.</summary>
     public const int MaxLevels = 10_000;
 
+    /// <summary>Most seeds, and most tap rates, one report may be asked for.</summary>
+    public const int MaxSeeds = 100;
+    public const int MaxRates = 12;
+
+    public static readonly float[] DefaultReportRates = [1f, 2f, 4f, 8f];
+    public const int DefaultReportSeeds = 3;
+
     public static int Run(IReadOnlyList<string> args)
     {
-        int levels = 0, seed = DesktopOptions.DefaultSeed;
-        float taps = 4f;
-        string? dir = null;
+        int levels = 0, seed = DesktopOptions.DefaultSeed, seedCount = 0, jobs = 0;
+        float[]? rates = null;
+        string? dir = null, report = null, resultsFile = null;
         bool upgrades = true, phases = false, frameTimes = false;
         var winChoice = BalanceSimulator.WinChoice.Plain;
         for (int i = 0; i < args.Count; i++)
@@ -40,18 +54,25 @@ public static class SimulateCommand
             bool ok = flag switch
             {
                 "--levels" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out levels) && levels > 0 && levels <= MaxLevels,
-                "--taps-per-second" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out taps) && float.IsFinite(taps) && taps >= 0f && taps <= MaxTapsPerSecond,
+                "--taps-per-second" => TryParseRates(value, out rates),
                 "--seed" => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed),
+                "--seeds" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out seedCount) && seedCount > 0 && seedCount <= MaxSeeds,
+                "--jobs" => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out jobs) && jobs > 0 && jobs <= 256,
                 "--data-dir" => !string.IsNullOrWhiteSpace(dir = value),
                 "--win-choice" => TryWinChoice(value, out winChoice),
+                "--report" => !string.IsNullOrWhiteSpace(report = value),
+                // Machine-readable results, one JSON line per level (the report's child runs).
+                "--results" => !string.IsNullOrWhiteSpace(resultsFile = value),
                 _ => false,
             };
             if (!ok)
             {
                 string why = flag switch
                 {
-                    "--taps-per-second" => " (a finite rate from 0 to " + MaxTapsPerSecond.ToString(CultureInfo.InvariantCulture) + ")",
+                    "--taps-per-second" => " (finite rates from 0 to " + MaxTapsPerSecond.ToString(CultureInfo.InvariantCulture) + ", at most " + MaxRates + ", separated by commas)",
                     "--levels" => " (a whole number from 1 to " + MaxLevels + ")",
+                    "--seeds" => " (a whole number from 1 to " + MaxSeeds + ")",
+                    "--jobs" => " (a whole number from 1 to 256)",
                     _ => "",
                 };
                 return UsageError(flag + (value == null ? "" : " " + value) + why);
@@ -59,15 +80,34 @@ public static class SimulateCommand
             i++;
         }
         if (levels <= 0) return UsageError("--levels is required");
+        if (report == null && (rates?.Length > 1 || seedCount > 0 || jobs > 0)) return UsageError("several tap rates, --seeds and --jobs need --report DIR");
+        if (report != null && (phases || frameTimes || resultsFile != null)) return UsageError("--report cannot be combined with --phases, --frame-times or --results");
+        // A report compares a slow, a steady and fast tappers over a few seeds unless told otherwise.
+        if (report != null) return RunReport(levels, rates ?? DefaultReportRates, seed, seedCount == 0 ? DefaultReportSeeds : seedCount, jobs, dir, report, upgrades);
+        float taps = rates?[0] ?? 4f;
         // Same save and analytics files as the desktop game unless a folder is given.
         dir = DataFolderCheck.Resolve(dir, write: true);
         if (dir == null) return CommandLine.UsageError;
         // Nobody listens: the sounds are made behind the run (what the game does never depends on them).
         GameSoundLibrary.inBackground = true;
         Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", win screen: " + winChoice.ToString().ToLowerInvariant() + ", data in " + dir);
+        StreamWriter? results = null;
         try
         {
-            var sim = new BalanceSimulator { tapsPerSecond = taps, seed = seed, buyUpgrades = upgrades, winChoice = winChoice };
+            if (resultsFile != null)
+            {
+                try { results = new StreamWriter(resultsFile, append: false); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Console.Error.WriteLine(CommandLine.ProgramName + ": simulate: the results file '" + resultsFile + "' cannot be written: " + e.Message);
+                    return CommandLine.UsageError;
+                }
+            }
+            var sim = new BalanceSimulator
+            {
+                tapsPerSecond = taps, seed = seed, buyUpgrades = upgrades, winChoice = winChoice,
+                onLevel = results == null ? null : r => Report.BalanceMatrix.WriteResult(results, r),
+            };
             var timer = phases ? new FramePhaseTimes() : null;
             EngineLoop.phaseTimes = timer;
             BalanceSimulator.Summary summary;
@@ -96,6 +136,115 @@ public static class SimulateCommand
         {
             Console.Error.WriteLine(CommandLine.ProgramName + ": the game's content cannot be loaded: " + e.Message);
             return 1;
+        }
+        finally
+        {
+            results?.Dispose();
+        }
+    }
+
+    private static bool TryParseRates(string? value, out float[] rates)
+    {
+        rates = [];
+        if (string.IsNullOrEmpty(value)) return false;
+        var parts = value.Split(',');
+        if (parts.Length > MaxRates) return false;
+        var list = new List<float>();
+        foreach (var p in parts)
+        {
+            if (!float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out float r) || !float.IsFinite(r) || r < 0f || r > MaxTapsPerSecond) return false;
+            if (!list.Contains(r)) list.Add(r);
+        }
+        rates = list.ToArray();
+        return true;
+    }
+
+    private static int RunReport(int levels, float[] rates, int seed, int seedCount, int jobs, string? startingData, string report, bool upgrades)
+    {
+        string? reason = Application.CheckDataFolder(report, write: true);
+        if (reason != null)
+        {
+            Console.Error.WriteLine(CommandLine.ProgramName + ": simulate: the report folder '" + report + "' cannot be used: " + reason);
+            return CommandLine.UsageError;
+        }
+        // Runs start from the given save, when one is given; it is copied, never written.
+        if (startingData != null && DataFolderCheck.Resolve(startingData, write: false) == null) return CommandLine.UsageError;
+        var seeds = Enumerable.Range(0, seedCount).Select(k => unchecked(seed + k)).ToArray();
+        int runs = rates.Length * seeds.Length;
+        if (jobs == 0) jobs = Report.ChildProgram.canStart ? Math.Clamp(Environment.ProcessorCount, 1, runs) : 1;
+        if (jobs > 1 && !Report.ChildProgram.canStart) jobs = 1;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"report: {levels} level(s) at {string.Join(", ", rates.Select(r => r.ToString(CultureInfo.InvariantCulture)))} taps/s over {seeds.Length} seed(s) from {seed}: {runs} runs, {jobs} at a time"));
+        GameSoundLibrary.inBackground = true; // as in a single run: nobody listens
+        var progress = new ProgressLine(Console.Out, !Console.IsOutputRedirected);
+        var wall = Stopwatch.StartNew();
+        IReadOnlyList<Report.BalanceRun> played;
+        try
+        {
+            played = new Report.BalanceMatrix
+            {
+                levels = levels, rates = rates, seeds = seeds, buyUpgrades = upgrades, jobs = jobs, startingData = startingData,
+                workFolder = Path.Combine(Path.GetTempPath(), "vardel-report-" + Guid.NewGuid().ToString("N")),
+                onProgress = progress.Show,
+            }.Run();
+        }
+        catch (InvalidOperationException e)
+        {
+            progress.End();
+            Console.Error.WriteLine(CommandLine.ProgramName + ": simulate: " + e.Message);
+            return 1;
+        }
+        catch (ContentException e)
+        {
+            progress.End();
+            Console.Error.WriteLine(CommandLine.ProgramName + ": the game's content cannot be loaded: " + e.Message);
+            return 1;
+        }
+        progress.End();
+        var book = new Report.BalanceReport(played, levels) { wallSeconds = wall.Elapsed.TotalSeconds };
+        try
+        {
+            book.Write(report);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(CommandLine.ProgramName + ": simulate: the report could not be written in '" + report + "': " + e.Message);
+            return 1;
+        }
+        foreach (var l in book.losses)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"not won at {l.tapsPerSecond} taps/s: level {l.position} {l.name} ({l.seedsLost} of {l.seeds} seeds)"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"report written to {Path.Combine(Path.GetFullPath(report), Report.BalanceReport.PageName)} ({runs} runs in {wall.Elapsed.TotalSeconds:F1} s of wall time)"));
+        return 0;
+    }
+
+    /// <summary>Progress on one line rewritten in place on a terminal; a plain line per finished run when piped.</summary>
+    private sealed class ProgressLine(TextWriter output, bool inPlace)
+    {
+        private int m_lastRuns = -1;
+        private bool m_open;
+
+        public void Show(int levelsDone, int levelsAll, int runsDone, int runs)
+        {
+            string text = string.Create(CultureInfo.InvariantCulture, $"  {levelsDone}/{levelsAll} levels, {runsDone}/{runs} runs done");
+            if (inPlace)
+            {
+                output.Write("\r" + text.PadRight(48));
+                m_open = true;
+            }
+            else if (runsDone != m_lastRuns)
+            {
+                output.WriteLine(text);
+            }
+            m_lastRuns = runsDone;
+        }
+
+        public void End()
+        {
+            if (m_open) output.WriteLine();
+            m_open = false;
         }
     }
 

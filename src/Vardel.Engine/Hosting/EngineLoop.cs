@@ -54,6 +54,8 @@ public sealed class EngineLoop
     {
         if (m_quitDone) return;
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+        double now = realClock != null ? realClock() : double.NaN;
+        input.recorder?.Frame(realDelta, now);
 
         Time.frameCount++;
         Time.unscaledDeltaTime = realDelta;
@@ -61,7 +63,6 @@ public sealed class EngineLoop
         Time.realtimeSinceStartup += realDelta;
         if (realClock != null)
         {
-            double now = realClock();
             if (double.IsNaN(m_clockOrigin)) m_clockOrigin = now - Time.realtimeSinceStartupAsDouble - realDelta;
             Time.realtimeSinceStartupAsDouble = Math.Max(Time.realtimeSinceStartupAsDouble, now - m_clockOrigin);
         }
@@ -136,6 +137,7 @@ public sealed class EngineLoop
     /// <summary>The game goes to the background (true) or comes back (false).</summary>
     public void SetPaused(bool paused)
     {
+        if (!m_quitDone) input.recorder?.Pause(paused);
         if (m_paused == paused || m_quitDone) return;
         m_paused = paused;
         World.Broadcast(b => b.InvokePause(paused), "OnApplicationPause");

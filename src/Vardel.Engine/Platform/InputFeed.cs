@@ -23,8 +23,12 @@ public sealed class InputFeed
     private readonly List<(KeyCode key, bool down)> m_keyEvents = new();
     private Vector2? m_mouse;
 
+    /// <summary>When set, every event fed in is appended to it, as fed (a replay feeds the same calls).</summary>
+    public InputRecorder? recorder { get; set; }
+
     public void FingerDown(int fingerId, Vector2 position)
     {
+        recorder?.FingerDown(fingerId, position);
         if ((uint)fingerId >= (uint)m_fingers.Length) return;
         ref var f = ref m_fingers[fingerId];
         if (f.down && !f.pendingUp) { f.position = position; return; }
@@ -38,6 +42,7 @@ public sealed class InputFeed
 
     public void FingerMove(int fingerId, Vector2 position)
     {
+        recorder?.FingerMove(fingerId, position);
         if ((uint)fingerId >= (uint)m_fingers.Length) return;
         ref var f = ref m_fingers[fingerId];
         if (fingerId == 0) m_mouse = position;
@@ -46,6 +51,7 @@ public sealed class InputFeed
 
     public void FingerUp(int fingerId, Vector2 position)
     {
+        recorder?.FingerUp(fingerId, position);
         if ((uint)fingerId >= (uint)m_fingers.Length) return;
         ref var f = ref m_fingers[fingerId];
         if (!f.down) return;
@@ -54,9 +60,17 @@ public sealed class InputFeed
         if (fingerId == 0) m_mouse = position;
     }
 
-    public void Key(KeyCode key, bool down) => m_keyEvents.Add((key, down));
+    public void Key(KeyCode key, bool down)
+    {
+        recorder?.Key(key, down);
+        m_keyEvents.Add((key, down));
+    }
 
-    public void MouseMove(Vector2 position) => m_mouse = position;
+    public void MouseMove(Vector2 position)
+    {
+        recorder?.MouseMove(position);
+        m_mouse = position;
+    }
 
     internal void Commit(Touch[] touches, ref int count, HashSet<KeyCode> held, HashSet<KeyCode> downs, HashSet<KeyCode> ups, out Vector2? mouse)
     {

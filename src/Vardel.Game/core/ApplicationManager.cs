@@ -220,6 +220,19 @@ public partial class ApplicationManager : MonoBehaviour
     /// <summary>Seconds since 1970 of the current UTC time; tests replace it.</summary>
     internal static Func<DateTime> s_utcNow = () => DateTime.UtcNow;
 
+    /// <summary>The game's idea of the current UTC time: the wall clock, or a recorded run's clock.</summary>
+    public static DateTime utcNow => s_utcNow();
+
+    /// <summary>
+    /// Derives the UTC time from the engine's real-time clock, started at <paramref name="startUnixMilliseconds"/>:
+    /// a recorded run and its replay then see the same times (call after the engine's reset).
+    /// </summary>
+    public static void UseRunClock(long startUnixMilliseconds)
+    {
+        var start = DateTime.UnixEpoch.AddMilliseconds(startUnixMilliseconds);
+        s_utcNow = () => start.AddSeconds(Time.realtimeSinceStartupAsDouble);
+    }
+
     private static uint NowSeconds() => (uint)Math.Max(0, (s_utcNow() - DateTime.UnixEpoch).TotalSeconds);
 
     public static DateTime ConvertTimeStampToDateTime(uint timeStamp) => DateTime.UnixEpoch.AddSeconds(timeStamp);

@@ -90,6 +90,7 @@ public static class GameBoot
     {
         // The level names are the registry's level sequence.
         content.assets.gameLevels.Clear();
+        content.assets.tutorialManagerTemplate ??= Tasking.TutorialManager.template;
         foreach (var level in content.levels) content.assets.gameLevels.Add(level.name);
         GameManager? gameManager = null;
         VirtualCamera? gameCamera = null;
@@ -131,6 +132,7 @@ public static class GameBoot
             return root;
         });
         EngineObject.Instantiate(scene);
+        new GameObject("TaskManager").AddComponent<Tasking.TaskManager>();
     }
 
     // The purchase screens and the processing popup; the top bar's no-ads button opens the panel.

@@ -108,10 +108,26 @@ public class GameManager : Singleton<GameManager>
         Tasking.Task.onTaskCompletedPermanent -= OnTaskCompletedPermanent;
     }
 
-    private static void OnMilestoneClear(string key) => ApplicationManager.datas.OnMilestoneClear(key);
-    private static void OnMilestoneSet(string key, int value) => ApplicationManager.datas.OnMilestoneSet(key, value);
+    // Every milestone change reaches the disk through the deferred save.
+    private static void OnMilestoneClear(string key)
+    {
+        ApplicationManager.datas.OnMilestoneClear(key);
+        ApplicationManager.SaveGameDatas();
+    }
+
+    private static void OnMilestoneSet(string key, int value)
+    {
+        ApplicationManager.datas.OnMilestoneSet(key, value);
+        ApplicationManager.SaveGameDatas();
+    }
+
     private static int OnMilestoneRead(string key) => ApplicationManager.datas.OnMilestoneRead(key);
-    private static void OnTaskCompletedPermanent(string key) => ApplicationManager.datas.OnTaskCompletedPermanent(key);
+
+    private static void OnTaskCompletedPermanent(string key)
+    {
+        ApplicationManager.datas.OnTaskCompletedPermanent(key);
+        ApplicationManager.SaveGameDatas();
+    }
 
     protected override void Start()
     {
@@ -149,6 +165,7 @@ public class GameManager : Singleton<GameManager>
         m_currentLevel = go.GetComponent<Level>();
         if (m_currentLevel == null) Log.Error("Level template " + template.name + " has no Level component");
         m_currentLevel?.Initialize();
+        InitTutorial();
         yield return null;
         PlayGameTheme();
         m_inLoading = false;
@@ -270,6 +287,7 @@ public class GameManager : Singleton<GameManager>
             return;
         }
         var template = ApplicationManager.assets.tutorialManagerTemplate;
+        // The lessons live with the level: a new level starts them again from what the save holds.
         if (!datas.haveCompleteTutorial && template != null && m_currentLevel.IsAlive())
             m_tutorialManager = Instantiate(template, m_currentLevel.transform);
     }

@@ -16,6 +16,27 @@ public sealed class BalanceSimulator
         /// <summary>Wall time from the level being ready to its result (retries included, start-up not).</summary>
         public double wallSeconds { get; init; }
 
+        /// <summary>Coins the simulated player spent in the level (upgrades and market).</summary>
+        public int spent { get; init; }
+
+        /// <summary>The pass over the levels: 1 for the authored sequence, 2 for the first looped pass, ...</summary>
+        public int pass { get; init; } = 1;
+
+        /// <summary>The fighter's damage per hit and maximum health when the level ended.</summary>
+        public float fighterDamage { get; init; }
+        public float fighterHealth { get; init; }
+
+        /// <summary>Enemies the fighter met, and their mean health and damage per hit when met.</summary>
+        public int enemies { get; init; }
+        public float enemyHealth { get; init; }
+        public float enemyDamage { get; init; }
+
+        /// <summary>
+        /// Enemies the fighter would beat one after another, trading blow for blow at equal
+        /// speed: (its damage / their health) × (its health / their damage). Above 1 it outlasts them.
+        /// </summary>
+        public float duelRatio => enemyHealth <= 0f || enemyDamage <= 0f ? 0f : fighterDamage / enemyHealth * (fighterHealth / enemyDamage);
+
         /// <summary>Frames stepped over the same span.</summary>
         public int frames { get; init; }
 
@@ -41,6 +62,9 @@ public sealed class BalanceSimulator
     /// <summary>Whether the simulated player spends its coins on the in-level upgrades.</summary>
     public bool buyUpgrades { get; init; } = true;
 
+    /// <summary>Called with each level's result as soon as it is known (progress, machine-readable output).</summary>
+    public Action<LevelResult>? onLevel { get; init; }
+
     /// <summary>What the simulated player clicks on the win screen.</summary>
     public WinChoice winChoice { get; init; } = WinChoice.Plain;
 
@@ -61,8 +85,12 @@ public sealed class BalanceSimulator
         float totalGame = 0f;
         int saveWriteFailures = 0;
         bool autostart = GameBoot.autostart, autoplay = GameBoot.autoplay;
+        var ads = GameBoot.adsMode;
         GameBoot.autostart = true;
         GameBoot.autoplay = false;
+        // The simulated player plays, it never sits through an advert break: one would wait for a
+        // close button nobody presses, and no advert changes what a level gives.
+        GameBoot.adsMode = AdsMode.Off;
         try
         {
             var content = ContentLoader.Load(contentFolder);
@@ -99,6 +127,28 @@ public sealed class BalanceSimulator
                 int levelFrameStart = Time.frameCount;
                 double levelCpuStart = ProcessorSeconds();
                 int kills = 0, coins = 0, deaths = 0, upgradesBefore = shopper.purchases;
+                float spentBefore = shopper.spent;
+                // The game counts its loops from the first cycle after the authored levels.
+                int pass = ApplicationManager.datas.levelProgression < gm.levelTemplateCount ? 1 : gm.levelLoop + 1;
+                var met = new HashSet<Entity>();
+                float enemyHealth = 0f, enemyDamage = 0f, fighterDamage = 0f, fighterHealth = 0f;
+                // An enemy is measured when the fighter first takes it on, with the difficulty of that moment.
+                bool Meet()
+                {
+                    var p = gm.level.IsAlive() ? gm.level!.player : null;
+                    if (!p.IsAlive()) return ended;
+                    fighterDamage = p!.GetDamage();
+                    fighterHealth = p.GetMaxHealth();
+                    foreach (var t in p.m_closeTargets)
+                    {
+                        if (t is EnemyEntity e && met.Add(e))
+                        {
+                            enemyHealth += e.GetMaxHealth();
+                            enemyDamage += e.GetDamage();
+                        }
+                    }
+                    return ended;
+                }
                 string result = "gave up";
                 while (levelGame < maxSecondsPerLevel)
                 {
@@ -108,7 +158,7 @@ public sealed class BalanceSimulator
                     float startMoney = Money() + shopper.spent;
                     float start = Time.time;
                     ended = false;
-                    host.StepUntil(() => ended, maxSecondsPerLevel - levelGame);
+                    host.StepUntil(Meet, maxSecondsPerLevel - levelGame);
                     levelGame += Time.time - start;
                     if (level.IsAlive())
                     {
@@ -142,11 +192,19 @@ public sealed class BalanceSimulator
                 var r = new LevelResult(index, name, result, levelGame, kills, coins, deaths, shopper.purchases - upgradesBefore, reward)
                 {
                     wallSeconds = wall.Elapsed.TotalSeconds - levelWallStart,
+                    spent = (int)MathF.Round(shopper.spent - spentBefore),
+                    pass = pass,
+                    fighterDamage = fighterDamage,
+                    fighterHealth = fighterHealth,
+                    enemies = met.Count,
+                    enemyHealth = met.Count == 0 ? 0f : enemyHealth / met.Count,
+                    enemyDamage = met.Count == 0 ? 0f : enemyDamage / met.Count,
                     frames = Time.frameCount - levelFrameStart,
                     cpuSeconds = ProcessorSeconds() - levelCpuStart,
                 };
                 results.Add(r);
                 output?.WriteLine(Format(r));
+                onLevel?.Invoke(r);
                 if (result != "won") break;
                 // Wait for the next level to replace this one.
                 host.StepUntil(() => !ReferenceEquals(gm.level, null) && gm.currentLevelIndex != index || gm.inLoading, 30f);
@@ -158,6 +216,7 @@ public sealed class BalanceSimulator
         {
             GameBoot.autostart = autostart;
             GameBoot.autoplay = autoplay;
+            GameBoot.adsMode = ads;
         }
         var summary = new Summary(results, totalGame, wall.Elapsed.TotalSeconds) { saveWriteFailures = saveWriteFailures };
         output?.WriteLine(string.Format(CultureInfo.InvariantCulture,

@@ -56,6 +56,10 @@ public sealed class LevelSoundTests : IDisposable
         var screens = UI.LevelEndScreens.current!;
         var winPanel = screens.m_winPanel!;
         Assert.True(host.StepUntil(() => winPanel.gameObject.activeSelf && winPanel.m_btnContainerMove!.IsVisible && winPanel.clicksAllowed, 20f));
+        // The gauge's cursor clicks as it sweeps from zone to zone.
+        int ticks = rec.Plays().Count(p => p.clipName == SoundKeys.GaugeTick);
+        host.Step(1.5f);
+        Assert.True(rec.Plays().Count(p => p.clipName == SoundKeys.GaugeTick) >= ticks + 2, "the sweeping gauge made no ticks");
         host.Tap(screens.ScreenPointOf(winPanel.m_FakeRVMultiplyCollectBtn!.rectTransform));
         Assert.True(host.StepUntil(() => GameManager.levelLoaded && gm.currentLevelIndex == 1, 15f));
         Assert.Contains(rec.Plays().Skip(win), p => p.clipName == SoundKeys.MenuMusic);

@@ -88,6 +88,35 @@ public sealed class AdvertModeTests : IDisposable
     }
 
     [Fact]
+    public void The_last_seconds_of_a_break_tick_once_each_and_a_break_closed_early_stops_ticking()
+    {
+        using var rig = new MonetisationRig(m_folder.path);
+        var rec = (RecordingAudioBackend)AudioSystem.backend;
+        int Ticks() => rec.Plays().Count(p => p.clipName == SoundKeys.AdCountdown);
+        int before = Ticks();
+        Assert.True(rig.scene.ShowRewardedVideo(_ => { }, "RV_FreeUpgrade"));
+        Assert.True(rig.host.StepUntil(() => rig.advertBreak.isShowing, 2f));
+        Assert.True(rig.host.StepUntil(() => rig.advertBreak.completed, 10f));
+        rig.host.Step(0.5f);
+        // A break shorter than the ticking stretch ticks each of its seconds.
+        int seconds = (int)MathF.Ceiling(rig.sdk!.m_rewardedSeconds);
+        Assert.Equal(Math.Min(AdvertBreak.CountdownTicks, seconds), Ticks() - before);
+
+        // Closed with seconds to go: the ticks it had not reached never come.
+        rig.Tap(rig.advertBreak.m_closeButton!);
+        rig.host.Step(0.5f);
+        before = Ticks();
+        Assert.True(rig.scene.ShowRewardedVideo(_ => { }, "RV_FreeUpgrade") || rig.host.StepUntil(() => rig.scene.ShowRewardedVideo(_ => { }, "RV_FreeUpgrade"), 10f));
+        Assert.True(rig.host.StepUntil(() => rig.advertBreak.isShowing, 2f));
+        rig.host.Step(0.3f);
+        int atClose = Ticks();
+        Assert.True(atClose - before <= 1);
+        rig.Tap(rig.advertBreak.m_closeButton!);
+        rig.host.Step(3f);
+        Assert.Equal(atClose, Ticks());
+    }
+
+    [Fact]
     public void Closing_a_video_before_its_end_forfeits_the_reward()
     {
         using var rig = new MonetisationRig(m_folder.path);

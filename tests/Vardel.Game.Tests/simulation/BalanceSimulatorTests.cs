@@ -36,6 +36,9 @@ public sealed class BalanceSimulatorTests : IDisposable
         Assert.True(upgrades > 0, "the simulated player bought nothing");
         Assert.Equal(upgrades, saved.upgradeLevelsDictionary.Values.Sum());
         Assert.Contains("upgrades", text);
+        // The tutorial ran beside the simulated player without holding it up: its taps and purchases ended two lessons.
+        Assert.Equal(-1, saved.taskSavesDictionary[Vardel.Tasking.FirstRunTutorial.TapKey]);
+        Assert.Equal(-1, saved.taskSavesDictionary[Vardel.Tasking.FirstRunTutorial.UpgradeKey]);
 
         // A second run on the same folder continues from the saved progress.
         var again = new BalanceSimulator { maxSecondsPerLevel = 5f }.Run(1, m_folder.path);

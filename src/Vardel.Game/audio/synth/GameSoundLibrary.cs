@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Vardel.Engine;
+using Parallel = System.Threading.Tasks.Parallel;
+using TaskScheduler = System.Threading.Tasks.TaskScheduler;
 
 namespace Vardel;
 
@@ -54,7 +56,7 @@ public static class GameSoundLibrary
 
     private static readonly object s_lock = new();
     private static AudioClip?[]? s_clips;
-    private static Task? s_loops;
+    private static System.Threading.Tasks.Task? s_loops;
 
     /// <summary>
     /// When set (the desktop), every clip is synthesised on worker threads while start-up goes on
@@ -134,7 +136,7 @@ public static class GameSoundLibrary
             for (int i = entries.Length - 1; i >= 0; i--) (inBackground ? later : now).Add(i);
             if (inBackground)
             {
-                s_loops = Task.Run(() => Parallel.ForEach(later, i => Make(clips, i))).ContinueWith(_ =>
+                s_loops = System.Threading.Tasks.Task.Run(() => Parallel.ForEach(later, i => Make(clips, i))).ContinueWith(_ =>
                     totalSynthesisTime = Stopwatch.GetElapsedTime(start), TaskScheduler.Default);
             }
             Parallel.ForEach(now, i => Make(clips, i));

@@ -30,7 +30,7 @@ public sealed class BufferedAnalyticsSink : IAnalyticsSink
 
     public void Record(string eventName, IReadOnlyDictionary<string, object>? properties)
     {
-        AnalyticsEventWriter.WriteLine(m_buffer, eventName, properties, DateTime.UtcNow);
+        AnalyticsEventWriter.WriteLine(m_buffer, eventName, properties, ApplicationManager.utcNow);
         m_count++;
         if (m_count >= m_capacity) Flush();
     }

@@ -21,7 +21,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     public void Record(string eventName, IReadOnlyDictionary<string, object>? properties)
     {
         m_line.ResetWrittenCount();
-        AnalyticsEventWriter.WriteLine(m_line, eventName, properties, DateTime.UtcNow);
+        AnalyticsEventWriter.WriteLine(m_line, eventName, properties, ApplicationManager.utcNow);
         m_appender.Append(m_line.WrittenSpan);
     }
 

@@ -25,8 +25,8 @@ public class LocalNotificationManager : Singleton<LocalNotificationManager>
     // Its own draws, so scheduling reminders leaves the game's random numbers as they were.
     private static System.Random s_random = new(1);
 
-    /// <summary>Local "now"; tests move it.</summary>
-    internal static Func<DateTime> s_now = () => DateTime.Now;
+    /// <summary>Local "now", from the game's clock (a recorded run's in a replay); tests move it.</summary>
+    internal static Func<DateTime> s_now = () => ApplicationManager.utcNow.ToLocalTime();
 
     /// <summary>Makes the platform layer; tests put their own in.</summary>
     internal static Func<ALocalNotificationSystem> s_createSystem = () => new DesktopLocalNotificationSystem();
@@ -41,7 +41,7 @@ public class LocalNotificationManager : Singleton<LocalNotificationManager>
         s_openFromNotifWasChecked = false;
         s_openFromNotifID = null;
         h4NotifPlanned = d2NotifPlanned = d4NotifPlanned = false;
-        s_now = () => DateTime.Now;
+        s_now = () => ApplicationManager.utcNow.ToLocalTime();
         s_random = new System.Random(1);
         s_createSystem = () => new DesktopLocalNotificationSystem();
     }

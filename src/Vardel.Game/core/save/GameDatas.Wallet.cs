@@ -35,7 +35,7 @@ public sealed partial class GameDatas
     public DateTime lastDailyGiftDate => DateTime.UnixEpoch.AddSeconds(m_savedDatas.lastDailyGiftDate);
 
     /// <summary>At least 24 hours have passed since the last daily gift.</summary>
-    public bool hasDailyGiftAvailable => HasDailyGiftAvailableAt(DateTime.UtcNow);
+    public bool hasDailyGiftAvailable => HasDailyGiftAvailableAt(ApplicationManager.utcNow);
 
     internal bool HasDailyGiftAvailableAt(DateTime utcNow) => (utcNow - lastDailyGiftDate).TotalDays >= 1.0;
 

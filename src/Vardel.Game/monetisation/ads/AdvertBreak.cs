@@ -13,6 +13,9 @@ public class AdvertBreak : MonoBehaviour
     public Text? m_header;
     public Text? m_placement;
     public Text? m_countdown;
+
+    /// <summary>How many of the last seconds of a break tick aloud.</summary>
+    public const int CountdownTicks = 3;
     public Text? m_status;
     public RectTransform? m_progressFill;
     public PushButton? m_closeButton;
@@ -87,6 +90,8 @@ public class AdvertBreak : MonoBehaviour
         {
             m_shownSecond = second;
             m_countdown!.text = s_seconds[Math.Clamp(second, 0, s_seconds.Length - 1)];
+            // The last seconds tick, so a player looking away hears the break is ending.
+            if (!m_completed && second is >= 1 and <= CountdownTicks) SoundManager.Play(SoundKeys.AdCountdown);
         }
         if (m_progressFill.IsAlive())
         {

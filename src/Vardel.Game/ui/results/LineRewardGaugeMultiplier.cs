@@ -155,6 +155,8 @@ public class LineRewardGaugeMultiplier : MonoBehaviour
         m_currentIndex = index;
         currentMultiplier = m_multiplierValueArray[Math.Clamp(index, 0, m_multiplierValueArray.Length - 1)];
         UpdateCurrentLabel();
+        // Each zone the sweeping cursor enters clicks, like a wheel passing its pegs.
+        if (m_isLooping) SoundManager.Play(SoundKeys.GaugeTick);
         onMultiplierUpdateAction?.Invoke();
     }
 

@@ -20,6 +20,7 @@ public sealed class UIArtTests : IDisposable
         "icon_video", "icon_close", "icon_settings", "icon_shop", "icon_home", "icon_gift", "icon_lock", "icon_tick",
         "icon_arrow_left", "icon_arrow_right", "icon_sound_on", "icon_sound_off", "icon_vibration",
         "button_base", "button_frame", "shine_streak", "badge_dot", "progress_fill", "vignette", "glow_soft",
+        "tutorial_hand", "tutorial_hole",
         "district_docks", "district_market", "district_uptown", "slot_stroke", "slot_stroke_bonus",
     ];
 

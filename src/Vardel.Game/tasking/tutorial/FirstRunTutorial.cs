@@ -1,0 +1,271 @@
+using System.Numerics;
+using Vardel.Engine;
+using Vardel.UI;
+
+namespace Vardel.Tasking;
+
+/// <summary>
+/// The first run's guidance, authored here as tasks: tap to hit harder when the first fight
+/// starts, buy an upgrade once a card is affordable, collect the win reward, open the shop once
+/// something there can be had. Each lesson is a sequence (wait for its moment, then guide until
+/// the player does it) stored as done for good, so a returning player never meets it again; a
+/// player who does the thing before being told skips the guiding step. When the four are done
+/// the save's tutorial flag is set.
+/// </summary>
+public class FirstRunTutorial : MonoBehaviour
+{
+    public const string TapKey = "tutorial_tap";
+    public const string UpgradeKey = "tutorial_upgrade";
+    public const string CollectKey = "tutorial_collect";
+    public const string ShopKey = "tutorial_shop";
+
+    public const string TapText = "TAP TO HIT HARDER!";
+    public const string UpgradeText = "BUY AN UPGRADE!";
+    public const string CollectText = "COLLECT YOUR CASH!";
+    public const string ShopText = "NEW LOOKS IN THE SHOP!";
+
+    // The screens the later lessons point at are found by name, so they join without this file
+    // knowing their types: the win screen's collect button and the menu's shop entry.
+    public const string WinPanelType = "WinPanel";
+    public const string CollectButtonName = "Collect";
+    /// <summary>The win screen shows one way to collect at a time: the plain button or a gauge or triple one.</summary>
+    public static readonly string[] CollectButtonNames = [CollectButtonName, "GaugeCollectFree", "GaugeCollectVideo", "TripleFree", "TripleVideo"];
+    public const string MainPanelType = "MainPanel";
+    public const string ShopButtonName = "ShopButton";
+
+    /// <summary>Whether the shop has an item the player can get now; unset, the menu's <see cref="MainPanel.hasShopPurchaseAvailable"/> answers.</summary>
+    public static Func<bool>? shopItemAvailable;
+
+    /// <summary>The hints sit above the run's upgrade row, and blink without vanishing.</summary>
+    public static readonly BottomTextParameter HintBlink = new(740f, 88f, true, 0.5f, 0.35f, Ease.OutSine);
+    public static readonly BottomTextParameter Hint = new(740f, 88f, false, 0f, 0f, Ease.Unset);
+
+    /// <summary>How often a cancelled lesson is looked at again, in seconds of real time.</summary>
+    public const float RestartInterval = 0.5f;
+
+    static FirstRunTutorial() => EngineLoop.onReset += () => shopItemAvailable = null;
+
+    private static readonly string[] s_keys = [TapKey, UpgradeKey, CollectKey, ShopKey];
+
+    private readonly Sequence[] m_lessons = new Sequence[4];
+    private bool m_tapped, m_upgraded, m_collected, m_shopOpened;
+    private float m_nextLook;
+    private PushButton? m_upgradeTarget, m_collectButton, m_shopButton;
+    private bool m_collectSeen;
+    private Action? m_onTap, m_onCollect, m_onShop;
+    private Action<int>? m_onUpgrade;
+
+    public static IReadOnlyList<string> keys => s_keys;
+
+    public Sequence tapLesson => m_lessons[0];
+    public Sequence upgradeLesson => m_lessons[1];
+    public Sequence collectLesson => m_lessons[2];
+    public Sequence shopLesson => m_lessons[3];
+
+    /// <summary>Every lesson stored as done for good.</summary>
+    public static bool allDone
+    {
+        get
+        {
+            foreach (var key in s_keys)
+            {
+                if (Task.ReadMilestone(key) >= 0) return false;
+            }
+            return true;
+        }
+    }
+
+    protected override void Awake()
+    {
+        m_onTap = () => m_tapped = true;
+        m_onUpgrade = _ => m_upgraded = true;
+        m_onCollect = () => m_collected = true;
+        m_onShop = () => m_shopOpened = true;
+        InputSwipeHandler.OnTap += m_onTap;
+        MainPanel.onUpgradeApplied += m_onUpgrade;
+
+        m_lessons[0] = Lesson(TapKey, () => m_tapped || IsFighting(), () => m_tapped,
+            VDTask.CreateTask(() => m_tapped)
+                .SetBottomText(TapText, true, HintBlink)
+                .SetHandHotSpot(() => Player.IsAlive() ? Player!.transform : null, true));
+        m_lessons[1] = Lesson(UpgradeKey, () => m_upgraded || FindUpgradeCard(), () => m_upgraded,
+            VDTask.CreateTask(() => m_upgraded)
+                .SetModal(false, true, 0.45f)
+                .SetHighlightedUIContent(true, () => UpgradeCardRoot())
+                .SetHandHotSpot(() => m_upgradeTarget.IsAlive() ? m_upgradeTarget!.transform : null, true)
+                .SetBottomText(UpgradeText, true, Hint)
+                // The row closed (the market, the level's end) or the card out of reach: wait for the next chance.
+                .SetCancel(() => !m_upgraded && !CardOffered()));
+        m_lessons[2] = Lesson(CollectKey, () => m_collected || FindCollect(), () => m_collected,
+            VDTask.CreateTask(() => m_collected || CollectGone())
+                .SetHandHotSpot(() => m_collectButton.IsAlive() ? m_collectButton!.transform : null, true)
+                .SetBottomText(CollectText, true, Hint));
+        m_lessons[3] = Lesson(ShopKey, () => m_shopOpened || FindShop(), () => m_shopOpened,
+            VDTask.CreateTask(() => m_shopOpened)
+                .SetHandHotSpot(() => m_shopButton.IsAlive() ? m_shopButton!.transform : null, true)
+                .SetBottomText(ShopText, true, Hint)
+                .SetCancel(() => !m_shopOpened && !(m_shopButton.IsAlive() && m_shopButton!.gameObject.activeInHierarchy)));
+    }
+
+    private Sequence Lesson(string key, Func<bool> moment, Func<bool> done, Step guide)
+    {
+        var wait = VDTask.CreateTask(moment);
+        guide.SetSkip(done);
+        var lesson = VDTask.Sequence().SetDescriptionID(key).Step(wait).Step(guide).SetCompletePermanent();
+        lesson.OnComplete(OnLessonDone).OnAlreadyCompleted(OnLessonDone);
+        return lesson;
+    }
+
+    protected override void Start()
+    {
+        foreach (var lesson in m_lessons) lesson.Start();
+    }
+
+    // A lesson cut short (its screen closed with the level) starts again from its moment.
+    protected override void Update()
+    {
+        if (Time.unscaledTime < m_nextLook) return;
+        m_nextLook = Time.unscaledTime + RestartInterval;
+        var manager = TaskManager.Instance;
+        if (!manager.IsAlive()) return;
+        foreach (var lesson in m_lessons)
+        {
+            if (lesson.isCanceled) lesson.Start();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        InputSwipeHandler.OnTap -= m_onTap;
+        MainPanel.onUpgradeApplied -= m_onUpgrade;
+        Watch(ref m_collectButton, null, m_onCollect);
+        Watch(ref m_shopButton, null, m_onShop);
+        foreach (var lesson in m_lessons)
+        {
+            lesson?.OnComplete(null).OnAlreadyCompleted(null);
+            lesson?.Cancel();
+        }
+    }
+
+    private static void OnLessonDone()
+    {
+        var datas = ApplicationManager.datas;
+        if (datas == null || datas.haveCompleteTutorial || !allDone) return;
+        datas.haveCompleteTutorial = true;
+        ApplicationManager.SaveGameDatas();
+    }
+
+    // ---- the moments -----------------------------------------------------------------------
+
+    private static PlayerEntity? Player => GameManager.Instance.IsAlive() ? GameManager.Instance!.level?.player : null;
+
+    private static bool IsFighting() => Player is { } p && p.IsAlive() && p.m_target != null;
+
+    private static AUIManager? UI => ApplicationManager.currentSceneManager?.UI;
+
+    /// <summary>An affordable card of the run's upgrade panel, once it is on screen.</summary>
+    private bool FindUpgradeCard()
+    {
+        m_upgradeTarget = null;
+        var popup = UI?.GetPopup<UpgraderPopup>();
+        if (popup == null || !popup.gameObject.activeInHierarchy) return false;
+        if (popup.m_container != null && !popup.m_container.IsVisible) return false;
+        foreach (var card in popup.m_cards)
+        {
+            var button = card.IsAlive() ? card.m_classicBtn : null;
+            if (button.IsAlive() && button!.gameObject.activeInHierarchy && button.isInteractable)
+            {
+                m_upgradeTarget = button;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool CardOffered()
+    {
+        if (!m_upgradeTarget.IsAlive() || !m_upgradeTarget!.gameObject.activeInHierarchy || !m_upgradeTarget.isInteractable) return false;
+        var popup = UI?.GetPopup<UpgraderPopup>();
+        return popup != null && popup.gameObject.activeInHierarchy && (popup.m_container == null || popup.m_container.IsVisible);
+    }
+
+    private RectTransform? UpgradeCardRoot()
+    {
+        if (!m_upgradeTarget.IsAlive()) return null;
+        var card = m_upgradeTarget!.GetComponentInParent<UpgradeContainer>();
+        return card != null ? (RectTransform)card.transform : null;
+    }
+
+    private bool FindCollect()
+    {
+        PushButton? button = null;
+        for (int i = 0; i < CollectButtonNames.Length && button == null; i++) button = FindButton(WinPanelType, CollectButtonNames[i]);
+        Watch(ref m_collectButton, button, m_onCollect);
+        m_collectSeen = button != null;
+        return button != null;
+    }
+
+    // The reward taken another way (a video, no thanks) closes the screen: the lesson is done too.
+    private bool CollectGone()
+    {
+        if (m_collectSeen && (!m_collectButton.IsAlive() || !m_collectButton!.gameObject.activeInHierarchy)) m_collected = true;
+        return m_collected;
+    }
+
+    private bool FindShop()
+    {
+        // The menu's own answer unless a test or another screen gives one.
+        var available = shopItemAvailable ?? MainPanel.hasShopPurchaseAvailable;
+        if (available == null || !available()) return false;
+        var button = FindButton(MainPanelType, ShopButtonName);
+        Watch(ref m_shopButton, button, m_onShop);
+        return button != null;
+    }
+
+    private static void Watch(ref PushButton? current, PushButton? next, Action? onClick)
+    {
+        if (ReferenceEquals(current, next) || onClick == null) return;
+        if (current.IsAlive()) current!.onClick.RemoveListener(onClick);
+        current = next;
+        current?.onClick.AddListener(onClick);
+    }
+
+    /// <summary>An active, clickable button named <paramref name="buttonName"/> on the registered panel whose type is named <paramref name="panelType"/>.</summary>
+    public static PushButton? FindButton(string panelType, string buttonName)
+    {
+        var ui = UI;
+        if (ui == null) return null;
+        foreach (var panel in ui.panels.Values)
+        {
+            if (!panel.IsAlive() || panel.GetType().Name != panelType || !panel.gameObject.activeInHierarchy) continue;
+            var found = FindChild(panel.transform, buttonName);
+            var button = found?.GetComponent<PushButton>();
+            if (button != null && button.gameObject.activeInHierarchy && button.isInteractable) return button;
+        }
+        return null;
+    }
+
+    private static Transform? FindChild(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.name == name) return child;
+            var deeper = FindChild(child, name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+}
+
+/// <summary>The scene's tutorial object: the level's template holds the first-run lessons.</summary>
+public class TutorialManager : MonoBehaviour
+{
+    public static Prefab template { get; } = new("TutorialManager", () =>
+    {
+        var go = new GameObject("TutorialManager");
+        go.AddComponent<TutorialManager>();
+        go.AddComponent<FirstRunTutorial>();
+        return go;
+    });
+}
