@@ -24,6 +24,9 @@ public static class GameBoot
     /// <summary>The screens' canvas: above the level's widgets, under the top bar (which shows what they pay).</summary>
     public const int ScreensSortingOrder = TopBarPrefabs.TopBarSortingOrder - 1;
 
+    /// <summary>Offer the daily gift when the menu has shown (off for hosts that drive the menu for something else).</summary>
+    public static bool dailyGiftAtMenu { get; set; } = true;
+
     /// <summary>Open the settings popup once the configuration is ready (for looking at it).</summary>
     public static bool openSettings { get; set; }
 
@@ -106,6 +109,7 @@ public static class GameBoot
             // during a run the upgrade row is the active popup, so the settings would only queue behind it.
             SettingsScreens.Build(manager.m_UIManager, root.transform, withGearButton: false);
             screens.mainPanel.m_settingsScreen = typeof(SettingsPopup);
+            MainPanel.hasShopPurchaseAvailable = static () => ApplicationManager.datas.HasShopPurchaseAvailable();
             var mainUI = screens.ui;
             // Back from a level end: the run's panel goes behind the cover with the screen that closed.
             LevelEndScreens.openMainPanelWithFade = onCovered => mainUI.OpenPanelWithFade<MainPanel>(() =>

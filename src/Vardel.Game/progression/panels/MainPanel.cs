@@ -184,6 +184,7 @@ public partial class MainPanel : AUIPanel
             m_slideSubscribed = true;
         }
         base.OnShowFinished();
+        if (GameBoot.dailyGiftAtMenu && UIManager.IsAlive()) ItemUnlockPopup.TryOpenDailyGift(UIManager!);
     }
 
     protected override IEnumerator HidePanelCR(float _delay, bool _instant)

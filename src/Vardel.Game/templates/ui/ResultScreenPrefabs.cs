@@ -32,6 +32,7 @@ public static class ResultScreenPrefabs
         panel.m_burstPS = Burst(column);
         var details = Details(column, out var rows);
         panel.m_resultScreenDetails = details;
+        panel.m_itemUnlockGauge = details.itemUnlockManager!.GetComponent<ItemUnlockGauge>();
         panel.m_killsRow = Row(rows, "Kills", "ENEMIES DOWN", 0);
         panel.m_coinsRow = Row(rows, "Coins", "COINS PICKED UP", 1);
         details.m_counters = [panel.m_killsRow, panel.m_coinsRow];
@@ -161,11 +162,37 @@ public static class ResultScreenPrefabs
         gain.m_container = Mover(gainRt, new Vector2(0f, -60f));
         details.m_currencyGainCounterDisplay = gain;
 
-        // The item unlock gauge's place, kept hidden until cosmetic rewards are shown here.
+        // The item unlock gauge's place, hidden until the win panel shows a reward in it.
         var unlock = UIKit.Place(UIKit.Node(column, "ItemUnlockGauge"), new Vector2(0.5f, 0.5f), new Vector2(860f, 140f), new Vector2(0f, -40f));
+        ItemGauge(unlock);
         unlock.gameObject.SetActive(false);
         details.itemUnlockManager = unlock.gameObject;
         return details;
+    }
+
+    // A track with the bar (its width is the fill in percent of 100 units, scaled to the track),
+    // the percent and the reward's icon at the right.
+    private static void ItemGauge(RectTransform slot)
+    {
+        var gauge = slot.gameObject.AddComponent<ItemUnlockGauge>();
+        var track = UIKit.Rounded(slot, "Track", UIStyle.SurfaceInset, 40f);
+        UIKit.Place(track.rectTransform, new Vector2(0f, 0.5f), new Vector2(660f, 80f), new Vector2(330f, 0f));
+        var scaler = UIKit.Place(UIKit.Node(track.rectTransform, "Scale"), new Vector2(0f, 0.5f), new Vector2(100f, 80f), Vector2.Zero);
+        scaler.pivot = new Vector2(0f, 0.5f);
+        scaler.localScale = new Vector3(6.6f, 1f, 1f);
+        var bar = UIKit.Rounded(scaler, "Bar", UIStyle.Gold, 10f);
+        bar.raycastTarget = false;
+        var barRt = UIKit.Place(bar.rectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 80f), Vector2.Zero);
+        barRt.pivot = new Vector2(0f, 0.5f);
+        gauge.m_gauge = barRt;
+        var percent = UIKit.Label(track.rectTransform, "Percent", "0%", Font.display, UIStyle.BodySize, UIStyle.TextLight);
+        UIKit.Stretch(percent.rectTransform);
+        gauge.m_percentText = percent;
+        var icon = UIKit.Node(slot, "Reward").gameObject.AddComponent<Image>();
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        UIKit.Place(icon.rectTransform, new Vector2(1f, 0.5f), new Vector2(140f, 140f), new Vector2(-80f, 0f));
+        gauge.m_previewImage = icon;
     }
 
     private static ResultStatRow Row(RectTransform rows, string name, string label, int index)

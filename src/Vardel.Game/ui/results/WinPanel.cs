@@ -34,6 +34,8 @@ public partial class WinPanel : AUIPanel
     public SkinnedPushButton? m_VIPCollectBtn;
     public SkinnedPushButton? m_noThanksBtn;
     public UnlockableContent? m_currentGaugeUnlockableReward;
+    /// <summary>The gauge toward the next item, in the details' hidden slot.</summary>
+    public ItemUnlockGauge? m_itemUnlockGauge;
     public int m_collectedCurrency;
     public bool m_showInstant;
     /// <summary>The run's lines in the details: enemies beaten, distance, coins picked up.</summary>
@@ -197,7 +199,20 @@ public partial class WinPanel : AUIPanel
         }
         m_titleBanner?.PlayShowAnimation(_instant);
         StartCoroutine(BurstCR(_instant));
+        StepItemGauge();
         if (m_resultScreenDetails.IsAlive()) m_resultScreenDetails!.StartCoroutine(m_resultScreenDetails.ShowInfoCR(_instant, m_collectedCurrency));
+    }
+
+    // One step per win; the gauge unlocks its item itself at 100 %. With nothing left to win it stays hidden.
+    private void StepItemGauge()
+    {
+        var gauge = m_itemUnlockGauge;
+        if (!m_useWinPanelUnlockList || !gauge.IsAlive()) return;
+        m_currentGaugeUnlockableReward = ApplicationManager.datas.SelectWinPanelReward(m_currentGaugeUnlockableReward, random: false);
+        if (m_currentGaugeUnlockableReward == null) return;
+        gauge!.gameObject.SetActive(true);
+        gauge.SetInstantInitValue(m_currentGaugeUnlockableReward);
+        gauge.AnimateGauge();
     }
 
     private IEnumerator BurstCR(bool instant)
