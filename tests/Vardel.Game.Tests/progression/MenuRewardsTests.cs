@@ -27,6 +27,8 @@ public sealed class MenuRewardsTests : IDisposable
         var gift = popup!.content;
         Assert.NotNull(gift);
         Assert.True(ApplicationManager.datas.IsContentUnlocked(gift!));
+        var sounds = (RecordingAudioBackend)AudioSystem.backend;
+        Assert.Single(sounds.Plays(), p => p.clipName == SoundKeys.Gift);
         g.host.Step(1f);
         g.Tap(popup.m_closeButton!);
         Assert.True(g.host.StepUntil(() => !popup.gameObject.activeInHierarchy, 3f), "claiming did not close the gift");
@@ -38,6 +40,7 @@ public sealed class MenuRewardsTests : IDisposable
         g.ui.OpenPanel<MainPanel>(0f, false, false, false, true, false);
         g.host.Step(2f);
         Assert.False(popup.gameObject.activeInHierarchy, "a second gift opened the same day");
+        Assert.Single(sounds.Plays(), p => p.clipName == SoundKeys.Gift);
     }
 
     [Theory]

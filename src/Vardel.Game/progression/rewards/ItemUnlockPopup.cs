@@ -101,7 +101,8 @@ public class ItemUnlockPopup : AClosablePopup
     /// After the main menu has shown: grants the daily gift when it is due (an item while any is
     /// left, else the soft money) and opens this popup on it. False when no gift was due.
     /// </summary>
-    public static bool TryOpenDailyGift(AUIManager ui) => TryOpenDailyGiftAt(ui, DateTime.UtcNow);
+    // The game's clock, so a replayed run gets the same gift on the same day.
+    public static bool TryOpenDailyGift(AUIManager ui) => TryOpenDailyGiftAt(ui, ApplicationManager.utcNow);
 
     internal static bool TryOpenDailyGiftAt(AUIManager ui, DateTime utcNow)
     {
@@ -118,6 +119,7 @@ public class ItemUnlockPopup : AClosablePopup
         }
         if (g.content != null) popup.Init(g.content, null);
         else popup.Init(g.softAmount);
+        SoundManager.Play(SoundKeys.Gift);
         return true;
     }
 }
