@@ -46,6 +46,8 @@ public sealed class ScreenTour
 
     public ScreenTour()
     {
+        // A fresh data folder has its daily gift due at once; the tour's screens start at the menu.
+        GameBoot.dailyGiftAtMenu = false;
         m_stops = new List<Stop>
         {
             new("menu", null, p => p.menuOnScreen, 0.8f),
