@@ -1,13 +1,34 @@
 using Vardel.ImageCheck;
 
 // Usage: ImageCheck FILE.png    checks that a screenshot shows a scene (exit 1 if not)
-//        ImageCheck --self-test checks that the check itself tells scenes from blank frames
+//        ImageCheck --same A.png B.png   checks that two pictures of one frame match (exit 1 if not)
+//        ImageCheck --self-test checks that the checks themselves tell scenes from blank frames, and like from unlike
+if (args.Length == 3 && args[0] == "--same") return CompareFiles(args[1], args[2]);
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: ImageCheck FILE.png | --self-test");
+    Console.Error.WriteLine("usage: ImageCheck FILE.png | --same A.png B.png | --self-test");
     return 2;
 }
 return args[0] == "--self-test" ? SelfTest() : CheckFile(args[0]);
+
+static int CompareFiles(string a, string b)
+{
+    uint[] pa, pb;
+    int aw, ah, bw, bh;
+    try
+    {
+        pa = Png.Decode(File.ReadAllBytes(a), out aw, out ah);
+        pb = Png.Decode(File.ReadAllBytes(b), out bw, out bh);
+    }
+    catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+    {
+        Console.WriteLine("IMAGE COMPARE FAILED: " + e.Message);
+        return 1;
+    }
+    bool same = ImageDiff.Same(pa, aw, ah, pb, bw, bh, out var report);
+    Console.WriteLine((same ? "pictures match: " : "IMAGE COMPARE FAILED (the pictures differ): ") + $"{a} and {b}: {report}");
+    return same ? 0 : 1;
+}
 
 static int CheckFile(string path)
 {
@@ -61,8 +82,29 @@ static int SelfTest()
     failures += Expect("two-tone frame", twoTone, false);
     failures += Expect("one colour over 90 %", mostlyFlat, false);
     failures += Expect("small scene", scene, true);
+    failures += ExpectSame("the same scene", scene, (uint[])scene.Clone(), true);
+    var shaded = (uint[])scene.Clone();
+    for (int i = 0; i < shaded.Length; i += 7) shaded[i] = Lighter(shaded[i], 3); // a shade rounded the other way here and there
+    failures += ExpectSame("shades off by 3", scene, shaded, true);
+    var moved = (uint[])scene.Clone();
+    for (int y = 55; y < 75; y++) for (int x = 39; x < 52; x++) moved[y * w + x] = 0x1A1A22FFu; // the orange box is gone
+    failures += ExpectSame("a shape missing", scene, moved, false);
     Console.WriteLine(failures == 0 ? "image check self-test passed" : "IMAGE CHECK SELF-TEST FAILED");
     return failures == 0 ? 0 : 1;
+
+    static uint Lighter(uint p, int by)
+    {
+        uint r = (uint)Math.Min(255, (int)(p >> 24) + by), g = (uint)Math.Min(255, (int)((p >> 16) & 0xFF) + by), b = (uint)Math.Min(255, (int)((p >> 8) & 0xFF) + by);
+        return r << 24 | g << 16 | b << 8 | (p & 0xFF);
+    }
+
+    static int ExpectSame(string what, uint[] a, uint[] b, bool shouldMatch)
+    {
+        bool same = ImageDiff.Same(a, w, h, b, w, h, out var report);
+        bool right = same == shouldMatch;
+        Console.WriteLine($"  {(right ? "ok" : "WRONG")}: {what} {(same ? "matches" : "differs")} ({report})");
+        return right ? 0 : 1;
+    }
 
     static int Expect(string what, uint[] pixels, bool shouldPass)
     {

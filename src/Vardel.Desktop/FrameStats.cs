@@ -7,7 +7,7 @@ namespace Vardel.Desktop;
 /// Wall-clock frame times by phase: input and the engine step, drawing (the render passes
 /// issuing their work), present (<c>EndDrawing</c>: the rasteriser finishing the frame and the
 /// buffer swap), the wait for the target frame rate, and the whole frame; plus bytes allocated
-/// per frame. Figures after the warm-up leave out the first frames, which upload meshes and
+/// per frame, and the draw calls, vertices and state changes the passes issued (<see cref="DrawCounters"/>). Figures after the warm-up leave out the first frames, which upload meshes and
 /// compile code.
 /// </summary>
 internal sealed class FrameStats
@@ -28,6 +28,10 @@ internal sealed class FrameStats
     private long m_allocEnd;
     private long m_drawStart;
     private long m_drawBytes;
+    private long m_drawCalls;
+    private long m_vertices;
+    private long m_stateChanges;
+    private int m_maxDrawCalls;
 
     public int frames => m_frames;
 
@@ -39,6 +43,7 @@ internal sealed class FrameStats
         if (!m_clock.IsRunning) m_clock.Start();
         m_frameStart = m_mark = m_clock.ElapsedTicks;
         Array.Clear(m_this);
+        DrawCounters.Reset();
         if (m_frames == WarmupFrames) m_allocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -79,6 +84,10 @@ internal sealed class FrameStats
             for (int i = 0; i < m_this.Length; i++) m_phaseTicks[i] += m_this[i];
             m_steadyTotal += total;
             if (total > m_steadyMax) m_steadyMax = total;
+            m_drawCalls += DrawCounters.drawCalls;
+            m_vertices += DrawCounters.vertices;
+            m_stateChanges += DrawCounters.stateChanges;
+            if (DrawCounters.drawCalls > m_maxDrawCalls) m_maxDrawCalls = DrawCounters.drawCalls;
         }
         m_frames++;
     }
@@ -104,6 +113,7 @@ internal sealed class FrameStats
         return string.Create(inv, $"{m_frames} frames; after {WarmupFrames} warm-up frames: whole frame {m_steadyTotal * toMs:F2} ms "
             + $"(slowest {m_steadyMax * 1000.0 / Stopwatch.Frequency:F2} ms) = input and update {Ms(Phase.Update)} + draw {Ms(Phase.Draw)} "
             + $"+ present {Ms(Phase.Present)} + frame-rate wait {Ms(Phase.Wait)} ms; "
-            + $"{(m_allocEnd - m_allocStart) / (double)steady:F0} bytes allocated per frame ({m_drawBytes / (double)steady:F0} of them drawing)");
+            + $"{(m_allocEnd - m_allocStart) / (double)steady:F0} bytes allocated per frame ({m_drawBytes / (double)steady:F0} of them drawing); "
+            + $"per frame {m_drawCalls / (double)steady:F0} draw calls (most {m_maxDrawCalls}), {m_vertices / (double)steady:F0} vertices, {m_stateChanges / (double)steady:F0} state changes");
     }
 }

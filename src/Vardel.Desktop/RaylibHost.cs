@@ -63,14 +63,27 @@ public sealed class RaylibHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        var (width, height) = m_options.windowSize ?? (DefaultWidth, DefaultHeight);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        string dataDir = Application.persistentDataPath;
+        // The empty window is the floor of a frame: it measures nothing and keeps nothing.
+        var chosen = m_options.quality ?? (m_options.emptyWindow ? QualityLevel.High : QualityChoice.Stored(dataDir));
+        var level = chosen ?? QualityLevel.Low;
+        if (!OpenWindow(level)) return 1;
+        if (chosen == null)
         {
-            Console.Error.WriteLine("Could not open a window. Without a display, run under xvfb-run -a.");
-            return 1;
+            double ms = QualityProbe.MeasureMs();
+            level = QualityChoice.FromProbe(ms);
+            QualityChoice.Store(dataDir, level);
+            Log.Info("Quality: a probe frame took " + QualityChoice.Describe(ms) + " at first launch: " + QualityChoice.Name(level));
+            // Multisampling is the window's: open it again with it.
+            if (QualitySettings.For(level).multisampling)
+            {
+                Raylib.CloseWindow();
+                if (!OpenWindow(level)) return 1;
+            }
         }
+        RenderQuality.Set(level);
+        // A recorded run leaves the save as its input made it, so that its replay ends the same.
+        m_qualitySync = new QualitySync(dataDir, pushMeasured: chosen == null && m_options.record == null, chosenByFlag: m_options.quality != null);
         int exitCode = 0;
         int loaded = 0;
         var audio = new RaylibAudioBackend();
@@ -119,6 +132,20 @@ public sealed class RaylibHost
         return exitCode;
     }
 
+    private QualitySync? m_qualitySync;
+
+    private bool OpenWindow(QualityLevel level)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (QualitySettings.For(level).multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        var (width, height) = m_options.windowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
+        if (Raylib.IsWindowReady()) return true;
+        Console.Error.WriteLine("Could not open a window. Without a display, run under xvfb-run -a.");
+        return false;
+    }
+
     private int RunFrames(EngineLoop loop)
     {
         var input = new RaylibInput(loop.input);
@@ -149,6 +176,7 @@ public sealed class RaylibHost
             tour?.BeforeStep(loop.input, dt);
             loop.Step(dt);
             string? tourShot = tour?.AfterStep(dt);
+            m_qualitySync?.Update();
             ApplyFrameRate();
 
             bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value) || (tour != null && tour.finished);

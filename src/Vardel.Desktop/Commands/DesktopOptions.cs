@@ -60,6 +60,9 @@ public sealed record DesktopOptions
     /// <summary>Opens the same window and only clears and presents it: the floor the game's frame is compared with.</summary>
     public bool emptyWindow { get; init; }
 
+    /// <summary>The quality this run draws at (--quality); null keeps the saved choice or, at the first launch, measures the machine.</summary>
+    public QualityLevel? quality { get; init; }
+
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }
 
@@ -69,7 +72,7 @@ public sealed record DesktopOptions
     /// <summary>Longest side of the window, in pixels: an 8K screen is 7680 wide.</summary>
     public const int MaxWindowSide = 8192;
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--uncapped] [--empty-window] [--tour DIR] [--ads ok|nofill|fail|never|slow|off] [--store ok|fail|cancel|down] [--record FILE]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--quality low|mid|high] [--uncapped] [--empty-window] [--tour DIR] [--ads ok|nofill|fail|never|slow|off] [--store ok|fail|cancel|down] [--record FILE]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -141,6 +144,15 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { windowSize = (w, h) };
+                    break;
+                case "--quality":
+                    if (!TakeValue(args, ref i, inline, flag, out var q, out error)) return false;
+                    if (!QualityChoice.TryParse(q, out var level))
+                    {
+                        error = "--quality needs one of low, mid, high, not '" + q + "'";
+                        return false;
+                    }
+                    options = options with { quality = level };
                     break;
                 case "--fighters":
                     if (inline != null)

@@ -27,12 +27,29 @@ internal sealed class MeshRenderPass : IRenderPass
     private readonly List<Camera> m_cameras = new(4);
     private readonly MeshCache m_meshes = new();
     private readonly ToonPass m_toon = new();
+    private readonly MeshDraw m_draw = new();
     private LitShader? m_shader;
     private Material m_material;
+
+    // One camera's visible renderers and their sort keys, reused frame to frame.
+    private DrawItem[] m_items = new DrawItem[512];
+    private ulong[] m_keys = new ulong[512];
+    private int m_itemCount;
+
+    private struct DrawItem
+    {
+        public MeshRenderer renderer;
+        public Raylib_cs.Mesh gpu;
+        public bool hasColors;
+        public bool toon;
+    }
 
     public int order => RenderPassOrder.Meshes;
 
     public int drawnLastFrame { get; private set; }
+
+    /// <summary>Renderers left out of the last frame because no camera that draws them could see them.</summary>
+    public int culledLastFrame { get; private set; }
 
     public void Load()
     {
@@ -55,6 +72,7 @@ internal sealed class MeshRenderPass : IRenderPass
         int fbWidth = Raylib.GetRenderWidth(), fbHeight = Raylib.GetRenderHeight();
         var viewport = new CameraViewport(width, height, fbWidth, fbHeight);
         drawnLastFrame = 0;
+        culledLastFrame = 0;
         // The bars beside a camera fitted to a narrower shape are no camera's: clear them, or
         // whatever the UI drew there once would stay.
         Raylib.ClearBackground(BarColor);
@@ -75,12 +93,24 @@ internal sealed class MeshRenderPass : IRenderPass
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(CullFront);
+            var viewProjection = cam.worldToCameraMatrix * cam.projectionMatrix;
+            Collect(cam, new ViewFrustum(viewProjection));
             SetCameraUniforms(shader, cam);
             m_toon.BeginCamera(cam, w, h);
-            DrawRenderers(shader, cam);
-            // The hulls show their back faces: cull the other side while they draw.
-            Rlgl.SetCullFace(CullBack);
-            drawnLastFrame += m_toon.DrawOutlines();
+            DrawItems(shader, viewProjection);
+            if (RenderQuality.settings.outlines)
+            {
+                // The hulls show their back faces: cull the other side while they draw.
+                Rlgl.SetCullFace(CullBack);
+                DrawCounters.StateChange();
+                drawnLastFrame += m_toon.DrawOutlines(m_draw, viewProjection);
+            }
+            else
+            {
+                m_toon.SkipOutlines();
+            }
+            m_draw.End();
+            ClearItems();
             Rlgl.DisableDepthTest();
             Rlgl.DisableScissorTest();
             Rlgl.Viewport(0, 0, fbWidth, fbHeight);
@@ -107,6 +137,7 @@ internal sealed class MeshRenderPass : IRenderPass
                 Raylib.DrawRectangleGradientV((int)MathF.Round(px.x), top, (int)MathF.Ceiling(px.width), (int)MathF.Ceiling(px.height),
                     MeshCache.ToBytes(RenderSettings.skyColor), MeshCache.ToBytes(RenderSettings.skyHorizonColor));
                 Rlgl.DrawRenderBatchActive();
+                DrawCounters.Draw(6);
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.ColorMask(false, false, false, false);
@@ -132,29 +163,96 @@ internal sealed class MeshRenderPass : IRenderPass
             Shader.GetGlobalFloatOr(s_saturation, 1f)));
     }
 
-    private void DrawRenderers(LitShader shader, Camera cam)
+    // Opaque renderers are sorted by program, then by mesh, so a run of one program binds it once
+    // and a run of one mesh binds its arrays once; translucent ones keep the registry's order,
+    // after the opaque ones, since they blend with what is behind them.
+    private const ulong TranslucentBit = 1UL << 63;
+    private const int ToonShift = 62;
+    private const int MeshShift = 32;
+
+    private void Collect(Camera cam, in ViewFrustum frustum)
     {
         var list = RenderView.renderers;
         int mask = cam.cullingMask;
+        m_itemCount = 0;
         for (int i = 0; i < list.Length; i++)
         {
             if (list[i] is not MeshRenderer r) continue;
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
             var mesh = r.mesh;
-            if (mesh == null || !m_meshes.TryGet(mesh, out var gpu, out bool hasColors)) continue;
-            if (r.sharedMaterial != null && r.sharedMaterial.shader.pass == ShaderPass.Toon)
+            if (mesh == null) continue;
+            // The box of the mesh, grown a little for outline hulls that reach past it.
+            var world = r.bounds;
+            if (!frustum.Intersects(world.center, world.extents + new Vector3(CullMargin)))
             {
-                m_toon.Draw(r, gpu, hasColors);
+                culledLastFrame++;
+                continue;
+            }
+            if (!m_meshes.TryGet(mesh, out var gpu, out bool hasColors)) continue;
+            bool toon = r.sharedMaterial != null && r.sharedMaterial.shader.pass == ShaderPass.Toon;
+            if (m_itemCount == m_items.Length)
+            {
+                Array.Resize(ref m_items, m_itemCount * 2);
+                Array.Resize(ref m_keys, m_itemCount * 2);
+            }
+            m_items[m_itemCount] = new DrawItem { renderer = r, gpu = gpu, hasColors = hasColors, toon = toon };
+            bool translucent = Alpha(r, toon) < 1f;
+            m_keys[m_itemCount] = translucent
+                ? TranslucentBit | (uint)m_itemCount
+                : ((toon ? 1UL : 0UL) << ToonShift) | ((ulong)(gpu.VaoId & 0x3FFFFFFF) << MeshShift) | (uint)m_itemCount;
+            m_itemCount++;
+        }
+        m_keys.AsSpan(0, m_itemCount).Sort(m_items.AsSpan(0, m_itemCount));
+    }
+
+    /// <summary>World units added around every box before culling it.</summary>
+    public const float CullMargin = 0.1f;
+
+    private static float Alpha(MeshRenderer r, bool toon)
+    {
+        if (toon) return r.TryGetVector(Vardel.Engine.Material.ColorId, out var c) ? c.W : 1f;
+        return r.GetDrawColor(Vardel.Engine.Material.ColorId).a;
+    }
+
+    private void DrawItems(LitShader shader, in Matrix4x4 viewProjection)
+    {
+        var lastColor = new Vector4(float.NaN);
+        var lastFlags = new Vector2(float.NaN);
+        for (int i = 0; i < m_itemCount; i++)
+        {
+            ref readonly var item = ref m_items[i];
+            var r = item.renderer;
+            if (item.toon)
+            {
+                m_toon.Draw(m_draw, r, item.gpu, item.hasColors, viewProjection);
                 drawnLastFrame++;
                 continue;
             }
-            var color = r.GetDrawColor(Vardel.Engine.Material.ColorId);
+            m_draw.UseProgram(shader.shader.Id);
+            var color = r.GetDrawColor(Vardel.Engine.Material.ColorId).ToVector4();
             bool unlit = r.sharedMaterial != null && r.sharedMaterial.shader.isUnlit;
-            shader.Set(shader.color, color.ToVector4());
-            shader.Set(shader.flags, new Vector2(hasColors ? 1f : 0f, unlit ? 1f : 0f));
-            Raylib.DrawMesh(gpu, m_material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            var flags = new Vector2(item.hasColors ? 1f : 0f, unlit ? 1f : 0f);
+            if (color != lastColor)
+            {
+                MeshDraw.Set(shader.color, color);
+                lastColor = color;
+            }
+            if (flags != lastFlags)
+            {
+                MeshDraw.Set(shader.flags, flags);
+                lastFlags = flags;
+            }
+            MeshDraw.SetMatrices(shader.mvp, shader.model, shader.normalMatrix, r.transform.localToWorldMatrix, viewProjection);
+            m_draw.Elements(item.gpu);
             drawnLastFrame++;
         }
+    }
+
+    private void ClearItems()
+    {
+        // Let go of the renderers: the scene may destroy them before the next frame.
+        Array.Clear(m_items, 0, m_itemCount);
+        m_itemCount = 0;
     }
 
     private static Vector3 ToVector3(Color c) => new(c.r, c.g, c.b);

@@ -67,29 +67,33 @@ internal sealed class ToonPass
         toon.Set(toon.rim, new Vector4(Global(8), Global(9), Global(10), Global(13)));
         toon.Set(toon.rimShadow, new Vector3(Global(11), Global(12), Global(14)));
         toon.Set(toon.grade, new Vector4(Global(15), Global(16), Global(17), Global(18)));
+        toon.Set(toon.shadows, RenderQuality.settings.shadows ? 1f : 0f);
 
         var p = cam.projectionMatrix;
         outline.Set(outline.projScale, new Vector3(MathF.Abs(p.M11), MathF.Abs(p.M22), viewportHeight > 0 ? (float)viewportWidth / viewportHeight : 1f));
         outline.SetFog(eye);
     }
 
-    public void Draw(MeshRenderer r, Raylib_cs.Mesh gpu, bool hasColors)
+    /// <summary>Draws one toon renderer with the program bound through <paramref name="draw"/>; remembers it for its hull.</summary>
+    public void Draw(MeshDraw draw, MeshRenderer r, Raylib_cs.Mesh gpu, bool hasColors, in Matrix4x4 viewProjection)
     {
         var toon = m_toon!;
-        toon.Set(toon.color, Vector(r, s_color, Vector4.One));
-        toon.Set(toon.shadowColor, Vector(r, s_shadowColor, new Vector4(0.42f, 0.38f, 0.62f, 1f)));
-        toon.Set(toon.specularColor, Vector(r, s_specularColor, Vector4.One));
-        toon.Set(toon.rimColor, Vector(r, s_rimColor, Vector4.One));
+        draw.UseProgram(toon.shader.Id);
+        MeshDraw.Set(toon.color, Vector(r, s_color, Vector4.One));
+        MeshDraw.Set(toon.shadowColor, Vector(r, s_shadowColor, new Vector4(0.42f, 0.38f, 0.62f, 1f)));
+        MeshDraw.Set(toon.specularColor, Vector(r, s_specularColor, Vector4.One));
+        MeshDraw.Set(toon.rimColor, Vector(r, s_rimColor, Vector4.One));
         var hc = Vector(r, s_highlightColor, Vector4.One);
-        toon.Set(toon.highlight, new Vector4(hc.X, hc.Y, hc.Z, Vector(r, s_highlightValue, Vector4.Zero).X));
-        toon.Set(toon.highlightPower, Vector(r, s_highlightPower, new Vector4(2f, 0f, 0f, 0f)).X);
-        toon.Set(toon.vertexColors, hasColors ? 1f : 0f);
-        Raylib.DrawMesh(gpu, m_toonMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        MeshDraw.Set(toon.highlight, new Vector4(hc.X, hc.Y, hc.Z, Vector(r, s_highlightValue, Vector4.Zero).X));
+        MeshDraw.Set(toon.highlightPower, Vector(r, s_highlightPower, new Vector4(2f, 0f, 0f, 0f)).X);
+        MeshDraw.Set(toon.vertexColors, hasColors ? 1f : 0f);
+        MeshDraw.SetMatrices(toon.mvp, toon.model, toon.normalMatrix, r.transform.localToWorldMatrix, viewProjection);
+        draw.Elements(gpu);
         if (Vector(r, s_outlineWidth, Vector4.Zero).X > 0f) m_outlined.Add(r);
     }
 
     /// <summary>Draws the hulls of the toon renderers drawn since <see cref="BeginCamera"/>; the caller culls front faces away.</summary>
-    public int DrawOutlines()
+    public int DrawOutlines(MeshDraw draw, in Matrix4x4 viewProjection)
     {
         var outline = m_outline!;
         int drawn = 0;
@@ -98,14 +102,19 @@ internal sealed class ToonPass
             var r = m_outlined[i];
             var mesh = r.mesh;
             if (mesh == null || !m_hulls.TryGet(mesh, out var hull)) continue;
-            outline.Set(outline.width, Vector(r, s_outlineWidth, Vector4.Zero).X);
-            outline.Set(outline.outlineColor, Vector(r, s_outlineColor, new Vector4(0.05f, 0.04f, 0.07f, 1f)));
-            Raylib.DrawMesh(hull, m_outlineMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            draw.UseProgram(outline.shader.Id);
+            MeshDraw.Set(outline.width, Vector(r, s_outlineWidth, Vector4.Zero).X);
+            MeshDraw.Set(outline.outlineColor, Vector(r, s_outlineColor, new Vector4(0.05f, 0.04f, 0.07f, 1f)));
+            MeshDraw.SetMatrices(outline.mvp, outline.model, -1, r.transform.localToWorldMatrix, viewProjection);
+            draw.Elements(hull);
             drawn++;
         }
         m_outlined.Clear();
         return drawn;
     }
+
+    /// <summary>Forgets the hulls of this camera (outlines are off at this quality).</summary>
+    public void SkipOutlines() => m_outlined.Clear();
 
     public void EndFrame() => m_hulls.EndFrame();
 

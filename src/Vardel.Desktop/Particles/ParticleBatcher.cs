@@ -47,6 +47,22 @@ internal sealed class ParticleBatcher
     /// <summary>The way the light travels, for shading cube faces.</summary>
     public Vector3 lightDirection { get; set; } = new(0f, -1f, 0f);
 
+    /// <summary>
+    /// The share of each system's particles drawn, 0 to 1 (the quality's effect density). Which
+    /// ones is fixed per particle by its random seed, so a thinned effect does not flicker; a
+    /// system of up to <see cref="AlwaysDrawn"/> particles is drawn whole.
+    /// </summary>
+    public float density
+    {
+        get => m_density;
+        set => m_density = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Systems this small are never thinned: a lone spark or a single coin glint stays.</summary>
+    public const int AlwaysDrawn = 4;
+
+    private float m_density = 1f;
+
     /// <summary>Particles written for the last camera (invisible ones not counted).</summary>
     public int particlesDrawn { get; private set; }
 
@@ -109,10 +125,13 @@ internal sealed class ParticleBatcher
         var material = render.materialColor;
         float lengthScale = render.lengthScale, velocityScale = render.velocityScale;
         var light = lightDirection;
+        // Kept when the seed's low 16 bits fall under the density: the same particles every frame.
+        uint keep = n <= AlwaysDrawn || m_density >= 1f ? uint.MaxValue : (uint)(m_density * 65536f);
 
         for (int i = 0; i < n; i++)
         {
             ref readonly var p = ref particles[order[i]];
+            if (keep != uint.MaxValue && (Mix(p.randomSeed) & 0xFFFF) >= keep) continue;
             if (!ParticleGeometry.TryVisibleColor(p, material, out var color)) continue;
             if (m_maxQuads - m_quads < per) Flush(sink);
             var v = m_vertices.AsSpan(m_quads * 4, per * 4);
@@ -131,6 +150,16 @@ internal sealed class ParticleBatcher
             AddQuads(per);
             particlesDrawn++;
         }
+    }
+
+    // Seeds of one burst can be consecutive: scramble them before taking bits.
+    private static uint Mix(uint x)
+    {
+        x ^= x >> 16;
+        x *= 0x7FEB352Du;
+        x ^= x >> 15;
+        x *= 0x846CA68Bu;
+        return x ^ (x >> 16);
     }
 
     /// <summary>Indices into <paramref name="particles"/> in drawing order.</summary>

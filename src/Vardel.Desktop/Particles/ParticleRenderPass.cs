@@ -84,6 +84,7 @@ internal sealed unsafe class ParticleRenderPass : IRenderPass, IParticleBatchSin
         var viewport = new CameraViewport(width, height, fbWidth, fbHeight);
         var sun = RenderView.sun;
         m_batcher.lightDirection = sun != null ? sun.direction : new Vector3(0f, -1f, 0f);
+        m_batcher.density = RenderQuality.settings.effectDensity;
 
         for (int c = 0; c < m_cameras.Count; c++)
         {
@@ -140,6 +141,9 @@ internal sealed unsafe class ParticleRenderPass : IRenderPass, IParticleBatchSin
             Rlgl.EnableVertexArray(m_vao);
             Rlgl.DrawVertexArrayElements(run.firstQuad * 6, run.quadCount * 6, null);
             Rlgl.DisableVertexArray();
+            // Blend, program, culling, texture and vertex array are set for every run.
+            DrawCounters.StateChange(5);
+            DrawCounters.Draw(run.quadCount * 6);
             drawCallsLastFrame++;
         }
         Rlgl.DisableTexture();

@@ -46,11 +46,9 @@ internal sealed class ParticleShader : ShaderProgram
 
     private ParticleShader(Shader shader) : base(shader)
     {
-        mvp = Loc("mvp");
         additive = Loc("u_additive");
     }
 
-    public int mvp { get; }
     public int additive { get; }
 
     public static ParticleShader Load() => new ParticleShader(Compile(VertexSource, FragmentSource, "particle"));

@@ -57,12 +57,20 @@ internal abstract class ShaderProgram
         cameraPos = Loc("u_cameraPos");
         fog = Loc("u_fog");
         fogColor = Loc("u_fogColor");
+        mvp = Loc("mvp");
+        model = Loc("matModel");
+        normalMatrix = Loc("matNormal");
     }
 
     public Shader shader { get; }
     public int cameraPos { get; }
     public int fog { get; }
     public int fogColor { get; }
+
+    /// <summary>The matrices Raylib's vertex stages name (-1 where a program has none).</summary>
+    public int mvp { get; }
+    public int model { get; }
+    public int normalMatrix { get; }
 
     protected int Loc(string name) => Raylib.GetShaderLocation(shader, name);
 

@@ -31,6 +31,7 @@ internal sealed class ToonProgram : ShaderProgram
         uniform vec4 u_rim;          // threshold, power, smoothness, intensity
         uniform vec3 u_rimShadow;    // offset, power, 0 add / 1 blend
         uniform vec4 u_grade;        // contrast, brightness, saturation, gamma
+        uniform float u_shadows;     // 1: the shadow side is tinted; 0 (low quality): lit all round
         out vec4 finalColor;
 
         float band(float edge, float width, float x)
@@ -49,7 +50,7 @@ internal sealed class ToonProgram : ShaderProgram
             float ndv = max(dot(n, v), 0.0);
 
             // Two tones: the lit side, and the shadow side tinted by the shadow colour.
-            float lit = band(u_ramp.x, u_ramp.y, ndl);
+            float lit = u_shadows > 0.5 ? band(u_ramp.x, u_ramp.y, ndl) : 1.0;
             float shade = clamp(u_ramp.z * u_ramp.w, 0.0, 1.0);
             vec3 shadowTint = mix(vec3(1.0), u_shadowColor.rgb, shade);
             vec3 light = u_ambient + u_lightColor;
@@ -97,6 +98,7 @@ internal sealed class ToonProgram : ShaderProgram
         rim = Loc("u_rim");
         rimShadow = Loc("u_rimShadow");
         grade = Loc("u_grade");
+        shadows = Loc("u_shadows");
     }
 
     public int color { get; }
@@ -114,6 +116,7 @@ internal sealed class ToonProgram : ShaderProgram
     public int rim { get; }
     public int rimShadow { get; }
     public int grade { get; }
+    public int shadows { get; }
 
     public static ToonProgram Load() => new ToonProgram(Compile(MeshVertexSource, FragmentSource, "toon"));
 }

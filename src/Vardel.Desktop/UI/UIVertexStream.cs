@@ -237,11 +237,13 @@ internal sealed unsafe class UIVertexStream : IDisposable
                 Rlgl.ActiveTextureSlot(u);
                 Rlgl.EnableTexture(tex);
                 m_bound[u] = tex;
+                DrawCounters.StateChange();
             }
             Apply(shader, call.state, applied, first);
             applied = call.state;
             first = false;
             Rlgl.DrawVertexArrayElements(call.indexStart, call.indexCount, null);
+            DrawCounters.Draw(call.indexCount);
             drawCalls++;
         }
         verticesDrawn += m_vertexCount;
@@ -265,6 +267,7 @@ internal sealed unsafe class UIVertexStream : IDisposable
     {
         if (first || s.clip != was.clip || (s.clip && (s.clipX != was.clipX || s.clipY != was.clipY || s.clipWidth != was.clipWidth || s.clipHeight != was.clipHeight)))
         {
+            DrawCounters.StateChange();
             if (s.clip)
             {
                 Rlgl.EnableScissorTest();
@@ -277,6 +280,7 @@ internal sealed unsafe class UIVertexStream : IDisposable
         }
         if (first || s.depthTest != was.depthTest)
         {
+            DrawCounters.StateChange();
             if (s.depthTest) Rlgl.EnableDepthTest();
             else Rlgl.DisableDepthTest();
         }

@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Vardel.Desktop;
+
+/// <summary>
+/// Which quality a launch draws at: the <c>--quality</c> flag for this run, else the level
+/// kept in the data folder (the player's last choice, or the first launch's measure), else none
+/// yet, and the window measures the machine (<see cref="QualityProbe"/>). The level is kept in a
+/// file of the desktop's own, read before the window opens (multisampling is chosen then),
+/// beside the save that the settings screen writes.
+/// </summary>
+internal static class QualityChoice
+{
+    public const string FileName = "desktop-quality.txt";
+
+    /// <summary>A probe frame at most this long (ms) gets High; at most <see cref="MidUpToMs"/>, Mid; longer, Low.</summary>
+    public const double HighUpToMs = 1.5;
+    public const double MidUpToMs = 3.0;
+
+    public static string Name(QualityLevel level) => level switch
+    {
+        QualityLevel.Low => "low",
+        QualityLevel.Mid => "mid",
+        _ => "high",
+    };
+
+    public static bool TryParse(string? text, out QualityLevel level)
+    {
+        switch (text?.Trim().ToLowerInvariant())
+        {
+            case "low": level = QualityLevel.Low; return true;
+            case "mid": level = QualityLevel.Mid; return true;
+            case "high": level = QualityLevel.High; return true;
+            default: level = QualityLevel.High; return false;
+        }
+    }
+
+    /// <summary>The level kept in <paramref name="dataDir"/>, or null when none is (or the file is unreadable: then the machine is measured again).</summary>
+    public static QualityLevel? Stored(string dataDir)
+    {
+        try
+        {
+            var path = Path.Combine(dataDir, FileName);
+            if (!File.Exists(path)) return null;
+            return TryParse(File.ReadAllText(path), out var level) ? level : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Keeps the level for the next launch; a folder that takes no writes only costs the next launch a measure.</summary>
+    public static bool Store(string dataDir, QualityLevel level)
+    {
+        try
+        {
+            var path = Path.Combine(dataDir, FileName);
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, Name(level) + "\n");
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Vardel.Engine.Log.Warning("The quality level could not be kept in " + dataDir + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The level a probe frame of <paramref name="ms"/> milliseconds allows.</summary>
+    public static QualityLevel FromProbe(double ms) =>
+        ms <= HighUpToMs ? QualityLevel.High : ms <= MidUpToMs ? QualityLevel.Mid : QualityLevel.Low;
+
+    public static string Describe(double ms) => ms.ToString("F2", CultureInfo.InvariantCulture) + " ms";
+}
