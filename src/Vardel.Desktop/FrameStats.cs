@@ -32,6 +32,7 @@ internal sealed class FrameStats
     private long m_vertices;
     private long m_stateChanges;
     private int m_maxDrawCalls;
+    private readonly List<(string name, long ticks, long cpuNs)> m_passes = new(4);
 
     public int frames => m_frames;
 
@@ -92,6 +93,24 @@ internal sealed class FrameStats
         m_frames++;
     }
 
+    /// <summary>
+    /// One render pass took <paramref name="ticks"/> (stopwatch ticks) of this frame's draw, of which
+    /// <paramref name="cpuNs"/> nanoseconds of the thread's processor time (-1: not known); counted
+    /// after the warm-up. Passes keep the order of their first report.
+    /// </summary>
+    public void AddPass(string name, long ticks, long cpuNs = -1)
+    {
+        if (m_frames < WarmupFrames) return;
+        for (int i = 0; i < m_passes.Count; i++)
+        {
+            if (m_passes[i].name != name) continue;
+            var p = m_passes[i];
+            m_passes[i] = (name, p.ticks + ticks, p.cpuNs < 0 || cpuNs < 0 ? -1 : p.cpuNs + cpuNs);
+            return;
+        }
+        m_passes.Add((name, ticks, cpuNs));
+    }
+
     /// <summary>Ticks since the frame began (for the frame-rate wait).</summary>
     public long ticksIntoFrame => m_clock.ElapsedTicks - m_frameStart;
 
@@ -100,6 +119,22 @@ internal sealed class FrameStats
         long now = m_clock.ElapsedTicks;
         m_this[(int)phase] += now - m_mark;
         m_mark = now;
+    }
+
+    // Each pass's wall time, and its processor time where known: the difference is time blocked
+    // on the rasteriser (a buffer still in use by the last frame) or waiting for a core.
+    private string Passes(double toMs, int steady)
+    {
+        if (m_passes.Count == 0) return "";
+        var inv = CultureInfo.InvariantCulture;
+        var parts = new string[m_passes.Count];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var p = m_passes[i];
+            parts[i] = p.name + " " + (p.ticks * toMs).ToString("F2", inv)
+                + (p.cpuNs >= 0 ? " (cpu " + (p.cpuNs / 1e6 / steady).ToString("F2", inv) + ")" : "");
+        }
+        return " (" + string.Join(", ", parts) + ")";
     }
 
     public string Summary()
@@ -111,7 +146,7 @@ internal sealed class FrameStats
         double toMs = 1000.0 / Stopwatch.Frequency / steady;
         string Ms(Phase p) => (m_phaseTicks[(int)p] * toMs).ToString("F2", inv);
         return string.Create(inv, $"{m_frames} frames; after {WarmupFrames} warm-up frames: whole frame {m_steadyTotal * toMs:F2} ms "
-            + $"(slowest {m_steadyMax * 1000.0 / Stopwatch.Frequency:F2} ms) = input and update {Ms(Phase.Update)} + draw {Ms(Phase.Draw)} "
+            + $"(slowest {m_steadyMax * 1000.0 / Stopwatch.Frequency:F2} ms) = input and update {Ms(Phase.Update)} + draw {Ms(Phase.Draw)}{Passes(toMs, steady)} "
             + $"+ present {Ms(Phase.Present)} + frame-rate wait {Ms(Phase.Wait)} ms; "
             + $"{(m_allocEnd - m_allocStart) / (double)steady:F0} bytes allocated per frame ({m_drawBytes / (double)steady:F0} of them drawing); "
             + $"per frame {m_drawCalls / (double)steady:F0} draw calls (most {m_maxDrawCalls}), {m_vertices / (double)steady:F0} vertices, {m_stateChanges / (double)steady:F0} state changes");

@@ -182,7 +182,7 @@ public sealed class RaylibHost
             bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value) || (tour != null && tour.finished);
             Raylib.BeginDrawing();
             stats.BeginDraw();
-            DrawPasses(width, height);
+            DrawPasses(width, height, stats);
             stats.EndDraw();
             if (tourShot != null && !Save(Path.Combine(m_options.tourDir!, tour!.captured.Count.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-" + tourShot + ".png"))) exitCode = 1;
             if (!menuReported && MainSceneUIPrefabs.last is { } screens && screens.menuOnScreen)
@@ -279,10 +279,27 @@ public sealed class RaylibHost
         "; sound synthesis held it up " + GameSoundLibrary.startupSynthesisTime.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms"
         + (GameSoundLibrary.allReady ? ", every sound was ready" : ", the sounds were still being made");
 
-    private void DrawPasses(int width, int height)
+    private void DrawPasses(int width, int height, FrameStats? stats = null)
     {
-        for (int i = 0; i < m_passes.Count; i++) m_passes[i].Draw(width, height);
+        for (int i = 0; i < m_passes.Count; i++)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            long cpu = stats != null ? ThreadClock.nanoseconds : -1;
+            m_passes[i].Draw(width, height);
+            if (stats == null) continue;
+            long cpuEnd = cpu >= 0 ? ThreadClock.nanoseconds : -1;
+            stats.AddPass(PassName(m_passes[i]), System.Diagnostics.Stopwatch.GetTimestamp() - start, cpuEnd >= 0 ? cpuEnd - cpu : -1);
+        }
     }
+
+    // "MeshRenderPass" reads "meshes" in the frame figures.
+    private static string PassName(IRenderPass pass) => pass switch
+    {
+        MeshRenderPass => "meshes",
+        ParticleRenderPass => "particles",
+        UIRenderPass => "canvases",
+        _ => pass.GetType().Name,
+    };
 
     private static bool Save(string path)
     {

@@ -28,6 +28,7 @@ internal sealed class MeshRenderPass : IRenderPass
     private readonly MeshCache m_meshes = new();
     private readonly ToonPass m_toon = new();
     private readonly MeshDraw m_draw = new();
+    private readonly StaticBatches m_static = new();
     private LitShader? m_shader;
     private Material m_material;
 
@@ -38,6 +39,7 @@ internal sealed class MeshRenderPass : IRenderPass
 
     private struct DrawItem
     {
+        public StaticBatches.Batch? batch;
         public MeshRenderer renderer;
         public Raylib_cs.Mesh gpu;
         public bool hasColors;
@@ -45,6 +47,15 @@ internal sealed class MeshRenderPass : IRenderPass
     }
 
     public int order => RenderPassOrder.Meshes;
+
+    /// <summary>
+    /// Draws every renderer on its own in the registry's order, none culled, nothing merged: the
+    /// picture the merging, culling and sorting must not change (<c>--draw-reference</c>).
+    /// </summary>
+    public static bool reference { get; set; }
+
+    /// <summary>Merged scenery batches drawn in the last frame, over all cameras.</summary>
+    public int batchesLastFrame { get; private set; }
 
     public int drawnLastFrame { get; private set; }
 
@@ -73,6 +84,8 @@ internal sealed class MeshRenderPass : IRenderPass
         var viewport = new CameraViewport(width, height, fbWidth, fbHeight);
         drawnLastFrame = 0;
         culledLastFrame = 0;
+        batchesLastFrame = 0;
+        if (!reference) m_static.Update(RenderView.renderers);
         // The bars beside a camera fitted to a narrower shape are no camera's: clear them, or
         // whatever the UI drew there once would stay.
         Raylib.ClearBackground(BarColor);
@@ -182,6 +195,14 @@ internal sealed class MeshRenderPass : IRenderPass
             var mesh = r.mesh;
             if (mesh == null) continue;
             // The box of the mesh, grown a little for outline hulls that reach past it.
+            bool toon = r.sharedMaterial != null && r.sharedMaterial.shader.pass == ShaderPass.Toon;
+            if (reference)
+            {
+                if (!m_meshes.TryGet(mesh, out var all, out bool allColors)) continue;
+                Add(new DrawItem { renderer = r, gpu = all, hasColors = allColors, toon = toon }, (uint)m_itemCount);
+                continue;
+            }
+            if (!toon && m_static.IsBatched(r)) continue;
             var world = r.bounds;
             if (!frustum.Intersects(world.center, world.extents + new Vector3(CullMargin)))
             {
@@ -189,20 +210,38 @@ internal sealed class MeshRenderPass : IRenderPass
                 continue;
             }
             if (!m_meshes.TryGet(mesh, out var gpu, out bool hasColors)) continue;
-            bool toon = r.sharedMaterial != null && r.sharedMaterial.shader.pass == ShaderPass.Toon;
-            if (m_itemCount == m_items.Length)
-            {
-                Array.Resize(ref m_items, m_itemCount * 2);
-                Array.Resize(ref m_keys, m_itemCount * 2);
-            }
-            m_items[m_itemCount] = new DrawItem { renderer = r, gpu = gpu, hasColors = hasColors, toon = toon };
             bool translucent = Alpha(r, toon) < 1f;
-            m_keys[m_itemCount] = translucent
+            Add(new DrawItem { renderer = r, gpu = gpu, hasColors = hasColors, toon = toon }, translucent
                 ? TranslucentBit | (uint)m_itemCount
-                : ((toon ? 1UL : 0UL) << ToonShift) | ((ulong)(gpu.VaoId & 0x3FFFFFFF) << MeshShift) | (uint)m_itemCount;
-            m_itemCount++;
+                : ((toon ? 1UL : 0UL) << ToonShift) | ((ulong)(gpu.VaoId & 0x3FFFFFFF) << MeshShift) | (uint)m_itemCount);
+        }
+        if (reference) return;
+        var batches = m_static.live;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((mask & (1 << b.layer)) == 0) continue;
+            if (!frustum.Intersects(b.bounds.center, b.bounds.extents + new Vector3(CullMargin)))
+            {
+                culledLastFrame++;
+                continue;
+            }
+            Add(new DrawItem { batch = b, gpu = b.gpu, hasColors = true }, ((ulong)(b.gpu.VaoId & 0x3FFFFFFF) << MeshShift) | (uint)m_itemCount);
+            batchesLastFrame++;
         }
         m_keys.AsSpan(0, m_itemCount).Sort(m_items.AsSpan(0, m_itemCount));
+    }
+
+    private void Add(in DrawItem item, ulong key)
+    {
+        if (m_itemCount == m_items.Length)
+        {
+            Array.Resize(ref m_items, m_itemCount * 2);
+            Array.Resize(ref m_keys, m_itemCount * 2);
+        }
+        m_items[m_itemCount] = item;
+        m_keys[m_itemCount] = key;
+        m_itemCount++;
     }
 
     /// <summary>World units added around every box before culling it.</summary>
@@ -221,6 +260,19 @@ internal sealed class MeshRenderPass : IRenderPass
         for (int i = 0; i < m_itemCount; i++)
         {
             ref readonly var item = ref m_items[i];
+            if (item.batch != null)
+            {
+                // Colours and places are in the batch's vertices.
+                m_draw.UseProgram(shader.shader.Id);
+                var white = Vector4.One;
+                var batchFlags = new Vector2(1f, item.batch.unlit ? 1f : 0f);
+                if (white != lastColor) MeshDraw.Set(shader.color, lastColor = white);
+                if (batchFlags != lastFlags) MeshDraw.Set(shader.flags, lastFlags = batchFlags);
+                MeshDraw.SetMatrices(shader.mvp, shader.model, shader.normalMatrix, Matrix4x4.Identity, viewProjection);
+                m_draw.Elements(item.gpu);
+                drawnLastFrame++;
+                continue;
+            }
             var r = item.renderer;
             if (item.toon)
             {
@@ -260,6 +312,7 @@ internal sealed class MeshRenderPass : IRenderPass
     public void Unload()
     {
         m_meshes.Dispose();
+        m_static.Dispose();
         // Frees the material's maps and our shader with it.
         if (m_shader != null) Raylib.UnloadMaterial(m_material);
         m_toon.Unload();
