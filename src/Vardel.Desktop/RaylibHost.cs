@@ -82,6 +82,7 @@ public sealed class RaylibHost
             }
         }
         RenderQuality.Set(level);
+        MeshRenderPass.reference = m_options.drawReference;
         // A recorded run leaves the save as its input made it, so that its replay ends the same.
         m_qualitySync = new QualitySync(dataDir, pushMeasured: chosen == null && m_options.record == null, chosenByFlag: m_options.quality != null);
         int exitCode = 0;

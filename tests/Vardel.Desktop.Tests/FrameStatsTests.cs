@@ -51,4 +51,33 @@ public class FrameStatsTests
         Frame(stats, 0, 0, 0, 0, 0);
         Assert.Equal("1 frames, all warm-up: no figures", stats.Summary());
     }
+
+    [Fact]
+    public void The_passes_and_the_draw_counts_are_reported_per_steady_frame()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < FrameStats.WarmupFrames; i++)
+        {
+            stats.BeginFrame();
+            DrawCounters.Draw(1000); // warm-up work is left out
+            stats.AddPass("meshes", 999_999_999);
+            stats.EndFrame();
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            stats.BeginFrame();
+            stats.BeginDraw();
+            DrawCounters.Draw(30);
+            DrawCounters.Draw(6);
+            DrawCounters.StateChange(3);
+            if (i == 3) DrawCounters.Draw(6);
+            stats.AddPass("meshes", System.Diagnostics.Stopwatch.Frequency / 1000, 500_000);
+            stats.AddPass("canvases", System.Diagnostics.Stopwatch.Frequency / 500, -1);
+            stats.EndDraw();
+            stats.EndFrame();
+        }
+        string s = stats.Summary();
+        Assert.Contains("(meshes 1.00 (cpu 0.50), canvases 2.00)", s);
+        Assert.Contains("per frame 2 draw calls (most 3), 38 vertices, 3 state changes", s);
+    }
 }

@@ -258,4 +258,39 @@ public class ParticleBatcherTests
         Assert.Equal(600, batcher.particlesDrawn);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_lower_effect_density_draws_a_share_of_each_system_always_the_same_particles_and_small_systems_whole()
+    {
+        using var host = new HeadlessHost();
+        // Spread by the emitter's shape, so each quad's centre names its particle.
+        Emitted(Vector3.Zero, 400, p => p.shape.enabled = true);
+        Emitted(new Vector3(0f, 5f, 0f), ParticleBatcher.AlwaysDrawn, s => s.render.textureKey = "small");
+
+        var batcher = new ParticleBatcher { density = 0.5f };
+        var first = new RecordingSink();
+        batcher.Draw(ParticleSystems.Live, s_fromFront, -1, first);
+        int drawn = batcher.particlesDrawn - ParticleBatcher.AlwaysDrawn;
+        Assert.InRange(drawn, 160, 240);
+        var second = new RecordingSink();
+        batcher.Draw(ParticleSystems.Live, s_fromFront, -1, second);
+        Assert.Equal(Centres(first), Centres(second));
+
+        batcher.density = 0f;
+        batcher.Draw(ParticleSystems.Live, s_fromFront, -1, new CountingSink());
+        Assert.Equal(ParticleBatcher.AlwaysDrawn, batcher.particlesDrawn);
+        batcher.density = 1f;
+        batcher.Draw(ParticleSystems.Live, s_fromFront, -1, new CountingSink());
+        Assert.Equal(400 + ParticleBatcher.AlwaysDrawn, batcher.particlesDrawn);
+
+        static List<Vector3> Centres(RecordingSink sink)
+        {
+            var all = new List<Vector3>();
+            for (int b = 0; b < sink.batches.Count; b++)
+            {
+                for (int q = 0; q < sink.batches[b].Length / 4; q++) all.Add(sink.QuadCentre(b, q));
+            }
+            return all;
+        }
+    }
 }

@@ -63,6 +63,9 @@ public sealed record DesktopOptions
     /// <summary>The quality this run draws at (--quality); null keeps the saved choice or, at the first launch, measures the machine.</summary>
     public QualityLevel? quality { get; init; }
 
+    /// <summary>Draws every mesh on its own, in the registry's order, none culled or merged: the picture the faster drawing must match.</summary>
+    public bool drawReference { get; init; }
+
     /// <summary>The window's starting size in pixels, width × height; null for the portrait default.</summary>
     public (int width, int height)? windowSize { get; init; }
 
@@ -72,7 +75,7 @@ public sealed record DesktopOptions
     /// <summary>Longest side of the window, in pixels: an 8K screen is 7680 wide.</summary>
     public const int MaxWindowSide = 8192;
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--quality low|mid|high] [--uncapped] [--empty-window] [--tour DIR] [--ads ok|nofill|fail|never|slow|off] [--store ok|fail|cancel|down] [--record FILE]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--quality low|mid|high] [--draw-reference] [--uncapped] [--empty-window] [--tour DIR] [--ads ok|nofill|fail|never|slow|off] [--store ok|fail|cancel|down] [--record FILE]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -207,12 +210,15 @@ public sealed record DesktopOptions
                     break;
                 case "--uncapped":
                 case "--empty-window":
+                case "--draw-reference":
                     if (inline != null)
                     {
                         error = flag + " takes no value";
                         return false;
                     }
-                    options = flag == "--uncapped" ? options with { uncapped = true } : options with { emptyWindow = true };
+                    options = flag == "--uncapped" ? options with { uncapped = true }
+                        : flag == "--draw-reference" ? options with { drawReference = true }
+                        : options with { emptyWindow = true };
                     break;
                 default:
                     error = "unknown option '" + args[i] + "'";

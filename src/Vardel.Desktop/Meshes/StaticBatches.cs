@@ -18,7 +18,7 @@ namespace Vardel.Desktop;
 internal sealed class StaticBatches : IDisposable
 {
     public const int SettleFrames = 20;
-    public const float CellWidth = 12f;
+    public const float CellWidth = 6f;
 
     internal sealed class Member
     {

@@ -49,8 +49,34 @@ internal sealed class ToonPass
         m_outlineMaterial.Shader = m_outline.shader;
     }
 
+    // The per-object values last sent to each program (NaN: not sent since the camera began).
+    private struct Sent
+    {
+        public Vector4 color, shadow, specular, rim, highlight, highlightPower, vertexColors, outlineWidth, outlineColor;
+
+        public static Sent None
+        {
+            get
+            {
+                var nan = new Vector4(float.NaN);
+                return new Sent { color = nan, shadow = nan, specular = nan, rim = nan, highlight = nan, highlightPower = nan, vertexColors = nan, outlineWidth = nan, outlineColor = nan };
+            }
+        }
+    }
+
+    private Sent m_sent = Sent.None;
+
+    private static void Send(int location, Vector4 value, ref Vector4 sent, bool scalar = false)
+    {
+        if (value == sent) return;
+        sent = value;
+        if (scalar) MeshDraw.Set(location, value.X);
+        else MeshDraw.Set(location, value);
+    }
+
     public void BeginCamera(Camera cam, int viewportWidth, int viewportHeight)
     {
+        m_sent = Sent.None;
         var toon = m_toon!;
         var outline = m_outline!;
         m_outlined.Clear();
@@ -79,14 +105,15 @@ internal sealed class ToonPass
     {
         var toon = m_toon!;
         draw.UseProgram(toon.shader.Id);
-        MeshDraw.Set(toon.color, Vector(r, s_color, Vector4.One));
-        MeshDraw.Set(toon.shadowColor, Vector(r, s_shadowColor, new Vector4(0.42f, 0.38f, 0.62f, 1f)));
-        MeshDraw.Set(toon.specularColor, Vector(r, s_specularColor, Vector4.One));
-        MeshDraw.Set(toon.rimColor, Vector(r, s_rimColor, Vector4.One));
+        // The limbs of one fighter share most values: send only what changed since the last draw.
+        Send(toon.color, Vector(r, s_color, Vector4.One), ref m_sent.color);
+        Send(toon.shadowColor, Vector(r, s_shadowColor, new Vector4(0.42f, 0.38f, 0.62f, 1f)), ref m_sent.shadow);
+        Send(toon.specularColor, Vector(r, s_specularColor, Vector4.One), ref m_sent.specular);
+        Send(toon.rimColor, Vector(r, s_rimColor, Vector4.One), ref m_sent.rim);
         var hc = Vector(r, s_highlightColor, Vector4.One);
-        MeshDraw.Set(toon.highlight, new Vector4(hc.X, hc.Y, hc.Z, Vector(r, s_highlightValue, Vector4.Zero).X));
-        MeshDraw.Set(toon.highlightPower, Vector(r, s_highlightPower, new Vector4(2f, 0f, 0f, 0f)).X);
-        MeshDraw.Set(toon.vertexColors, hasColors ? 1f : 0f);
+        Send(toon.highlight, new Vector4(hc.X, hc.Y, hc.Z, Vector(r, s_highlightValue, Vector4.Zero).X), ref m_sent.highlight);
+        Send(toon.highlightPower, new Vector4(Vector(r, s_highlightPower, new Vector4(2f, 0f, 0f, 0f)).X, 0f, 0f, 0f), ref m_sent.highlightPower, scalar: true);
+        Send(toon.vertexColors, new Vector4(hasColors ? 1f : 0f, 0f, 0f, 0f), ref m_sent.vertexColors, scalar: true);
         MeshDraw.SetMatrices(toon.mvp, toon.model, toon.normalMatrix, r.transform.localToWorldMatrix, viewProjection);
         draw.Elements(gpu);
         if (Vector(r, s_outlineWidth, Vector4.Zero).X > 0f) m_outlined.Add(r);
@@ -103,8 +130,8 @@ internal sealed class ToonPass
             var mesh = r.mesh;
             if (mesh == null || !m_hulls.TryGet(mesh, out var hull)) continue;
             draw.UseProgram(outline.shader.Id);
-            MeshDraw.Set(outline.width, Vector(r, s_outlineWidth, Vector4.Zero).X);
-            MeshDraw.Set(outline.outlineColor, Vector(r, s_outlineColor, new Vector4(0.05f, 0.04f, 0.07f, 1f)));
+            Send(outline.width, new Vector4(Vector(r, s_outlineWidth, Vector4.Zero).X, 0f, 0f, 0f), ref m_sent.outlineWidth, scalar: true);
+            Send(outline.outlineColor, Vector(r, s_outlineColor, new Vector4(0.05f, 0.04f, 0.07f, 1f)), ref m_sent.outlineColor);
             MeshDraw.SetMatrices(outline.mvp, outline.model, -1, r.transform.localToWorldMatrix, viewProjection);
             draw.Elements(hull);
             drawn++;

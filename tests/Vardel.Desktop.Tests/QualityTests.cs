@@ -1,0 +1,105 @@
+using Vardel.Engine;
+
+namespace Vardel.Desktop.Tests;
+
+public sealed class QualityTests : IDisposable
+{
+    private readonly string m_dir = Path.Combine(Path.GetTempPath(), "vardel-quality-" + Guid.NewGuid().ToString("N"));
+
+    public QualityTests() => Directory.CreateDirectory(m_dir);
+
+    public void Dispose()
+    {
+        RenderQuality.Set(QualityLevel.High);
+        if (Directory.Exists(m_dir)) Directory.Delete(m_dir, true);
+    }
+
+    [Theory]
+    [InlineData(0.3, QualityLevel.High)]
+    [InlineData(QualityChoice.HighUpToMs, QualityLevel.High)]
+    [InlineData(2.0, QualityLevel.Mid)]
+    [InlineData(QualityChoice.MidUpToMs, QualityLevel.Mid)]
+    [InlineData(9.7, QualityLevel.Low)]
+    public void A_slower_probe_frame_picks_a_lower_level(double ms, QualityLevel expected) =>
+        Assert.Equal(expected, QualityChoice.FromProbe(ms));
+
+    [Theory]
+    [InlineData("--quality low", QualityLevel.Low)]
+    [InlineData("--quality=mid", QualityLevel.Mid)]
+    [InlineData("--quality HIGH", QualityLevel.High)]
+    public void The_quality_flag_takes_the_three_level_names(string args, QualityLevel level)
+    {
+        Assert.True(DesktopOptions.TryParse(args.Split(' '), out var options, out var error), error);
+        Assert.Equal(level, options.quality);
+    }
+
+    [Theory]
+    [InlineData("--quality ultra", "--quality needs one of low, mid, high, not 'ultra'")]
+    [InlineData("--quality", "--quality needs a value")]
+    [InlineData("--draw-reference=1", "--draw-reference takes no value")]
+    public void A_quality_it_does_not_know_is_refused(string args, string message)
+    {
+        Assert.False(DesktopOptions.TryParse(args.Split(' '), out _, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void The_kept_level_comes_back_and_a_missing_or_damaged_file_asks_for_a_new_measure()
+    {
+        Assert.Null(QualityChoice.Stored(m_dir));
+        Assert.True(QualityChoice.Store(m_dir, QualityLevel.Mid));
+        Assert.Equal(QualityLevel.Mid, QualityChoice.Stored(m_dir));
+        File.WriteAllText(Path.Combine(m_dir, QualityChoice.FileName), "\0\0garbage");
+        Assert.Null(QualityChoice.Stored(m_dir));
+        Assert.Null(QualityChoice.Stored(Path.Combine(m_dir, "no such folder")));
+        Assert.False(QualityChoice.Store(Path.Combine(m_dir, "no such folder"), QualityLevel.Low));
+    }
+
+    // The game up headless on a fresh save, stepped until its save data is initialised.
+    private HeadlessHost BootGame(QualitySync sync)
+    {
+        var host = new HeadlessHost(dataDir: m_dir, scenes: GameScenes.Load());
+        for (int i = 0; i < 600 && !GameDatas.isInitialized; i++)
+        {
+            host.Step();
+            sync.Update();
+        }
+        Assert.True(GameDatas.isInitialized);
+        return host;
+    }
+
+    [Fact]
+    public void A_measured_first_launch_writes_its_level_into_the_save_and_the_settings_screen_change_applies_and_is_kept()
+    {
+        RenderQuality.Set(QualityLevel.Low);
+        var sync = new QualitySync(m_dir, pushMeasured: true, chosenByFlag: false);
+        using var host = BootGame(sync);
+        Assert.Equal(0, ApplicationManager.datas.inGameQuality);
+        Assert.False(ApplicationManager.datas.enableOutline);
+
+        // What the settings screen's arrow stores.
+        ApplicationManager.datas.inGameQuality = 2;
+        host.Step();
+        sync.Update();
+        Assert.Equal(QualityLevel.High, RenderQuality.level);
+        Assert.True(RenderQuality.settings.outlines);
+        Assert.Equal(QualityLevel.High, QualityChoice.Stored(m_dir));
+
+        // An index the screen never stores changes nothing.
+        ApplicationManager.datas.inGameQuality = 5;
+        sync.Update();
+        Assert.Equal(QualityLevel.High, RenderQuality.level);
+    }
+
+    [Theory]
+    [InlineData(false, QualityLevel.High)] // a kept level follows the save
+    [InlineData(true, QualityLevel.Low)]   // the flag holds for the run
+    public void Without_a_measure_the_save_decides_unless_the_flag_chose(bool chosenByFlag, QualityLevel expected)
+    {
+        RenderQuality.Set(QualityLevel.Low);
+        var sync = new QualitySync(m_dir, pushMeasured: false, chosenByFlag: chosenByFlag);
+        using var host = BootGame(sync);
+        Assert.Equal(2, ApplicationManager.datas.inGameQuality); // a fresh save's default
+        Assert.Equal(expected, RenderQuality.level);
+    }
+}
