@@ -280,8 +280,15 @@ public sealed class RaylibHost
         "; sound synthesis held it up " + GameSoundLibrary.startupSynthesisTime.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms"
         + (GameSoundLibrary.allReady ? ", every sound was ready" : ", the sounds were still being made");
 
+    private string[] m_passNames = [];
+
     private void DrawPasses(int width, int height, FrameStats? stats = null)
     {
+        if (m_passNames.Length != m_passes.Count)
+        {
+            m_passNames = new string[m_passes.Count];
+            for (int i = 0; i < m_passNames.Length; i++) m_passNames[i] = PassName(m_passes[i]);
+        }
         for (int i = 0; i < m_passes.Count; i++)
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -289,7 +296,7 @@ public sealed class RaylibHost
             m_passes[i].Draw(width, height);
             if (stats == null) continue;
             long cpuEnd = cpu >= 0 ? ThreadClock.nanoseconds : -1;
-            stats.AddPass(PassName(m_passes[i]), System.Diagnostics.Stopwatch.GetTimestamp() - start, cpuEnd >= 0 ? cpuEnd - cpu : -1);
+            stats.AddPass(m_passNames[i], System.Diagnostics.Stopwatch.GetTimestamp() - start, cpuEnd >= 0 ? cpuEnd - cpu : -1);
         }
     }
 
