@@ -35,6 +35,9 @@ public sealed class RaylibHost
         AddPass(new UIRenderPass());
     }
 
+    /// <summary>Plays a recording in place of the window's input (`--replay`, `replay --screenshot-at`).</summary>
+    public ReplayDriver? replay { get; init; }
+
     /// <summary>Adds a layer to every frame (UI canvases, text); passes draw by ascending order.</summary>
     public void AddPass(IRenderPass pass)
     {
@@ -61,9 +64,15 @@ public sealed class RaylibHost
                 return CommandLine.UsageError;
             }
         }
+        if (replay != null)
+        {
+            ApplicationManager.UseRunClock(replay.replay.header.startUnixMilliseconds);
+            loop.realClock = replay.replay.Clock() ?? loop.realClock;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // A replay keeps the recorded window size: the game saw that screen.
+        Raylib.SetConfigFlags((replay == null ? ConfigFlags.ResizableWindow : 0) | (replay?.hiddenWindow == true ? ConfigFlags.HiddenWindow : 0) | ConfigFlags.Msaa4xHint);
         var (width, height) = m_options.windowSize ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
@@ -103,7 +112,13 @@ public sealed class RaylibHost
         }
         finally
         {
-            if (recorder != null) Log.Info(GameRecording.FinalState());
+            if (recorder != null || replay != null)
+            {
+                // A replay's caller prints it beside what it played.
+                string state = GameRecording.FinalState();
+                if (replay != null) replay.finalState = state;
+                else Log.Info(state);
+            }
             if (!loop.hasQuit) loop.Quit();
             if (recorder != null)
             {
@@ -142,16 +157,24 @@ public sealed class RaylibHost
             float delta = m_options.uncapped ? UncappedStep : lastStart < 0.0 ? 0f : (float)(start - lastStart);
             lastStart = start;
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            Screen.SetSize(width, height);
-            UpdateFocus(loop);
-            input.Feed(height, width);
             float dt = Math.Clamp(delta, 0f, MaxFrameDelta);
-            tour?.BeforeStep(loop.input, dt);
-            loop.Step(dt);
+            if (replay != null)
+            {
+                replay.Advance(loop, dt);
+                if (Screen.width != width || Screen.height != height) Raylib.SetWindowSize(Screen.width, Screen.height);
+            }
+            else
+            {
+                Screen.SetSize(width, height);
+                UpdateFocus(loop);
+                input.Feed(height, width);
+                tour?.BeforeStep(loop.input, dt);
+                loop.Step(dt);
+            }
             string? tourShot = tour?.AfterStep(dt);
             ApplyFrameRate();
 
-            bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value) || (tour != null && tour.finished);
+            bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value) || (tour != null && tour.finished) || replay?.finished == true;
             Raylib.BeginDrawing();
             stats.BeginDraw();
             DrawPasses(width, height);
@@ -161,6 +184,11 @@ public sealed class RaylibHost
             {
                 menuReported = true;
                 Log.Info(StartupReport(stats.frames + 1, windowOpened.Elapsed.TotalMilliseconds));
+            }
+            if (replay is { atCapture: true })
+            {
+                replay.Captured();
+                if (!Save(replay.captureFile!)) exitCode = 1;
             }
             if (last && screenshot != null)
             {
