@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 using Vardel.Engine;
+using Color = Raylib_cs.Color;
 
 namespace Vardel.Desktop.Tests;
 
