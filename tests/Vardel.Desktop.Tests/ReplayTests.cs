@@ -217,6 +217,40 @@ public sealed class ReplayTests : IDisposable
         if (fault == "busy folder") Assert.Contains("warning: recorded with content not this co", stdout.ToString());
     }
 
+    [Theory]
+    [InlineData(false, "is not empty")]
+    [InlineData(true, "--replay plays the recorded game: it cannot be combined with --record")]
+    public void The_window_replay_warns_and_refuses_as_the_command_does_before_a_window_opens(bool alsoRecord, string message)
+    {
+        string rec = Path.Combine(m_dir, "one.rec"), busy = Path.Combine(m_dir, "busy");
+        using (var r = new InputRecorder(File.Create(rec), new RecordingHeader(1, "another build", "not this content", 0, [], []))) { }
+        Directory.CreateDirectory(busy);
+        File.WriteAllText(Path.Combine(busy, "product.sav"), "someone's save");
+        var options = new DesktopOptions { replay = rec, dataDir = busy, record = alsoRecord ? Path.Combine(m_dir, "again.rec") : null };
+        var (o, e) = (Console.Out, Console.Error);
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        try
+        {
+            Assert.Equal(CommandLine.UsageError, ReplayCommand.RunWindow(options));
+        }
+        finally
+        {
+            Console.SetOut(o);
+            Console.SetError(e);
+        }
+        Assert.Contains(message, stderr.ToString());
+        Assert.Equal("someone's save", File.ReadAllText(Path.Combine(busy, "product.sav")));
+        Assert.False(File.Exists(options.record ?? Path.Combine(m_dir, "none")));
+        // The differences are said before anything is refused or played.
+        if (!alsoRecord)
+        {
+            Assert.Contains("warning: recorded with build another build", stdout.ToString());
+            Assert.Contains("warning: recorded with content not this co", stdout.ToString());
+        }
+    }
+
     [Fact]
     public void The_game_s_start_up_switches_travel_with_the_recording()
     {
