@@ -14,6 +14,9 @@ public sealed class RaylibHost
     public const string Title = "Vardel";
     public const int DefaultFrameRate = 60;
 
+    /// <summary>What the program says when it cannot open its window.</summary>
+    public const string NoWindow = "Could not open a window. Without a display, run under xvfb-run -a";
+
     /// <summary>A stall longer than this (a drag of the window, a breakpoint) steps as this long.</summary>
     public const float MaxFrameDelta = 0.1f;
 
@@ -49,6 +52,13 @@ public sealed class RaylibHost
     public int Run()
     {
         Log.echoToConsole = true;
+        // Without a display the window library crashes the process instead of failing.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine(NoWindow + ": there is no display (DISPLAY is not set).");
+            return 1;
+        }
         var loop = new EngineLoop(m_options.seed) { realClock = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency };
         if (m_options.dataDir != null) Application.SetPersistentDataPath(m_options.dataDir);
         InputRecorder? recorder = null;
@@ -77,7 +87,7 @@ public sealed class RaylibHost
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Could not open a window. Without a display, run under xvfb-run -a.");
+            Console.Error.WriteLine(NoWindow + ".");
             return 1;
         }
         int exitCode = 0;

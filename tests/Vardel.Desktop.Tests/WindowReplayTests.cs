@@ -49,9 +49,11 @@ public sealed class WindowReplayTests : IClassFixture<WindowReplayTests.Recorded
         }
     }
 
-    private static (int code, string stdout, string stderr) RunProgram(params string[] args)
+    private static (int code, string stdout, string stderr) RunProgram(params string[] args) => RunProgram(true, args);
+
+    private static (int code, string stdout, string stderr) RunProgram(bool withDisplay, params string[] args)
     {
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool display = !withDisplay || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         string? xvfb = display ? null : new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
         Assert.True(display || xvfb != null, "these tests need a display or xvfb-run (apt-get install --no-install-recommends xvfb xauth)");
         var start = new ProcessStartInfo(xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -63,6 +65,11 @@ public sealed class WindowReplayTests : IClassFixture<WindowReplayTests.Recorded
         start.ArgumentList.Add(typeof(CommandLine).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Remove("VARDEL_DATA_DIR");
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -157,6 +164,36 @@ public sealed class WindowReplayTests : IClassFixture<WindowReplayTests.Recorded
         Assert.Equal(run.state, FinalState(stdout));
         AssertSameFiles(run.data, replayed);
         Assert.True(Difference(run.lastFrame, shot) < 1.0, "the window replay ends on another picture");
+    }
+
+    [Theory]
+    [InlineData("game")]
+    [InlineData("picture")]
+    [InlineData("window replay")]
+    public void Without_a_display_the_window_is_refused_with_a_message_not_a_crash(string run)
+    {
+        string rec = Path.Combine(m_dir, "one-frame.rec"), data = Path.Combine(m_dir, "data");
+        using (var stream = File.Create(rec))
+        using (var recorder = new InputRecorder(stream, new RecordingHeader(1, GameRecording.BuildId(), GameRecording.ContentDigest(), 0, [], []), ownsStream: false))
+        {
+            var loop = new EngineLoop(1);
+            loop.input.recorder = recorder;
+            loop.Step(1f / 60f);
+            loop.input.recorder = null;
+            EngineLoop.ResetStatics(12345);
+        }
+        string[] args = run switch
+        {
+            "game" => ["--frames", "1", "--data-dir", data],
+            "picture" => ["replay", rec, "--screenshot-at", "1", Path.Combine(m_dir, "x.png")],
+            _ => ["--replay", rec],
+        };
+
+        var (code, stdout, stderr) = RunProgram(false, args);
+
+        Assert.True(code == 1, "exit " + code + ": " + stdout + stderr);
+        Assert.Contains(RaylibHost.NoWindow + ": there is no display", stderr);
+        Assert.False(File.Exists(Path.Combine(m_dir, "x.png")));
     }
 
     [Theory]
