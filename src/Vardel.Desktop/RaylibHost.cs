@@ -82,8 +82,10 @@ public sealed class RaylibHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         string dataDir = Application.persistentDataPath;
-        // The empty window is the floor of a frame, a replay plays what was recorded: neither measures.
-        var chosen = m_options.quality ?? (m_options.emptyWindow ? QualityLevel.High : QualityChoice.Stored(dataDir) ?? (replay != null ? QualityLevel.High : null));
+        // The empty window is the floor of a frame: it measures nothing. A recording and its replay
+        // do not measure either, so both draw at the same level (High on a fresh folder).
+        bool measures = !m_options.emptyWindow && replay == null && m_options.record == null;
+        var chosen = m_options.quality ?? (m_options.emptyWindow ? QualityLevel.High : QualityChoice.Stored(dataDir) ?? (measures ? null : QualityLevel.High));
         var level = chosen ?? QualityLevel.Low;
         if (!OpenWindow(level)) return 1;
         if (chosen == null)
@@ -101,8 +103,7 @@ public sealed class RaylibHost
         }
         RenderQuality.Set(level);
         MeshRenderPass.reference = m_options.drawReference;
-        // A recorded run leaves the save as its input made it, so that its replay ends the same.
-        m_qualitySync = new QualitySync(dataDir, pushMeasured: chosen == null && m_options.record == null && replay == null, chosenByFlag: m_options.quality != null);
+        m_qualitySync = new QualitySync(dataDir, pushMeasured: chosen == null, chosenByFlag: m_options.quality != null);
         int exitCode = 0;
         int loaded = 0;
         var audio = new RaylibAudioBackend();
