@@ -28,6 +28,11 @@ public sealed partial class GameDatas
     /// <summary>Writes that failed in this run (the save and the preferences alike).</summary>
     public static int saveWriteFailures => s_writeFailures;
 
+    /// <summary>Saves written (or tried) in this run, the deferred ones of play included (tools, tests).</summary>
+    public static int saveWrites => s_saveWrites;
+
+    private static int s_saveWrites;
+
     /// <summary>Raised when <see cref="LoadDatas"/> has finished.</summary>
     public static event Action? onLoadComplete;
 
@@ -122,6 +127,7 @@ public sealed partial class GameDatas
     public void SaveDatas()
     {
         if (!s_isInitialized) return;
+        s_saveWrites++;
         bool saved = WriteSave(m_savedDatas);
         m_playerPrefDatas.Save();
         try
@@ -219,6 +225,7 @@ public sealed partial class GameDatas
         s_isInitialized = false;
         s_writeFailing = false;
         s_writeFailures = 0;
+        s_saveWrites = 0;
         onSaveWriteFailed = null;
         onSaveWriteRecovered = null;
         onLoadComplete = null;
