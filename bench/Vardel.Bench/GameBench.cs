@@ -14,7 +14,8 @@ namespace Vardel.Bench;
 /// loading, a screen changing), so the steady frames' figure and the bursts are separate.
 /// <c>VARDEL_BENCH_FRAMES=1</c> lists every allocating frame with its passes' bytes;
 /// <c>VARDEL_BENCH_GAME_FRAMES=N</c> sets the number of frames; <c>VARDEL_BENCH_GAME_SHORT=1</c>
-/// plays the short generated level of the allocation test over and over, the player kept alive.
+/// plays the short generated level of the allocation test over and over, the player kept alive;
+/// <c>VARDEL_BENCH_SAVE_ON_FRAME=1</c> writes the deferred save on the frame instead of the worker.
 /// </summary>
 public static class GameBench
 {
@@ -32,6 +33,8 @@ public static class GameBench
         try
         {
             bool shortLevels = Environment.GetEnvironmentVariable("VARDEL_BENCH_GAME_SHORT") != null;
+            // As the desktop does, unless told to write on the frame (the figure before the worker).
+            GameDatas.writeInBackground = Environment.GetEnvironmentVariable("VARDEL_BENCH_SAVE_ON_FRAME") == null;
             using var rig = shortLevels ? new GameRunRig(folder, GameRunRig.RepeatedShortLevel(40), keepAlive: true) : new GameRunRig(folder);
             if (!rig.StepUntil(() => rig.parts is { menuOnScreen: true }, 30f)) throw new InvalidOperationException("the menu never showed");
             var phases = new FramePhaseTimes();
@@ -42,6 +45,8 @@ public static class GameBench
             var bytes = new long[kinds];
             for (int k = 0; k < times.Length; k++) times[k] = new List<double>(frames);
             var combat = new List<double>(frames);
+            var saves = new List<double>(frames / 30);
+            long saveBytes = 0;
             long combatBytes = 0;
             var lines = new StringBuilder();
             int allocating = 0;
@@ -49,6 +54,7 @@ public static class GameBench
             for (int f = 0; f < frames; f++)
             {
                 bool wasCombat = rig.playing && rig.inCombat;
+                int writes = GameDatas.saveWrites;
                 for (int p = 0; p < phaseBytes.Length; p++) phaseBytes[p] = phases.BytesOf((FramePhaseTimes.Phase)p);
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
@@ -57,7 +63,12 @@ public static class GameBench
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
                 times[(int)kind].Add(ms);
                 bytes[(int)kind] += allocated;
-                if (kind == GameRunRig.FrameKind.Play && wasCombat && rig.playing)
+                if (kind == GameRunRig.FrameKind.Play && GameDatas.saveWrites != writes)
+                {
+                    saves.Add(ms);
+                    saveBytes += allocated;
+                }
+                else if (kind == GameRunRig.FrameKind.Play && wasCombat && rig.playing)
                 {
                     combat.Add(ms);
                     combatBytes += allocated;
@@ -79,10 +90,12 @@ public static class GameBench
             Console.WriteLine($"game: {rig.starts} starts, {rig.wins} wins, {rig.markets} markets, {allocating} of {frames} frames allocated; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
             for (int k = 0; k < kinds; k++)
                 results.Add(Result("game: " + (GameRunRig.FrameKind)k + " frames", times[k], bytes[k]));
-            results.Add(Result("game: steady combat frames (update time)", combat, combatBytes));
+            results.Add(Result("game: play frames inside a combat chunk, no save written (update time)", combat, combatBytes));
+            results.Add(Result("game: play frames that wrote the deferred save", saves, saveBytes));
         }
         finally
         {
+            GameDatas.writeInBackground = false;
             EngineLoop.phaseTimes = null;
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
