@@ -97,7 +97,7 @@ public partial class ShopPanel
             var btn = pool[k];
             int i = first + k;
             bool used = shown && i < items.Count;
-            if (btn.gameObject.activeSelf != used) btn.gameObject.SetActive(used);
+            SetShown(btn.gameObject, used);
             if (!used) continue;
             var item = items[i];
             btn.gameObject.name = names[i];
@@ -117,9 +117,35 @@ public partial class ShopPanel
         rt.anchoredPosition = new System.Numerics.Vector2(side * rt.sizeDelta.X * 0.26f, 0f);
     }
 
+    // Parts that come and go from page to page keep their object active and fade out of sight
+    // and reach through their canvas group: switching a button off and on again restarts its
+    // animations, which would allocate on every page turn.
     private static void SetShown(GameObject? go, bool shown)
     {
-        if (go.IsAlive() && go!.activeSelf != shown) go.SetActive(shown);
+        if (!go.IsAlive()) return;
+        var group = go!.GetComponent<CanvasGroup>();
+        if (group == null)
+        {
+            if (go.activeSelf != shown) go.SetActive(shown);
+            return;
+        }
+        if (!go.activeSelf) go.SetActive(true);
+        float alpha = shown ? 1f : 0f;
+        if (group.alpha != alpha) group.alpha = alpha;
+        if (group.blocksRaycasts != shown) group.blocksRaycasts = shown;
+        if (group.interactable != shown) group.interactable = shown;
+    }
+
+    /// <summary>Whether a part of the shop is on screen: active, and no canvas group on the way up fades it out.</summary>
+    public static bool IsShown(GameObject? go)
+    {
+        if (!go.IsAlive() || !go!.activeInHierarchy) return false;
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var group = t.gameObject.GetComponent<CanvasGroup>();
+            if (group != null && group.alpha <= 0f) return false;
+        }
+        return true;
     }
 
     private void UpdateTabs()

@@ -24,6 +24,16 @@ public partial class ShopPanel
     public static ShopTabContent InitTabContent(UnlockableContentInfo info, int perPage)
     {
         var content = new ShopTabContent();
+        FillTabContent(content, info, perPage);
+        return content;
+    }
+
+    /// <summary>Sorts the type's items into <paramref name="content"/>'s lists again (a win-screen item won since shows now).</summary>
+    public static void FillTabContent(ShopTabContent content, UnlockableContentInfo info, int perPage)
+    {
+        content.m_classic_Assets.Clear();
+        content.m_RV_Assets.Clear();
+        content.m_VIP_Assets.Clear();
         var missions = new List<UnlockableContent>();
         var tournaments = new List<UnlockableContent>();
         var datas = ApplicationManager.datas;
@@ -46,7 +56,6 @@ public partial class ShopPanel
         content.m_classic_Assets.AddRange(tournaments);
         perPage = Math.Max(1, perPage);
         content.pageCount = Math.Max(Math.Max(Pages(content.m_VIP_Assets.Count, 2), Pages(content.m_RV_Assets.Count, 2)), Pages(content.m_classic_Assets.Count, perPage));
-        return content;
     }
 
     private static int Pages(int count, int per) => (count + per - 1) / per;

@@ -165,7 +165,8 @@ public partial class ShopPanel : AUIPanel
             m_RV_assets[t] = content.m_RV_Assets;
             m_VIP_assets[t] = content.m_VIP_Assets;
             string prefix = "Shop_" + infos[t].unlockableContentType;
-            m_btnNames[t] = [Names(prefix, "Btn", content.m_classic_Assets.Count), Names(prefix, "Btn_RV", content.m_RV_Assets.Count), Names(prefix, "Btn_VIP", content.m_VIP_Assets.Count)];
+            int n = infos[t].unlockableContentArray.Length;
+            m_btnNames[t] = [Names(prefix, "Btn", n), Names(prefix, "Btn_RV", n), Names(prefix, "Btn_VIP", n)];
             m_randomBtnNames[t] = "Shop_UnlockRndBtn_" + infos[t].unlockableContentType;
         }
         m_gridPool = MakePool(m_skinBtnTemplate, m_gridSkinBtnParent, Math.Max(1, m_btnCountPerPage));
@@ -205,7 +206,8 @@ public partial class ShopPanel : AUIPanel
         {
             var btn = EngineObject.Instantiate(template, parent).GetComponent<SkinBtn>();
             if (btn == null) continue;
-            btn.gameObject.SetActive(false);
+            if (btn.gameObject.GetComponent<CanvasGroup>() == null) btn.gameObject.AddComponent<CanvasGroup>();
+            SetShown(btn.gameObject, false);
             pool[made++] = btn;
         }
         return made == count ? pool : pool[..made];
@@ -303,6 +305,9 @@ public partial class ShopPanel : AUIPanel
     protected override IEnumerator ShowPanelCR(float _delay, bool _instant)
     {
         CanClick = false;
+        // A win-screen item won since the last opening joins the grid now, not after a restart.
+        var infos = gameAssets.unlockableContentInfoArray;
+        for (int t = 0; t < m_shopTabContentArray.Length && t < infos.Length; t++) FillTabContent(m_shopTabContentArray[t], infos[t], m_btnCountPerPage);
         CoverScreensBelow(true);
         ReplaceCam(true);
         if (_delay != 0f) yield return new WaitForSeconds(_delay);

@@ -90,8 +90,9 @@ public class SkinBtn : MonoBehaviour
             if (button.AdButton != video) button.AdButton = video;
             else if (video)
             {
+                // Only a change of availability changes the look (forcing it replays the press-up, a new tween).
                 button.UpdateIsAdAvailable();
-                button.UpdateInteractableState(true);
+                button.UpdateInteractableState(false);
             }
             var presets = ApplicationManager.assets.rarityColorPresetArray;
             int r = (int)content.rarity;

@@ -91,17 +91,23 @@ public static class ShopPrefabs
         var tabs = UIKit.Place(UIKit.Node(column, "Tabs"), new Vector2(0.5f, 1f), new Vector2(1000f, TabSize.Y), new Vector2(0f, TabsTop));
 
         var line = UIKit.Place(UIKit.Node(column, "BigSkinBtnLine"), new Vector2(0.5f, 1f), new Vector2(1000f, LineTileSize.Y), new Vector2(0f, LineTop));
+        line.gameObject.AddComponent<CanvasGroup>();
         var rvLine = Row(line, "RVSkinBtnParent", LineTileSize, 2);
         var vipLine = Row(line, "VIPSkinBtnParent", LineTileSize, 2);
         vipLine.anchoredPosition = Vector2.Zero;
 
         float gridWidth = 3 * TileSize.X + 2 * TileGap;
         var grid = UIKit.Place(UIKit.Node(column, "Grid"), new Vector2(0.5f, 1f), new Vector2(gridWidth, 2 * TileSize.Y + TileGap), new Vector2(0f, GridTop));
+        grid.gameObject.AddComponent<CanvasGroup>();
 
         var left = UIPrefabs.Button(column, "Shop_LeftArrow", "", "Blue", new Vector2(88f, 170f), UIArt.IconArrowLeft);
         UIKit.Place(left.rectTransform, new Vector2(0.5f, 1f), new Vector2(88f, 170f), new Vector2(-gridWidth * 0.5f - 50f, GridTop - TileSize.Y + 85f - TileGap * 0.5f));
         var right = UIPrefabs.Button(column, "Shop_RightArrow", "", "Blue", new Vector2(88f, 170f), UIArt.IconArrowRight);
         UIKit.Place(right.rectTransform, new Vector2(0.5f, 1f), new Vector2(88f, 170f), new Vector2(gridWidth * 0.5f + 50f, GridTop - TileSize.Y + 85f - TileGap * 0.5f));
+
+        // What comes and goes from page to page fades through its group instead of switching off.
+        left.gameObject.AddComponent<CanvasGroup>();
+        right.gameObject.AddComponent<CanvasGroup>();
 
         var dots = UIKit.Place(UIKit.Node(column, "PageDots"), new Vector2(0.5f, 1f), new Vector2(600f, 44f), new Vector2(0f, GridTop - 2 * TileSize.Y - TileGap - 30f));
         var dotsLayout = dots.gameObject.AddComponent<HorizontalLayoutGroup>();
@@ -176,6 +182,7 @@ public static class ShopPrefabs
     private static RectTransform Row(RectTransform parent, string name, Vector2 cell, int count)
     {
         var row = UIKit.Centre(UIKit.Node(parent, name), new Vector2(count * cell.X + (count - 1) * TileGap, cell.Y));
+        row.gameObject.AddComponent<CanvasGroup>();
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = TileGap;
         layout.childAlignment = TextAnchor.MiddleCenter;

@@ -49,7 +49,7 @@ public sealed class ShopPagesTests
         Assert.False(rig.Shown(shop.m_rightArrowBtn), "the right arrow shows on the last page");
         Assert.Equal(lastGrid, rig.GridShown().Count);
         Assert.Equal(lastGrid > 0, rig.Shown(shop.m_gridSkinBtnParent));
-        Assert.Equal(lastVideo, shop.videoButtons.Count(b => b.gameObject.activeInHierarchy));
+        Assert.Equal(lastVideo, shop.videoButtons.Count(b => ShopPanel.IsShown(b.gameObject)));
         Assert.True(shop.m_pagePointManager.m_points[pages - 1].IsCurrent);
         rig.host.Step(PagePoint.GrowDuration + 0.1f);
         Assert.Equal(1f, shop.m_pagePointManager.m_points[pages - 1].innerScale, 3);

@@ -77,10 +77,10 @@ internal sealed class ShopRig : IDisposable
         host.Step();
     }
 
-    public bool Shown(Component? c) => c.IsAlive() && c!.gameObject.activeInHierarchy;
+    public bool Shown(Component? c) => c.IsAlive() && ShopPanel.IsShown(c!.gameObject);
 
     /// <summary>The item buttons on screen, grid only, in page order.</summary>
-    public List<SkinBtn> GridShown() => shop.gridButtons.Where(b => b.gameObject.activeInHierarchy).ToList();
+    public List<SkinBtn> GridShown() => shop.gridButtons.Where(b => ShopPanel.IsShown(b.gameObject)).ToList();
 
     public void Dispose()
     {
