@@ -228,4 +228,78 @@ public sealed class ShopGameTests : IDisposable
         }
         Assert.Equal(0L, allocated);
     }
+
+    private static List<UnlockableContent> Owned()
+    {
+        var owned = new List<UnlockableContent>();
+        var datas = ApplicationManager.datas;
+        for (int t = 0; t < ApplicationManager.assets.unlockableContentInfoArray.Length; t++)
+        {
+            var type = (UnlockableContentType)t;
+            foreach (var i in datas.GetUnlockableContentData(type).unlockedContentList) owned.Add(datas.GetUnlockableContent(type, i));
+        }
+        return owned;
+    }
+
+    // Plays the level on the menu to a win through the UI (the bot taps; the market is closed when it
+    // opens; a lost level is played again) and comes back to the menu.
+    private static void WinALevel(MainSceneHost g)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            g.StartFromMenu();
+            var market = g.ui.GetPopup<MarketPopup>()!;
+            bool ended = g.host.StepUntil(() =>
+            {
+                if (market.gameObject.activeSelf && (market.m_blockClickGO == null || !market.m_blockClickGO.activeSelf)) g.Tap(market.m_closeButton!);
+                return g.gm.gameState == GameManager.GameState.EndGame;
+            }, 300f);
+            Assert.True(ended, "the level did not end");
+            if (g.gm.level!.player!.CurrentLivingState == Entity.LivingState.Alive)
+            {
+                g.LeaveWinScreen();
+                g.WaitForMenu();
+                return;
+            }
+            g.LeaveLosePopup();
+            g.WaitForMenu();
+        }
+        Assert.Fail("the level was lost three times");
+    }
+
+    [Fact]
+    public void A_new_player_wins_four_levels_gets_an_item_from_the_gauge_wears_it_from_the_shop_and_starts_a_level_in_it()
+    {
+        using var g = new MainSceneHost(m_folder.path, autoplay: true);
+        g.WaitForMenu();
+        var before = Owned();
+        float[] fills = [0.25f, 0.5f, 0.75f];
+        for (int win = 0; win < 4; win++)
+        {
+            WinALevel(g);
+            if (win < 3) Assert.Equal(fills[win], ApplicationManager.datas.savedDatas.levelGiftProgression, 3);
+        }
+        Assert.Equal(0f, ApplicationManager.datas.savedDatas.levelGiftProgression);
+        var won = Owned().Except(before).ToList();
+        var item = Assert.Single(won);
+
+        var shop = OpenShop(g);
+        g.Tap(shop.m_tabBtns[(int)item.unlockableContentType]!);
+        SkinBtn? button = null;
+        for (int page = 0; page < shop.currentTabPageCount && (button = shop.FindButton(item)) == null; page++) g.Tap(shop.m_rightArrowBtn!);
+        Assert.NotNull(button);
+        Assert.True(button!.IsUnlocked());
+        Assert.False(button.isEquipped);
+        g.Tap(button);
+        Assert.True(button.isEquipped);
+        Assert.Equal(item.index, ApplicationManager.datas.GetUnlockableContentData(item.unlockableContentType).currentUnlockableContentID);
+        g.host.Step(0.5f);
+        Assert.Contains(item.contentToLoad, shop.m_shopPreviewContainer!.fighter!.gameObject.name);
+
+        LeaveShop(g, shop);
+        g.StartFromMenu();
+        var visual = g.gm.level!.player!.characterVisual!;
+        Assert.Contains(item.contentToLoad, visual.gameObject.name);
+        g.host.Step(1.5f); // the deferred save
+    }
 }
