@@ -7,8 +7,8 @@ namespace Vardel.Desktop;
 /// <summary>
 /// Walks the game through its screens the way a player would (real touches and keys fed to the
 /// input, so the UI's own raycasts route them) and says which frames to keep as pictures:
-/// the menu, the leave question, a run starting with its upgrade row, a fight with the boost
-/// filling, the idle hint, the won level, the menu over the next level, the shop, its market, and the
+/// the menu, the leave question, the shop, a run starting with its upgrade row, a fight with the boost
+/// filling, the idle hint, the won level, the menu over the next level, its market, and the
 /// fade home. Runs headless as well as in the window.
 /// </summary>
 public sealed class ScreenTour
@@ -53,14 +53,14 @@ public sealed class ScreenTour
             new("menu", null, p => p.menuOnScreen, 0.8f),
             new("leave", t => t.Key(KeyCode.Escape), p => p.leavePopup.gameObject.activeSelf && Settled(p.leavePopup), 0.5f),
             new(null, t => t.Tap(p => p.leavePopup.m_declineButton), p => !p.leavePopup.gameObject.activeSelf && p.menuOnScreen, 0.3f),
+            new("shop", t => t.Tap(p => p.mainPanel.m_shopBtn), p => p.shopPanel.isOnScreen, 1.5f),
+            new(null, t => t.Tap(p => p.shopPanel.m_homeBtn), p => !p.shopPanel.gameObject.activeSelf && p.menuOnScreen, 0.3f),
             new("run", t => t.Tap(p => p.mainPanel.m_startBtn), p => p.hudOnScreen, 2.2f),
             new("fight", null, p => p.hudOnScreen, 4f, Taps.WhileSettling),
             new("hint", null, p => p.gamePanel.hintVisible, 0.6f),
             new("won", null, p => GameManager.Instance.IsAlive() && GameManager.Instance.gameState == GameManager.GameState.EndGame, 0.6f, Taps.UntilReady, LevelTimeout),
             new("win", null, p => WinWayOn() != null, 0.5f, Taps.None, LevelTimeout),
             new("next", t => t.Tap(_ => WinWayOn()), p => p.menuOnScreen && GameManager.Instance.IsAlive() && GameManager.Instance.currentLevelIndex == 1, 0.8f),
-            new("shop", t => t.Tap(p => p.mainPanel.m_shopBtn), p => p.shopPanel.isOnScreen, 1.5f),
-            new(null, t => t.Tap(p => p.shopPanel.m_homeBtn), p => !p.shopPanel.gameObject.activeSelf && p.menuOnScreen, 0.3f),
             new(null, t => t.Tap(p => p.mainPanel.m_startBtn), p => p.hudOnScreen, 0.3f),
             new("market", null, p => Shown<MarketPopup>(p), 0.8f, Taps.UntilReady, LevelTimeout),
             new(null, t => t.Tap(p => p.ui.GetPopup<MarketPopup>()?.m_closeButton), p => !Shown<MarketPopup>(p) && p.hudOnScreen, 1.5f),

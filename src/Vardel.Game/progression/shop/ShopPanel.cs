@@ -22,6 +22,8 @@ public partial class ShopPanel : AUIPanel
     public ShopPreviewContainer? m_shopPreviewContainer;
     public SlideArea? m_slideAreaPreview;
     public RectTransform? m_rawImgTfm;
+    /// <summary>Make the preview image square (its width becomes its height) when the shop is made.</summary>
+    public bool m_squarePreview = true;
     public Vector3 m_previewRotationSpeed = new(0f, 24f, 0f);
     public float m_previewRotSensitivity = 1f;
     public float m_autoRotDelay = 2.5f;
@@ -124,7 +126,7 @@ public partial class ShopPanel : AUIPanel
     protected override void Awake()
     {
         base.Awake();
-        if (m_rawImgTfm.IsAlive())
+        if (m_squarePreview && m_rawImgTfm.IsAlive())
         {
             var size = m_rawImgTfm!.sizeDelta;
             m_rawImgTfm.sizeDelta = new Vector2(size.Y, size.Y);
@@ -366,7 +368,8 @@ public partial class ShopPanel : AUIPanel
                 m_coveredPanel.alpha = 0f;
                 m_coveredPanel.blocksRaycasts = false;
             }
-            if (ui != null && ui.topCanvases.TryGetValue(typeof(OptionsTopCanvas), out var options) && options.Visible)
+            // The strip is up over the menu (its flag says so only once something set it).
+            if (ui != null && ui.topCanvases.TryGetValue(typeof(OptionsTopCanvas), out var options) && options.gameObject.activeInHierarchy)
             {
                 options.Visible = false;
                 m_optionsBarHidden = true;

@@ -22,6 +22,8 @@ public class ShopPreviewContainer : MonoBehaviour
     public Transform? previewCameraTfm;
     public Transform?[] camTargetTfmArray = [];
     public float camTweenDuration = 0.5f;
+    /// <summary>The fighter's turn on its turntable, so that the turntable's rest faces the camera.</summary>
+    public Quaternion m_fighterFacing = Quaternion.Identity;
 
     /// <summary>The preview camera (on <see cref="previewCameraTfm"/>).</summary>
     public Camera? m_camera;
@@ -59,6 +61,7 @@ public class ShopPreviewContainer : MonoBehaviour
         }
         if (m_fighter.IsAlive()) EngineObject.Destroy(m_fighter!.gameObject);
         m_fighter = FighterVisualPrefabs.Build(look, charaPreviewRotTfm);
+        m_fighter.transform.localRotation = m_fighterFacing;
         m_fighterLook = look.name;
         SetLayer(m_fighter.gameObject, ShopLayer);
         if (celebrate) m_fighter.PlayNewSkinAnimation();

@@ -79,14 +79,14 @@ public static class ShopPrefabs
             o.scrollShine = true;
             o.clickParticles = true;
         });
-        UIKit.Place(random.rectTransform, new Vector2(0.5f, 0f), new Vector2(430f, 160f), new Vector2(-150f, 26f));
+        UIKit.Place(random.rectTransform, new Vector2(0f, 0f), new Vector2(430f, 160f), new Vector2(24f, 24f));
         var freeMoney = UIPrefabs.Button(preview, "Shop_FreeMoneyBtn", "FREE", "Yellow", new Vector2(280f, 160f), null, o =>
         {
             o.counter = true;
             o.adButton = true;
             o.currency = ApplicationManager.config?.meta.mainCurrency;
         });
-        UIKit.Place(freeMoney.rectTransform, new Vector2(0.5f, 0f), new Vector2(280f, 160f), new Vector2(240f, 26f));
+        UIKit.Place(freeMoney.rectTransform, new Vector2(1f, 0f), new Vector2(280f, 160f), new Vector2(-24f, 24f));
 
         var tabs = UIKit.Place(UIKit.Node(column, "Tabs"), new Vector2(0.5f, 1f), new Vector2(1000f, TabSize.Y), new Vector2(0f, TabsTop));
 
@@ -127,6 +127,8 @@ public static class ShopPrefabs
         panel.m_shopPreviewContainer = rig;
         panel.m_slideAreaPreview = slide;
         panel.m_rawImgTfm = preview;
+        // The preview spans the column: the fighter stands between the two buttons at its corners.
+        panel.m_squarePreview = false;
         panel.m_equipPS = EffectPrefabs.NewSkinEffect();
         panel.m_tabBtnParent = tabs;
         panel.m_tabBtnTemplate = TabTemplate(false);
@@ -355,6 +357,8 @@ public static class ShopPrefabs
         var turntable = new GameObject("CharaPreviewRot").transform;
         turntable.SetParent(go.transform, false);
         rig.charaPreviewRotTfm = turntable;
+        // Fighters are built facing +Z; on the stage they face the camera.
+        rig.m_fighterFacing = Rotation.Euler(0f, 180f, 0f);
 
         int types = ApplicationManager.assets?.unlockableContentInfoArray.Length ?? 3;
         rig.notOnCharacterItemPreviewParentArray = new Transform?[types];
@@ -373,9 +377,9 @@ public static class ShopPrefabs
             // Skins: the whole figure; haircuts: the head; accessories: head and shoulders.
             var (eye, look) = t switch
             {
-                (int)UnlockableContentType.HAIRCUT => (new Vector3(0f, 1.62f, -2.3f), new Vector3(0f, 1.5f, 0f)),
-                (int)UnlockableContentType.ACCESSORIES => (new Vector3(0f, 1.45f, -3.0f), new Vector3(0f, 1.25f, 0f)),
-                _ => (new Vector3(0f, 1.15f, -4.6f), new Vector3(0f, 0.92f, 0f)),
+                (int)UnlockableContentType.HAIRCUT => (new Vector3(0f, 1.5f, -1.7f), new Vector3(0f, 1.38f, 0f)),
+                (int)UnlockableContentType.ACCESSORIES => (new Vector3(0f, 1.35f, -2.5f), new Vector3(0f, 1.18f, 0f)),
+                _ => (new Vector3(0f, 1.0f, -4.1f), new Vector3(0f, 0.84f, 0f)),
             };
             var target = new GameObject("CamTarget " + t).transform;
             target.SetParent(go.transform, false);
