@@ -132,7 +132,7 @@ public static class ShopPrefabs
         panel.m_equipPS = EffectPrefabs.NewSkinEffect();
         panel.m_tabBtnParent = tabs;
         panel.m_tabBtnTemplate = TabTemplate(false);
-        panel.m_vipTabBtnTemplate = TabTemplate(true);
+        panel.m_vipTabBtnTemplate = TabTemplate(true, vipProductId);
         panel.m_tabWidth = TabSize.X;
         panel.m_pagePointManager = pages;
         panel.m_randomBuyBtn = random;
@@ -213,7 +213,7 @@ public static class ShopPrefabs
         return rt.gameObject;
     });
 
-    private static Prefab TabTemplate(bool vip) => new(vip ? "Shop_VIPTab" : "Shop_Tab", () =>
+    private static Prefab TabTemplate(bool vip, string vipProductId = "") => new(vip ? "Shop_VIPTab" : "Shop_Tab", () =>
     {
         var button = PushButtonPrefabs.Create(null, vip ? "Shop_VIPTab" : "Shop_Tab", new PushButtonPrefabs.Options
         {
@@ -229,6 +229,18 @@ public static class ShopPrefabs
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
         var tab = button.gameObject.AddComponent<ShopTabBtn>();
         tab.m_pushBtn = button;
+        if (vip && vipProductId.Length > 0)
+        {
+            // The subscription's "before" price, struck through, under the tab.
+            var old = UIKit.Label(button.rectTransform, "OldPrice", "", Font.display, 30f, UIStyle.TextMuted);
+            UIKit.Place(old.rectTransform, new Vector2(0.5f, 0f), new Vector2(TabSize.X, 40f), new Vector2(0f, -40f));
+            var strike = UIKit.Fill(old.rectTransform, "Strike", UIStyle.Crimson);
+            strike.rectTransform.anchorMin = new Vector2(0.2f, 0.45f);
+            strike.rectTransform.anchorMax = new Vector2(0.8f, 0.55f);
+            var setter = old.gameObject.AddComponent<SoldedPriceSetter>();
+            setter.m_text = old;
+            setter.m_productId = vipProductId;
+        }
         return button.gameObject;
     });
 

@@ -302,4 +302,35 @@ public sealed class ShopGameTests : IDisposable
         Assert.Contains(item.contentToLoad, visual.gameObject.name);
         g.host.Step(1.5f); // the deferred save
     }
+
+    [Fact]
+    public void The_VIP_tab_shows_only_to_a_player_without_the_subscription_sells_it_and_then_goes()
+    {
+        var store = GameBoot.storeMode;
+        GameBoot.storeMode = StoreMode.Ok;
+        try
+        {
+            using var g = new MainSceneHost(m_folder.path);
+            g.WaitForMenu();
+            var shop = OpenShop(g);
+            var vip = shop.m_tabBtns[^1]!;
+            Assert.Equal(ShopTabBtn.VipTab, vip.m_typeIndex);
+            Assert.False(vip.gameObject.activeSelf, "the VIP tab shows with the subscription switched off");
+            LeaveShop(g, shop);
+
+            ApplicationManager.config.application.enableVIPSub = true;
+            shop = OpenShop(g);
+            Assert.True(vip.gameObject.activeInHierarchy);
+            // The store's 4.99 a week, "was" twice that.
+            Assert.Equal("9.99", vip.GetComponentInChildren<SoldedPriceSetter>()!.m_text!.text);
+            g.Tap(vip);
+            Assert.True(g.host.StepUntil(() => ApplicationManager.datas.subscribed, 5f), "the subscription was not bought");
+            g.host.Step(0.2f);
+            Assert.False(vip.gameObject.activeSelf, "the VIP tab stays for a subscriber");
+        }
+        finally
+        {
+            GameBoot.storeMode = store;
+        }
+    }
 }

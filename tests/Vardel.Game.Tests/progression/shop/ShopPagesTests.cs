@@ -220,3 +220,14 @@ public sealed class ShopPagesTests
         Assert.True(Rotation.Angle(still, table.rotation) > 5f, "the preview did not turn on its own after the pause");
     }
 }
+
+public sealed class SoldedPriceSetterTests
+{
+    [Theory]
+    [InlineData(0.99f, 2f, "1.99")]
+    [InlineData(5.00f, 2f, "9.99")]
+    [InlineData(4.99f, 2f, "9.99")]
+    [InlineData(1.49f, 3f, "4.99")]
+    public void The_old_price_is_the_price_times_the_multiplier_rounded_up_less_a_cent(float price, float multiplier, string shown) =>
+        Assert.Equal(shown, SoldedPriceSetter.OldPriceText(price, multiplier));
+}
