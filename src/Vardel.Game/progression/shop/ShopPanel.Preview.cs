@@ -131,6 +131,9 @@ public partial class ShopPanel
         if (t < m_notOnCharacterItemPreviewGOArray.Length) m_notOnCharacterItemPreviewGOArray[t] = go;
     }
 
+    /// <summary>Effects the effect preview has spawned since the shop was made.</summary>
+    public int fxSpawnCount { get; private set; }
+
     private void RestartFxPreview() => m_fxTimer = 0f;
 
     protected override void Update()
@@ -181,6 +184,8 @@ public partial class ShopPanel
             return;
         }
         m_fxTimer = m_previewFxSpawnFrq;
-        if (m_currentSelectedFx != null) SpawnPreviewObject(m_currentSelectedFx, (int)m_currentSelectedFx.unlockableContentType);
+        if (m_currentSelectedFx == null) return;
+        SpawnPreviewObject(m_currentSelectedFx, (int)m_currentSelectedFx.unlockableContentType);
+        fxSpawnCount++;
     }
 }

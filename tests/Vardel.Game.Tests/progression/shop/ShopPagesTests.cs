@@ -219,6 +219,40 @@ public sealed class ShopPagesTests
         rig.host.Step(1f);
         Assert.True(Rotation.Angle(still, table.rotation) > 5f, "the preview did not turn on its own after the pause");
     }
+
+    [Fact]
+    public void An_effect_tab_spawns_its_effect_on_the_stage_again_and_again_and_the_camera_glides_to_and_from_it()
+    {
+        var items = Items(2);
+        foreach (var item in items) item.contentToLoad = EffectPrefabs.NewSkin;
+        using var rig = new ShopRig(items, skinsKind: UnlockableContentInstantiationType.FX);
+        rig.Open();
+        var shop = rig.shop;
+        var stage = shop.m_shopPreviewContainer!;
+        var fxParent = stage.notOnCharacterItemPreviewParentArray[0]!;
+        Assert.True(fxParent.gameObject.activeInHierarchy, "the effect tab's stage is not shown");
+        Assert.Same(stage.notOnCharacterItemPreviewRotTfmArray[0], shop.m_currentRotTfm);
+        rig.host.Step(0.3f + shop.m_previewFxSpawnFrq + 0.2f);
+        Assert.Equal(1, shop.fxSpawnCount);
+        Assert.True(fxParent.childCount >= 1, "the spawned effect is not on the stage");
+        Assert.Equal(ShopPreviewContainer.ShopLayer, fxParent.GetChild(0).gameObject.layer);
+        rig.host.Step(shop.m_previewFxSpawnFrq);
+        Assert.Equal(2, shop.fxSpawnCount);
+
+        // To a tab that dresses the fighter the camera glides (not at once), and the effect stops.
+        var cam = stage.previewCameraTfm!;
+        var target = stage.CameraTarget(1)!;
+        rig.Tap(shop.m_tabBtns[1]!);
+        Assert.True(Vector3.Distance(cam.position, target.position) > 0.05f, "the camera jumped");
+        Assert.False(fxParent.gameObject.activeInHierarchy);
+        rig.host.Step(stage.camTweenDuration + 0.1f);
+        Assert.Equal(2, shop.fxSpawnCount);
+        Assert.True(Vector3.Distance(cam.position, target.position) < 0.01f, "the camera did not arrive");
+
+        // Between two tabs that dress the fighter it jumps.
+        rig.Tap(shop.m_tabBtns[2]!);
+        Assert.True(Vector3.Distance(cam.position, stage.CameraTarget(2)!.position) < 0.01f);
+    }
 }
 
 public sealed class SoldedPriceSetterTests

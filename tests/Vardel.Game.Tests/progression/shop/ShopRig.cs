@@ -23,12 +23,14 @@ internal sealed class ShopRig : IDisposable
     public const UnlockableContentType Skins = UnlockableContentType.CHARACTER_SKIN;
 
     /// <summary>A skins tab of <paramref name="items"/> (item 0 first, owned from the start), the other types as the fixture has them.</summary>
-    public ShopRig(UnlockableContent[] items, int perPage = 10, bool ads = false)
+    public ShopRig(UnlockableContent[] items, int perPage = 10, bool ads = false,
+        UnlockableContentInstantiationType skinsKind = UnlockableContentInstantiationType.ON_CHARACTER)
     {
         host = new HeadlessHost(dataDir: folder.path) { screenSize = new Vector2(1080f, 1920f) };
         var assets = Fixtures.Assets();
         var cash = assets.mainCurrencyAssetList[0];
         assets.unlockableContentInfoArray[0] = Fixtures.Info(Skins, cash, items);
+        assets.unlockableContentInfoArray[0].unlockableContentInstantiationType = skinsKind;
         var config = Fixtures.Config();
         config.application.enableAds = ads;
         config.application.enableShop = true;
