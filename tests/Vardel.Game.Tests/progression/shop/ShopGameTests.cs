@@ -333,4 +333,30 @@ public sealed class ShopGameTests : IDisposable
             GameBoot.storeMode = store;
         }
     }
+
+    [Fact]
+    public void The_shop_badge_follows_what_was_bought_in_the_shop_and_the_purchase_is_saved()
+    {
+        using (var g = new MainSceneHost(m_folder.path))
+        {
+            g.WaitForMenu();
+            ApplicationManager.SetCurrency("Cash", 250f, FeedbackFlags.None);
+            g.parts.mainPanel.RefreshEntries();
+            var badge = g.parts.mainPanel.m_shopNotification!;
+            Assert.True(badge.activeSelf, "250 buys the first random skin: the entry should say so");
+            var shop = OpenShop(g);
+            g.Tap(shop.m_randomBuyBtn!);
+            Assert.Equal(0f, ApplicationManager.datas.GetCurrencyValue("Cash"));
+            g.host.Step(2f);
+            LeaveShop(g, shop);
+            Assert.False(badge.activeSelf, "the badge still offers what was just bought");
+            g.host.Step(1.5f); // the deferred save
+        }
+        using (var g = new MainSceneHost(m_folder.path))
+        {
+            g.WaitForMenu();
+            Assert.Equal(2, ApplicationManager.datas.GetUnlockableContentData(UnlockableContentType.CHARACTER_SKIN).unlockedContentList.Count);
+            Assert.Equal(0f, ApplicationManager.datas.GetCurrencyValue("Cash"));
+        }
+    }
 }
