@@ -7,7 +7,7 @@ namespace Vardel.Desktop;
 /// <summary>
 /// Walks the game through its screens the way a player would (real touches and keys fed to the
 /// input, so the UI's own raycasts route them) and says which frames to keep as pictures:
-/// the menu, the leave question, a run starting with its upgrade row, a fight with the boost
+/// the menu, the leave question, the shop, a run starting with its upgrade row, a fight with the boost
 /// filling, the idle hint, the won level, the menu over the next level, its market, and the
 /// fade home. Runs headless as well as in the window.
 /// </summary>
@@ -53,6 +53,8 @@ public sealed class ScreenTour
             new("menu", null, p => p.menuOnScreen, 0.8f),
             new("leave", t => t.Key(KeyCode.Escape), p => p.leavePopup.gameObject.activeSelf && Settled(p.leavePopup), 0.5f),
             new(null, t => t.Tap(p => p.leavePopup.m_declineButton), p => !p.leavePopup.gameObject.activeSelf && p.menuOnScreen, 0.3f),
+            new("shop", t => t.Tap(p => p.mainPanel.m_shopBtn), p => p.shopPanel.isOnScreen, 1.5f),
+            new(null, t => t.Tap(p => p.shopPanel.m_homeBtn), p => !p.shopPanel.gameObject.activeSelf && p.menuOnScreen, 0.3f),
             new("run", t => t.Tap(p => p.mainPanel.m_startBtn), p => p.hudOnScreen, 2.2f),
             new("fight", null, p => p.hudOnScreen, 4f, Taps.WhileSettling),
             new("hint", null, p => p.gamePanel.hintVisible, 0.6f),

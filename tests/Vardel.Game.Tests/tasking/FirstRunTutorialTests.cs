@@ -37,6 +37,10 @@ public sealed class FirstRunTutorialTests : IDisposable
 
     private static TaskTutorialUI Guide => TaskManager.Instance!.tutorialUI;
 
+    // The shop's lesson points at the menu's shop entry whenever something there is affordable; these
+    // tests are about the in-level lessons, so the shop has nothing to offer in them.
+    private static void NoShopLesson() => FirstRunTutorial.shopItemAvailable = static () => false;
+
     private static bool Shows(string hint) => Guide.isTextShown && Guide.m_text!.text == hint;
 
     private static void TapAt(HeadlessHost host, RectTransform target)
@@ -112,6 +116,7 @@ public sealed class FirstRunTutorialTests : IDisposable
         // The same data folder: neither hint ever shows again, even in a fight with money to spend.
         using (var host = Boot())
         {
+            NoShopLesson();
             Assert.Equal(-1, Task.ReadMilestone(FirstRunTutorial.TapKey));
             Assert.Equal(-1, Task.ReadMilestone(FirstRunTutorial.UpgradeKey));
             ApplicationManager.SetCurrency("Cash", 5000f, FeedbackFlags.None);
@@ -152,6 +157,7 @@ public sealed class FirstRunTutorialTests : IDisposable
     public void The_upgrade_hint_leaves_with_the_upgrade_row_and_comes_back_with_it()
     {
         using var host = Boot();
+        NoShopLesson();
         host.Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.6f));
         ApplicationManager.SetCurrency("Cash", 500f, FeedbackFlags.None);
         Assert.True(host.StepUntil(() => Shows(FirstRunTutorial.UpgradeText), 5f));
