@@ -151,8 +151,8 @@ public class FirstRunTutorial : MonoBehaviour
         if (m_guiding == index) m_guiding = -1;
     }
 
-    /// <summary>The lesson whose guidance is up, or -1.</summary>
-    public int guidingLesson => m_guiding;
+    /// <summary>The lesson whose guidance is up (or about to be), if any.</summary>
+    public Sequence? guidingLesson => m_guiding >= 0 ? m_lessons[m_guiding] : null;
 
     protected override void Start()
     {
