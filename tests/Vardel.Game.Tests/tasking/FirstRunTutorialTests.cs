@@ -148,6 +148,72 @@ public sealed class FirstRunTutorialTests : IDisposable
         Assert.Equal(0, Task.ReadMilestone(FirstRunTutorial.UpgradeKey));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_player_who_buys_an_upgrade_before_being_shown_is_never_told_to(bool byVideo)
+    {
+        using var host = Boot();
+        var popup = ApplicationManager.currentSceneManager!.UI!.GetPopup<UpgraderPopup>()!;
+        var card = popup.m_cards[0];
+        var line = ApplicationManager.config.meta.upgraderConfigArray[card.m_upgradeIndex].upgradeAsset!.name.ToLowerInvariant();
+        bool seen = false;
+        bool Seen() => seen |= Shows(FirstRunTutorial.UpgradeText) || Guide.isModalShown;
+
+        if (byVideo)
+        {
+            // The tap lesson out of the way, so the upgrade one is free to show; but with no money
+            // the card offers its upgrade for a video, and the hint has no card to point at.
+            host.Step(1.5f);
+            host.Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.6f));
+            Assert.Equal(-1, Task.ReadMilestone(FirstRunTutorial.TapKey));
+            Assert.Equal(0f, ApplicationManager.datas.GetCurrencyValue("Cash"));
+            var video = card.m_rvBtn!;
+            Assert.True(host.StepUntil(() => !Seen() && video.gameObject.activeInHierarchy && popup.m_container!.IsVisible
+                && ApplicationManager.adsAgent!.IsRewardedAdReady(MainPanel.FreeUpgradePlacement), 5f), "no video offer on the card");
+            TapAt(host, video.rectTransform);
+            var advert = ApplicationManager.singleton!.GetComponentInChildren<SimulatedAdsSdk>(true)!.m_break!;
+            Assert.True(host.StepUntil(() => !Seen() && advert.isShowing, 2f), "the video did not start");
+            Assert.True(host.StepUntil(() => !Seen() && advert.completed, 30f), "the video did not play to its end");
+            TapAt(host, advert.m_closeButton!.rectTransform);
+        }
+        else
+        {
+            // The money comes while the tap hint is up: the upgrade hint waits its turn, and the
+            // player buys the card meanwhile (a tap on a card is no tap in the street).
+            Assert.True(host.StepUntil(() => Shows(FirstRunTutorial.TapText), 120f), "no tap hint at the first fight");
+            ApplicationManager.SetCurrency("Cash", 500f, FeedbackFlags.None);
+            var pay = card.m_classicBtn!;
+            host.Step(0.5f);
+            Assert.False(Seen());
+            Assert.True(pay.gameObject.activeInHierarchy && pay.isInteractable);
+            TapAt(host, pay.rectTransform);
+            Assert.Equal(1, ApplicationManager.datas.GetUpgradeLevel(line));
+            Assert.True(Shows(FirstRunTutorial.TapText));
+            host.Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.6f));
+            Assert.True(host.StepUntil(() => Task.ReadMilestone(FirstRunTutorial.TapKey) == -1, 1f));
+        }
+        Assert.True(host.StepUntil(() => !Seen() && Task.ReadMilestone(FirstRunTutorial.UpgradeKey) == -1, 3f), "the upgrade did not end the lesson");
+        Assert.Equal(1, ApplicationManager.datas.GetUpgradeLevel(line));
+
+        // Money for more: the lesson stays over.
+        ApplicationManager.SetCurrency("Cash", 5000f, FeedbackFlags.None);
+        host.Step(2f);
+        Assert.False(Seen(), "the upgrade hint showed after the player had upgraded untold");
+        Assert.False(Guide.isHandShown);
+    }
+
+    [Fact]
+    public void A_player_who_never_taps_keeps_no_tap_hint_over_the_end_of_the_level()
+    {
+        using var host = Boot();
+        Assert.True(host.StepUntil(() => Shows(FirstRunTutorial.TapText), 120f), "no tap hint at the first fight");
+        // The fighter brawls on his own to the level's end, won or lost.
+        Assert.True(host.StepUntil(() => GameManager.Instance!.gameState is GameManager.GameState.EndGame or GameManager.GameState.InMenu, 900f), "the level never ended");
+        Assert.True(host.StepUntil(() => !Shows(FirstRunTutorial.TapText), 0.2f), "the tap hint stayed over the level's end");
+        Assert.Equal(0, Task.ReadMilestone(FirstRunTutorial.TapKey));
+    }
+
     [Fact]
     public void The_upgrade_hint_leaves_with_the_upgrade_row_and_comes_back_with_it()
     {
