@@ -66,13 +66,17 @@ public sealed class FirstRunTutorialTests : IDisposable
             Assert.NotNull(player.m_target);
             Assert.True(Guide.isHandShown);
             Assert.False(Guide.isModalShown);
-            // The hand points at the fighter.
-            Assert.Same(player.transform, Guide.m_hand!.followedTarget);
+            // The hand points at the fighter's body, above his feet (which the upgrade row may hide).
+            var pointed = Guide.m_hand!.followedTarget!;
+            Assert.True(pointed.IsChildOf(player.transform));
+            Assert.Equal(FirstRunTutorial.TapPointBone, pointed.name);
             host.Step();
             var fingertip = Guide.m_hand.rectTransform.anchoredPosition / Guide.m_hand.unit;
+            Assert.True(GuidanceScreen.TryGetScreenPoint(pointed, out var body));
             Assert.True(GuidanceScreen.TryGetScreenPoint(player.transform, out var feet));
             // Within a frame's walk: the camera may follow after the hand was placed.
-            Assert.True(Vector2.Distance(fingertip, feet) < 12f, "hand at " + fingertip + ", fighter at " + feet);
+            Assert.True(Vector2.Distance(fingertip, body) < 12f, "hand at " + fingertip + ", fighter's body at " + body);
+            Assert.True(Vector2.Distance(body, feet) > 20f, "the body point is at the feet");
 
             // A tap in the street, where no screen takes it, is the lesson done.
             host.Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.6f));

@@ -34,9 +34,12 @@ public class FirstRunTutorial : MonoBehaviour
     /// <summary>Whether the shop has an item the player can get now; unset, the menu's <see cref="MainPanel.hasShopPurchaseAvailable"/> answers.</summary>
     public static Func<bool>? shopItemAvailable;
 
-    /// <summary>The hints sit above the run's upgrade row, and blink without vanishing.</summary>
-    public static readonly BottomTextParameter HintBlink = new(740f, 88f, true, 0.5f, 0.35f, Ease.OutSine);
-    public static readonly BottomTextParameter Hint = new(740f, 88f, false, 0f, 0f, Ease.Unset);
+    /// <summary>The tap hint blinks above the fight, under the level's bar, clear of the hand on the fighter.</summary>
+    public static readonly BottomTextParameter TapHint = new(1310f, 64f, true, 0.5f, 0.35f, Ease.OutSine);
+    /// <summary>The other hints sit above the run's upgrade row.</summary>
+    public static readonly BottomTextParameter Hint = new(740f, 80f, false, 0f, 0f, Ease.Unset);
+    /// <summary>The fighter's bone the tap hand points at: his body, above the upgrade row.</summary>
+    public const string TapPointBone = "Spine";
 
     /// <summary>How much the modal dims the game or the menu around the card or entry it raises.</summary>
     public const float ModalAlpha = 0.45f;
@@ -95,8 +98,8 @@ public class FirstRunTutorial : MonoBehaviour
 
         m_lessons[0] = Lesson(0, TapKey, IsFighting, () => m_tapped,
             VDTask.CreateTask(() => m_tapped)
-                .SetBottomText(TapText, true, HintBlink)
-                .SetHandHotSpot(() => Player.IsAlive() ? Player!.transform : null, true)
+                .SetBottomText(TapText, true, TapHint)
+                .SetHandHotSpot(TapPoint, true)
                 // A player who never taps keeps no hint over the level's end: the next fight tells again.
                 .SetCancel(() => !m_tapped && !InRun()));
         m_lessons[1] = Lesson(1, UpgradeKey, FindUpgradeCard, () => m_upgraded,
@@ -199,6 +202,17 @@ public class FirstRunTutorial : MonoBehaviour
     private static PlayerEntity? Player => GameManager.Instance.IsAlive() ? GameManager.Instance!.level?.player : null;
 
     private static bool IsFighting() => Player is { } p && p.IsAlive() && p.m_target != null;
+
+    private Transform? m_tapPoint;
+
+    private Transform? TapPoint()
+    {
+        var player = Player;
+        if (!player.IsAlive()) return null;
+        if (!m_tapPoint.IsAlive() || !m_tapPoint!.IsChildOf(player!.transform))
+            m_tapPoint = FindChild(player!.transform, TapPointBone) ?? player.transform;
+        return m_tapPoint;
+    }
 
     private static bool InRun() => GameManager.Instance.IsAlive()
         && GameManager.Instance!.gameState is GameManager.GameState.InGame or GameManager.GameState.InFinisher;
