@@ -38,8 +38,8 @@ public class FirstRunTutorial : MonoBehaviour
     public static readonly BottomTextParameter TapHint = new(1310f, 64f, true, 0.5f, 0.35f, Ease.OutSine);
     /// <summary>The other hints sit above the run's upgrade row.</summary>
     public static readonly BottomTextParameter Hint = new(740f, 80f, false, 0f, 0f, Ease.Unset);
-    /// <summary>The fighter's bone the tap hand points at: his body, above the upgrade row.</summary>
-    public const string TapPointBone = "Spine";
+    /// <summary>The fighter's bone the tap hand points at: his neck, so the hand lies on his body, clear of the upgrade row.</summary>
+    public const string TapPointBone = "Head";
 
     /// <summary>How much the modal dims the game or the menu around the card or entry it raises.</summary>
     public const float ModalAlpha = 0.45f;
