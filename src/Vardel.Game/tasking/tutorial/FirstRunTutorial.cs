@@ -38,6 +38,8 @@ public class FirstRunTutorial : MonoBehaviour
     public static readonly BottomTextParameter TapHint = new(1310f, 64f, true, 0.5f, 0.35f, Ease.OutSine);
     /// <summary>The other hints sit above the run's upgrade row.</summary>
     public static readonly BottomTextParameter Hint = new(740f, 80f, false, 0f, 0f, Ease.Unset);
+    /// <summary>The shop hint sits under the menu's shop entry and the hand on it, above the start button.</summary>
+    public static readonly BottomTextParameter ShopHint = new(600f, 80f, false, 0f, 0f, Ease.Unset);
     /// <summary>The fighter's bone the tap hand points at: his neck, so the hand lies on his body, clear of the upgrade row.</summary>
     public const string TapPointBone = "Head";
 
@@ -119,7 +121,7 @@ public class FirstRunTutorial : MonoBehaviour
                 .SetModal(false, true, ModalAlpha)
                 .SetHighlightedUIContent(true, () => m_shopButton.IsAlive() ? m_shopButton!.rectTransform : null)
                 .SetHandHotSpot(() => m_shopButton.IsAlive() ? m_shopButton!.transform : null, true)
-                .SetBottomText(ShopText, true, Hint)
+                .SetBottomText(ShopText, true, ShopHint)
                 // The run started, a popup came over the menu or the money went: wait for the next chance.
                 .SetCancel(() => !m_shopOpened && !ShopOffered(m_shopButton)));
     }
