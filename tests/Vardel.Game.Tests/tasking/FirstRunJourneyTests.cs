@@ -91,10 +91,10 @@ public sealed class FirstRunJourneyTests : IDisposable
             // The level won by tapping: the hand on the win screen's way to collect.
             PushButton? collect = null;
             Assert.True(TapThroughTheRun(g, () => (collect = CollectButton()) != null, 600f), "no collect button after the first level");
-            Assert.True(g.host.StepUntil(() => Shows(FirstRunTutorial.CollectText), 3f), "no collect hint");
-            Assert.Same(collect!.transform, Guide.m_hand!.followedTarget);
-            Assert.True(g.host.StepUntil(() => g.TopAt(collect)?.transform.IsChildOf(collect.transform) == true, 5f), "the collect button never took a tap");
-            g.Tap(collect);
+            var button = collect!;
+            Assert.True(g.host.StepUntil(() => Guide.isHandShown && Guide.m_hand!.followedTarget == button.transform, 3f), "no hand on the collect button");
+            Assert.True(g.host.StepUntil(() => g.TopAt(button)?.transform.IsChildOf(button.transform) == true, 5f), "the collect button never took a tap");
+            g.Tap(button);
             Assert.True(g.host.StepUntil(() => Task.ReadMilestone(FirstRunTutorial.CollectKey) == -1, 3f), "collecting did not end the lesson");
             Assert.False(ApplicationManager.datas.haveCompleteTutorial);
 

@@ -249,13 +249,14 @@ public sealed class FirstRunTutorialTests : IDisposable
         PushButton? collect = null;
         Assert.True(host.StepUntil(() => (collect = FirstRunTutorial.CollectButtonNames
             .Select(n => FirstRunTutorial.FindButton(FirstRunTutorial.WinPanelType, n)).FirstOrDefault(b => b != null)) != null, 600f), "no collect button after the first level");
-        Assert.True(host.StepUntil(() => Shows(FirstRunTutorial.CollectText), 3f), "no collect hint");
-        Assert.Same(collect!.transform, Guide.m_hand!.followedTarget);
+        Assert.True(host.StepUntil(() => Guide.isHandShown && Guide.m_hand!.followedTarget == collect!.transform, 3f), "no hand on the collect button");
+        Assert.False(Guide.isTextShown);
         EngineObject.Destroy(tapper.gameObject);
         host.Step(0.5f);
 
-        TapAt(host, collect.rectTransform);
+        TapAt(host, collect!.rectTransform);
         Assert.True(host.StepUntil(() => Task.ReadMilestone(FirstRunTutorial.CollectKey) == -1, 3f), "collecting did not end the lesson");
-        Assert.False(Shows(FirstRunTutorial.CollectText));
+        host.Step();
+        Assert.False(Guide.isHandShown);
     }
 }

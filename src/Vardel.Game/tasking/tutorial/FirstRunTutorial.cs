@@ -21,7 +21,6 @@ public class FirstRunTutorial : MonoBehaviour
 
     public const string TapText = "TAP TO HIT HARDER!";
     public const string UpgradeText = "BUY AN UPGRADE!";
-    public const string CollectText = "COLLECT YOUR CASH!";
     public const string ShopText = "NEW LOOKS IN THE SHOP!";
 
     // The win screen is found by name, so it joins without this file knowing its type. The shop
@@ -113,9 +112,9 @@ public class FirstRunTutorial : MonoBehaviour
                 // The row closed (the market, the level's end) or the card out of reach: wait for the next chance.
                 .SetCancel(() => !m_upgraded && !CardOffered()));
         m_lessons[2] = Lesson(2, CollectKey, FindCollect, () => m_collected,
+            // The hand alone: the win screen has no free line for a hint, and its button says what it does.
             VDTask.CreateTask(() => m_collected || CollectGone())
-                .SetHandHotSpot(() => m_collectButton.IsAlive() ? m_collectButton!.transform : null, true)
-                .SetBottomText(CollectText, true, Hint));
+                .SetHandHotSpot(() => m_collectButton.IsAlive() ? m_collectButton!.transform : null, true));
         m_lessons[3] = Lesson(3, ShopKey, FindShop, () => m_shopOpened,
             VDTask.CreateTask(() => m_shopOpened)
                 .SetModal(false, true, ModalAlpha)
