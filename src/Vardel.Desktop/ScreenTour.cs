@@ -57,7 +57,7 @@ public sealed class ScreenTour
             new("fight", null, p => p.hudOnScreen, 4f, Taps.WhileSettling),
             new("hint", null, p => p.gamePanel.hintVisible, 0.6f),
             new("won", null, p => GameManager.Instance.IsAlive() && GameManager.Instance.gameState == GameManager.GameState.EndGame, 0.6f, Taps.UntilReady, LevelTimeout),
-            new("win", null, p => WinWayOn() != null, 0.5f, Taps.None, LevelTimeout),
+            new("win", null, p => WinWayOn() != null && WinRevealed(), 0.8f, Taps.None, LevelTimeout),
             new("next", t => t.Tap(_ => WinWayOn()), p => p.menuOnScreen && GameManager.Instance.IsAlive() && GameManager.Instance.currentLevelIndex == 1, 0.8f),
             new(null, t => t.Tap(p => p.mainPanel.m_startBtn), p => p.hudOnScreen, 0.3f),
             new("market", null, p => Shown<MarketPopup>(p), 0.8f, Taps.UntilReady, LevelTimeout),
@@ -161,6 +161,15 @@ public sealed class ScreenTour
         foreach (var b in new[] { win.m_normalCollectBtn, win.m_FakeRVMultiplyCollectBtn, win.m_noThanksBtn, win.m_nexBtn })
             if (b.IsAlive() && b!.gameObject.activeInHierarchy && b.isInteractable) return b;
         return null;
+    }
+
+    // The win screen takes clicks from its first frame; its picture waits for the buttons to have come in.
+    private static bool WinRevealed()
+    {
+        var win = LevelEndScreens.current.IsAlive() ? LevelEndScreens.current!.m_winPanel : null;
+        var buttons = win.IsAlive() ? win!.m_btnContainerMove : null;
+        if (!buttons.IsAlive() || !buttons!.IsVisible) return false;
+        return !buttons.m_canvasGroup.IsAlive() || buttons.m_canvasGroup!.alpha >= 0.99f;
     }
 
     private static bool Shown<T>(MainSceneUIPrefabs.Parts p) where T : AUIPopup

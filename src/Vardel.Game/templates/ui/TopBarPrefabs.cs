@@ -129,7 +129,8 @@ public static class TopBarPrefabs
     public static OptionsTopCanvas OptionsBar(Transform parent)
     {
         var layer = UIKit.Layer(parent, "OptionsTopCanvas", TopBarSortingOrder);
-        var strip = UIKit.Place(UIKit.Node(layer.transform, "Strip"), new Vector2(1f, 1f), new Vector2(200f, 200f), new Vector2(-36f, -190f));
+        // Level with the first counter: lower down it would sit on the run's progress gauge.
+        var strip = UIKit.Place(UIKit.Node(layer.transform, "Strip"), new Vector2(1f, 1f), new Vector2(200f, 200f), new Vector2(-36f, -16f));
         var mover = strip.gameObject.AddComponent<MoveAndFadeRectTransform>();
         mover.m_rectTfm = strip;
         mover.m_HideOffset = new Vector2(300f, 0f);

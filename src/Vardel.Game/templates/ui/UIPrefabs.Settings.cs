@@ -86,6 +86,7 @@ public static partial class UIPrefabs
         var popup = root.gameObject.AddComponent<NetworkAlertPopup>();
         popup.m_background = background;
         popup.m_panel = panel;
+        popup.m_messageText = message;
         popup.m_closeButton = Button(surface.transform, "Close", "OK", "Green", new Vector2(360f, 130f));
         UIKit.Place(popup.m_closeButton.rectTransform, new Vector2(0.5f, 0f), new Vector2(360f, 130f), new Vector2(0f, 30f));
         popup.m_blockClickGO = UIKit.Blocker(root, "BlockClick", false);
