@@ -14,7 +14,7 @@ public static partial class UIPrefabs
     /// </summary>
     public static SettingsPopup Settings(Transform parent)
     {
-        var parts = Popup<SettingsPopup>(parent, "SETTINGS", new Vector2(960f, 1320f));
+        var parts = Popup<SettingsPopup>(parent, "SETTINGS", new Vector2(960f, 1470f));
         var popup = parts.popup;
         var body = parts.body;
         var rows = new List<SettingsElement?>();
@@ -41,6 +41,9 @@ public static partial class UIPrefabs
 
         popup.m_restorePurchaseBtn = Button(body, "Restore", "RESTORE", "Blue", new Vector2(420f, 130f));
         UIKit.Place(popup.m_restorePurchaseBtn.rectTransform, new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 90f));
+
+        popup.m_rateBtn = Button(body, "Rate", "RATE US ★", "Green", new Vector2(480f, 120f));
+        UIKit.Place(popup.m_rateBtn.rectTransform, new Vector2(0.5f, 0f), new Vector2(480f, 120f), new Vector2(0f, 80f));
 
         var version = UIKit.Label(body, "Version", "", Font.text, UIStyle.SmallSize, UIStyle.TextMuted);
         UIKit.Place(version.rectTransform, new Vector2(0.5f, 0f), new Vector2(800f, 60f), new Vector2(0f, 10f));
