@@ -7,7 +7,7 @@ namespace Vardel.Desktop;
 /// <summary>
 /// Walks the game through its screens the way a player would (real touches and keys fed to the
 /// input, so the UI's own raycasts route them) and says which frames to keep as pictures:
-/// the menu, the leave question, a run starting with its upgrade row, a fight with the boost
+/// the menu, the leave question, the settings, the store, a run starting with its upgrade row, a fight with the boost
 /// filling, the idle hint, the won level, the menu over the next level, its market, and the
 /// fade home. Runs headless as well as in the window.
 /// </summary>
@@ -53,6 +53,10 @@ public sealed class ScreenTour
             new("menu", null, p => p.menuOnScreen, 0.8f),
             new("leave", t => t.Key(KeyCode.Escape), p => p.leavePopup.gameObject.activeSelf && Settled(p.leavePopup), 0.5f),
             new(null, t => t.Tap(p => p.leavePopup.m_declineButton), p => !p.leavePopup.gameObject.activeSelf && p.menuOnScreen, 0.3f),
+            new("settings", t => t.Tap(p => p.mainPanel.m_settingsBtn), p => Shown<SettingsPopup>(p), 0.6f),
+            new(null, t => t.Tap(p => p.ui.GetPopup<SettingsPopup>()?.m_closeButton), p => !Shown<SettingsPopup>(p) && p.menuOnScreen, 0.3f),
+            new("store", t => t.Tap(p => p.ui.GetTopCanvas<OptionsTopCanvas>()?.m_noAdsBtn), p => StoreShown(p), 0.6f),
+            new(null, t => t.Tap(p => p.ui.GetPanel<IAPPanel>()?.m_closeBtn), p => !StoreShown(p) && p.menuOnScreen, 0.3f),
             new("run", t => t.Tap(p => p.mainPanel.m_startBtn), p => p.hudOnScreen, 2.2f),
             new("fight", null, p => p.hudOnScreen, 4f, Taps.WhileSettling),
             new("hint", null, p => p.gamePanel.hintVisible, 0.6f),
@@ -170,6 +174,13 @@ public sealed class ScreenTour
         var buttons = win.IsAlive() ? win!.m_btnContainerMove : null;
         if (!buttons.IsAlive() || !buttons!.IsVisible) return false;
         return !buttons.m_canvasGroup.IsAlive() || buttons.m_canvasGroup!.alpha >= 0.99f;
+    }
+
+    private static bool StoreShown(MainSceneUIPrefabs.Parts p)
+    {
+        var panel = p.ui.GetPanel<IAPPanel>();
+        return panel.IsAlive() && ReferenceEquals(p.ui.currentPanel, panel) && panel!.gameObject.activeInHierarchy
+            && !(panel.m_blockClickGO.IsAlive() && panel.m_blockClickGO!.activeSelf);
     }
 
     private static bool Shown<T>(MainSceneUIPrefabs.Parts p) where T : AUIPopup

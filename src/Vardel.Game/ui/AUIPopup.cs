@@ -42,6 +42,9 @@ public abstract class AUIPopup : AUIView
     /// </summary>
     public virtual bool opensOverActivePopup => false;
 
+    /// <summary>Whether the advert banner stays hidden while this popup is the active one.</summary>
+    public virtual bool hidesBanner => false;
+
     /// <summary>Whether a back request that is not forced may close this popup.</summary>
     public virtual bool IsClosable() => false;
 

@@ -69,10 +69,11 @@ public static class MenuPrefabs
         var hint = UIKit.Label(bottom, "StartHint", "TAP FIGHT TO HIT THE STREETS", Font.text, UIStyle.SmallSize, UIStyle.TextMuted);
         UIKit.Place(hint.rectTransform, new Vector2(0.5f, 0f), new Vector2(900f, 60f), new Vector2(0f, 150f));
 
-        var shop = Entry(body, "ShopButton", UIArt.IconShop, "Orange", new Vector2(0f, 0.5f), new Vector2(40f, 80f), badge: true);
-        var settings = Entry(body, "SettingsButton", UIArt.IconSettings, "Blue", new Vector2(1f, 0.5f), new Vector2(-40f, 80f));
-        var noAds = Entry(body, "NoAdsButton", UIArt.IconVideo, "Red", new Vector2(0f, 0.5f), new Vector2(40f, -130f), title: "NO ADS");
-        var vip = Entry(body, "VIPButton", UIArt.IconGift, "Yellow", new Vector2(1f, 0.5f), new Vector2(-40f, -130f), title: "VIP");
+        // Under the district strip, clear of its corners.
+        var shop = Entry(body, "ShopButton", UIArt.IconShop, "Orange", new Vector2(0f, 0.5f), new Vector2(40f, -30f), badge: true);
+        var settings = Entry(body, "SettingsButton", UIArt.IconSettings, "Blue", new Vector2(1f, 0.5f), new Vector2(-40f, -30f));
+        var noAds = Entry(body, "NoAdsButton", UIArt.IconVideo, "Red", new Vector2(0f, 0.5f), new Vector2(40f, -230f), title: "NO ADS");
+        var vip = Entry(body, "VIPButton", UIArt.IconGift, "Yellow", new Vector2(1f, 0.5f), new Vector2(-40f, -230f), title: "VIP");
 
         var panel = root.gameObject.AddComponent<MainPanel>();
         panel.m_modalImg = modal;

@@ -176,10 +176,11 @@ public static class ResultScreenPrefabs
     {
         var gauge = slot.gameObject.AddComponent<ItemUnlockGauge>();
         var track = UIKit.Rounded(slot, "Track", UIStyle.SurfaceInset, 40f);
-        UIKit.Place(track.rectTransform, new Vector2(0f, 0.5f), new Vector2(660f, 80f), new Vector2(330f, 0f));
+        // From the slot's left edge (the pivot is the anchor), leaving the right end to the reward's icon.
+        UIKit.Place(track.rectTransform, new Vector2(0f, 0.5f), new Vector2(620f, 80f), new Vector2(30f, 0f));
         var scaler = UIKit.Place(UIKit.Node(track.rectTransform, "Scale"), new Vector2(0f, 0.5f), new Vector2(100f, 80f), Vector2.Zero);
         scaler.pivot = new Vector2(0f, 0.5f);
-        scaler.localScale = new Vector3(6.6f, 1f, 1f);
+        scaler.localScale = new Vector3(6.2f, 1f, 1f);
         var bar = UIKit.Rounded(scaler, "Bar", UIStyle.Gold, 10f);
         bar.raycastTarget = false;
         var barRt = UIKit.Place(bar.rectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 80f), Vector2.Zero);

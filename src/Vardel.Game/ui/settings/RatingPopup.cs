@@ -31,6 +31,8 @@ public class RatingPopup : AUIPopup
 
     public override bool IsClosable() => true;
 
+    public override bool hidesBanner => true;
+
     protected override void OnEnable()
     {
         base.OnEnable();

@@ -85,6 +85,8 @@ public class SettingsPopup : AClosablePopup, IMenuScreen
 
     protected override void OnCloseButtonPressed() => Close(0f, true);
 
+    public override bool hidesBanner => true;
+
     // The rating waits its turn behind the settings, which make way for it.
     private void OnRateClicked()
     {
