@@ -106,6 +106,10 @@ public static class TopBarPrefabs
     {
         var rt = UIKit.Place(UIKit.Node(counter, "Gain"), new Vector2(0.5f, 0f), new Vector2(220f, 80f), new Vector2(40f, -96f));
         var group = rt.gameObject.AddComponent<CanvasGroup>();
+        // It hangs under its counter, over the next one down: it draws above the whole bar.
+        var layer = rt.gameObject.AddComponent<Canvas>();
+        layer.overrideSorting = true;
+        layer.sortingOrder = TopBarSortingOrder + 1;
         var bubble = UIKit.Rounded(rt, "Bubble", new Color(0.20f, 0.62f, 0.24f, 0.95f), 36f);
         UIKit.Stretch(bubble.rectTransform);
         var spike = UIKit.Rounded(rt, "Spike", new Color(0.20f, 0.62f, 0.24f, 0.95f), 6f);
