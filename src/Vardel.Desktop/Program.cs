@@ -4,6 +4,7 @@ using Vardel.Desktop;
 // Parse the flags, open the window, run the game. Everything else lives in the game and the host.
 var commandLine = new CommandLine(options =>
 {
+    if (options.replay != null) return ReplayCommand.RunWindow(options);
     IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     var dataDir = DataFolderCheck.Resolve(options.dataDir, write: true);
     if (dataDir == null) return CommandLine.UsageError;
