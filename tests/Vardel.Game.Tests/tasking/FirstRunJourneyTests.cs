@@ -65,7 +65,7 @@ public sealed class FirstRunJourneyTests : IDisposable
         using (var g = new MainSceneHost(m_folder.path))
         {
             g.WaitForMenu();
-            var shop = ShopLessonTests.WireShop(g);
+            var shop = g.parts.shopPanel;
             Assert.False(ApplicationManager.datas.haveCompleteTutorial);
             // Nothing to buy yet: the menu has no hint.
             g.host.Step(1f);
@@ -116,7 +116,6 @@ public sealed class FirstRunJourneyTests : IDisposable
             g.WaitForMenu();
             Assert.True(ApplicationManager.datas.haveCompleteTutorial);
             Assert.Null(EngineObject.FindObjectOfType<FirstRunTutorial>());
-            ShopLessonTests.WireShop(g);
             ApplicationManager.SetCurrency("Cash", 5000f, FeedbackFlags.None);
             bool seen = false, fought = false;
             Assert.False(g.host.StepUntil(() => seen |= AnyGuidance(), 2f), "a hint at the menu after the restart");

@@ -112,7 +112,13 @@ public sealed class ShopLessonTests : IDisposable
         using var g = new MainSceneHost(m_folder.path);
         g.WaitForMenu();
         var menu = g.parts.mainPanel;
-        if (hold != "no shop screen") WireShop(g);
+        if (hold == "no shop screen")
+        {
+            // The main scene has its own shop: take it away to see the lesson wait for one.
+            menu.m_shopScreen = null;
+            menu.RefreshEntries();
+        }
+        else WireShop(g);
         if (hold != "no money") ApplicationManager.SetCurrency("Cash", ItemMoney, FeedbackFlags.None);
         var app = ApplicationManager.config.application;
         if (hold == "shop switched off")
