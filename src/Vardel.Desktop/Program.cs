@@ -2,9 +2,9 @@ using Vardel;
 using Vardel.Desktop;
 
 // Parse the flags, open the window, run the game. Everything else lives in the game and the host.
+Vardel.Engine.StartupTimes.Mark("main");
 var commandLine = new CommandLine(options =>
 {
-    IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     var dataDir = DataFolderCheck.Resolve(options.dataDir, write: true);
     if (dataDir == null) return CommandLine.UsageError;
     options = options with { dataDir = dataDir };
@@ -19,6 +19,10 @@ var commandLine = new CommandLine(options =>
     GameBoot.storeMode = options.store ?? MonetisationSettings.StoreFromEnvironment(Console.Error);
     GameBoot.openSettings = options.openSettings;
     GameSoundLibrary.inBackground = true; // the sounds are made behind start-up in a window
+    // The game's content is read while the window opens; the test beds load before it.
+    if (!(options.scenery != null || options.arena || options.uiGallery || options.fighters || options.showcase))
+        return new RaylibHost(options, () => GameScenes.Load()).Run();
+    IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     try
     {
         if (options.scenery != null)
@@ -38,8 +42,7 @@ var commandLine = new CommandLine(options =>
             scenes = options.arena ? ArenaScene.Load(withAutoplay: options.autoplay)
                 : options.uiGallery ? Vardel.UI.UIGallery.scenes
                 : options.fighters ? FighterShowcase.Load()
-                : options.showcase ? SandboxScenes.showcase
-                : GameScenes.Load();
+                : SandboxScenes.showcase;
         }
     }
     catch (ContentException e)

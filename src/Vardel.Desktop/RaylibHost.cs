@@ -21,15 +21,27 @@ public sealed class RaylibHost
     public const float UncappedStep = 1f / 60f;
 
     private readonly DesktopOptions m_options;
-    private readonly IReadOnlyList<SceneDefinition> m_scenes;
+    private readonly Func<IReadOnlyList<SceneDefinition>> m_loadScenes;
     private readonly List<IRenderPass> m_passes = new();
     private bool m_hadFocus;
     private long m_frameTicks;
 
-    public RaylibHost(DesktopOptions options, IReadOnlyList<SceneDefinition> scenes)
+    /// <summary>The colour of the game's launch cover, shown as soon as the window is open.</summary>
+    public static readonly Raylib_cs.Color CoverColor = new(0, 0, 0, 255);
+
+    public RaylibHost(DesktopOptions options, IReadOnlyList<SceneDefinition> scenes) : this(options, () => scenes)
+    {
+    }
+
+    /// <summary>
+    /// A host whose scenes are loaded on a worker thread while the window opens (reading the
+    /// content folder and opening a window do not depend on each other). A
+    /// <see cref="ContentException"/> from <paramref name="loadScenes"/> ends the run with exit code 1.
+    /// </summary>
+    public RaylibHost(DesktopOptions options, Func<IReadOnlyList<SceneDefinition>> loadScenes)
     {
         m_options = options;
-        m_scenes = scenes;
+        m_loadScenes = loadScenes;
         AddPass(new MeshRenderPass());
         AddPass(new ParticleRenderPass());
         AddPass(new UIRenderPass());
@@ -62,10 +74,18 @@ public sealed class RaylibHost
             }
         }
 
+        // After the loop's reset of the statics, which the loading fills.
+        var scenes = m_options.emptyWindow ? null : Task.Run(() =>
+        {
+            var loaded = m_loadScenes();
+            StartupTimes.Mark("content read");
+            return loaded;
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var (width, height) = m_options.windowSize ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, Title);
+        StartupTimes.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window. Without a display, run under xvfb-run -a.");
@@ -79,6 +99,7 @@ public sealed class RaylibHost
             audio.Open();
             AudioSystem.backend = audio;
             Log.Info("Audio: " + audio.status);
+            StartupTimes.Mark("audio");
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(180, 320);
             ApplyFrameRate();
@@ -87,12 +108,30 @@ public sealed class RaylibHost
                 exitCode = RunEmptyFrames();
                 return exitCode;
             }
+            // The launch cover at once, before the passes, the content and the scenes.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(CoverColor);
+            Raylib.EndDrawing();
+            StartupTimes.Mark("cover");
+            Log.Info(StartupLine("the launch cover"));
+            IReadOnlyList<SceneDefinition> built;
+            try
+            {
+                built = scenes!.GetAwaiter().GetResult();
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine(CommandLine.ProgramName + ": the game's content cannot be loaded: " + e.Message);
+                return 1;
+            }
+            StartupTimes.Mark("content ready");
             for (int i = 0; i < m_passes.Count; i++)
             {
                 m_passes[i].Load();
                 loaded++;
             }
-            SceneManager.SetBuildScenes(m_scenes);
+            StartupTimes.Mark("passes");
+            SceneManager.SetBuildScenes(built);
             SceneManager.LoadScene(0);
             exitCode = RunFrames(loop);
         }
@@ -148,6 +187,7 @@ public sealed class RaylibHost
             float dt = Math.Clamp(delta, 0f, MaxFrameDelta);
             tour?.BeforeStep(loop.input, dt);
             loop.Step(dt);
+            if (stats.frames < 4) StartupTimes.Mark("step " + (stats.frames + 1));
             string? tourShot = tour?.AfterStep(dt);
             ApplyFrameRate();
 
@@ -160,7 +200,9 @@ public sealed class RaylibHost
             if (!menuReported && MainSceneUIPrefabs.last is { } screens && screens.menuOnScreen)
             {
                 menuReported = true;
+                StartupTimes.Mark("menu");
                 Log.Info(StartupReport(stats.frames + 1, windowOpened.Elapsed.TotalMilliseconds));
+                Log.Info("Start-up times (ms since the process started): " + StartupTimes.Report());
             }
             if (last && screenshot != null)
             {
@@ -172,7 +214,8 @@ public sealed class RaylibHost
             stats.EndPresent();
             WaitForFrameRate(stats);
             stats.EndFrame();
-            if (stats.frames == 1) Log.Info(StartupLine());
+            if (stats.frames <= 4) StartupTimes.Mark("shown " + stats.frames);
+            if (stats.frames == 2) Log.Info(StartupLine("the first frame of the main scene") + SynthesisNote());
             if (last) break;
         }
         if (!loop.hasQuit) loop.Quit();
@@ -223,6 +266,7 @@ public sealed class RaylibHost
             stats.EndPresent();
             WaitForFrameRate(stats);
             stats.EndFrame();
+            if (stats.frames == 1) Log.Info(StartupLine("the empty window's first frame"));
             if (last) break;
         }
         Log.Info("empty window: " + stats.Summary());
@@ -239,13 +283,9 @@ public sealed class RaylibHost
         while (stats.ticksIntoFrame < m_frameTicks) Thread.SpinWait(64);
     }
 
-    // How long a launch takes to show its first frame, and how much of it went to making the sounds.
-    private static string StartupLine()
-    {
-        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        return "Start-up: first frame shown " + since.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)
-            + " ms after the process started" + SynthesisNote();
-    }
+    // How long a launch takes to show a frame (the bench reads these lines).
+    private static string StartupLine(string what) =>
+        "Start-up: " + what + " shown " + StartupTimes.now.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started";
 
     private static string SynthesisNote() =>
         "; sound synthesis held it up " + GameSoundLibrary.startupSynthesisTime.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms"

@@ -27,8 +27,11 @@ public class LaunchGameFade : MonoBehaviour
         GameDatas.RegisterOnInitializedCallback(m_onDataReady ??= OnDataReady);
     }
 
-    private void OnDataReady() =>
+    private void OnDataReady()
+    {
+        StartupTimes.Mark("cover lifting"); // what follows is the designed fade, not loading
         FadeManager.FadeOut(FadeManager.settings.fadeTransitionDelay, m_onUncovered ??= OnUncovered, true);
+    }
 
     private void OnUncovered()
     {
