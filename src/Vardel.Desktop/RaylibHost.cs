@@ -194,7 +194,8 @@ public sealed class RaylibHost
             bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value) || (tour != null && tour.finished);
             Raylib.BeginDrawing();
             stats.BeginDraw();
-            DrawPasses(width, height);
+            if (LaunchCoverHidesAll()) Raylib.ClearBackground(CoverColor);
+            else DrawPasses(width, height);
             stats.EndDraw();
             if (tourShot != null && !Save(Path.Combine(m_options.tourDir!, tour!.captured.Count.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-" + tourShot + ".png"))) exitCode = 1;
             if (!menuReported && MainSceneUIPrefabs.last is { } screens && screens.menuOnScreen)
@@ -290,6 +291,11 @@ public sealed class RaylibHost
     private static string SynthesisNote() =>
         "; sound synthesis held it up " + GameSoundLibrary.startupSynthesisTime.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms"
         + (GameSoundLibrary.allReady ? ", every sound was ready" : ", the sounds were still being made");
+
+    // While the launch cover hides everything (the scenes load beneath it) a frame shows the cover
+    // alone: what is beneath is first drawn during the cover's delay, while it is still black.
+    private static bool LaunchCoverHidesAll() =>
+        MainSceneUIPrefabs.last?.launchCover is { } cover && cover.IsAlive() && cover.hidesEverything;
 
     private void DrawPasses(int width, int height)
     {

@@ -1,5 +1,6 @@
 using Vardel.Engine;
 using Vardel.Game.Tests.core;
+using Vardel.UI;
 
 namespace Vardel.Game.Tests.progression;
 
@@ -41,5 +42,35 @@ public sealed class LaunchCoverTests : IDisposable
         Assert.NotEqual(GameManager.GameState.InGame, g.gm.gameState);
 
         g.StartFromMenu();
+    }
+
+    [Fact]
+    public void The_cover_says_it_hides_everything_only_while_the_screen_is_black()
+    {
+        using var g = new MainSceneHost(m_folder.path);
+        g.WaitForScene();
+        var cover = g.parts.launchCover!;
+        var logo = (LogoFade)g.parts.fades.m_logoFadeEffect!;
+        int hiddenFrames = 0;
+        bool lifted = false;
+        for (int frame = 0; frame < 600 && !g.parts.menuOnScreen; frame++)
+        {
+            if (cover.hidesEverything)
+            {
+                Assert.False(lifted, "the cover hid everything again after it began to lift");
+                hiddenFrames++;
+                // Black all over: the launch image itself, or the crest fade closed to nothing.
+                bool black = cover.m_img!.color.a >= 1f || (logo.gameObject.activeInHierarchy && logo.windowSize <= 0f);
+                Assert.True(black, "the cover claimed to hide everything at frame " + frame + " with the screen showing");
+            }
+            else if (hiddenFrames > 0)
+            {
+                lifted = true;
+            }
+            g.host.Step();
+        }
+        Assert.True(g.parts.menuOnScreen, "the menu never came");
+        Assert.True(hiddenFrames > 0 && lifted);
+        Assert.False(cover.hidesEverything);
     }
 }
