@@ -5,6 +5,7 @@ using Vardel.Desktop;
 Vardel.Engine.StartupTimes.Mark("main");
 var commandLine = new CommandLine(options =>
 {
+    if (options.replay != null) return ReplayCommand.RunWindow(options);
     var dataDir = DataFolderCheck.Resolve(options.dataDir, write: true);
     if (dataDir == null) return CommandLine.UsageError;
     options = options with { dataDir = dataDir };

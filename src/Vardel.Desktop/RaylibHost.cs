@@ -14,6 +14,9 @@ public sealed class RaylibHost
     public const string Title = "Vardel";
     public const int DefaultFrameRate = 60;
 
+    /// <summary>What the program says when it cannot open its window.</summary>
+    public const string NoWindow = "Could not open a window. Without a display, run under xvfb-run -a";
+
     /// <summary>A stall longer than this (a drag of the window, a breakpoint) steps as this long.</summary>
     public const float MaxFrameDelta = 0.1f;
 
@@ -47,6 +50,9 @@ public sealed class RaylibHost
         AddPass(new UIRenderPass());
     }
 
+    /// <summary>Plays a recording in place of the window's input (`--replay`, `replay --screenshot-at`).</summary>
+    public ReplayDriver? replay { get; init; }
+
     /// <summary>Adds a layer to every frame (UI canvases, text); passes draw by ascending order.</summary>
     public void AddPass(IRenderPass pass)
     {
@@ -58,6 +64,13 @@ public sealed class RaylibHost
     public int Run()
     {
         Log.echoToConsole = true;
+        // Without a display the window library crashes the process instead of failing.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine(NoWindow + ": there is no display (DISPLAY is not set).");
+            return 1;
+        }
         var loop = new EngineLoop(m_options.seed) { realClock = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency };
         if (m_options.dataDir != null) Application.SetPersistentDataPath(m_options.dataDir);
         InputRecorder? recorder = null;
@@ -73,6 +86,11 @@ public sealed class RaylibHost
                 return CommandLine.UsageError;
             }
         }
+        if (replay != null)
+        {
+            ApplicationManager.UseRunClock(replay.replay.header.startUnixMilliseconds);
+            loop.realClock = replay.replay.Clock() ?? loop.realClock;
+        }
 
         // After the loop's reset of the statics, which the loading fills.
         var scenes = m_options.emptyWindow ? null : Task.Run(() =>
@@ -82,13 +100,14 @@ public sealed class RaylibHost
             return loaded;
         });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // A replay keeps the recorded window size: the game saw that screen.
+        Raylib.SetConfigFlags((replay == null ? ConfigFlags.ResizableWindow : 0) | (replay?.hiddenWindow == true ? ConfigFlags.HiddenWindow : 0) | ConfigFlags.Msaa4xHint);
         var (width, height) = m_options.windowSize ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, Title);
         StartupTimes.Mark("window");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Could not open a window. Without a display, run under xvfb-run -a.");
+            Console.Error.WriteLine(NoWindow + ".");
             return 1;
         }
         int exitCode = 0;
@@ -142,7 +161,13 @@ public sealed class RaylibHost
         }
         finally
         {
-            if (recorder != null) Log.Info(GameRecording.FinalState());
+            if (recorder != null || replay != null)
+            {
+                // A replay's caller prints it beside what it played.
+                string state = GameRecording.FinalState();
+                if (replay != null) replay.finalState = state;
+                else Log.Info(state);
+            }
             if (!loop.hasQuit) loop.Quit();
             if (recorder != null)
             {
@@ -181,17 +206,25 @@ public sealed class RaylibHost
             float delta = m_options.uncapped ? UncappedStep : lastStart < 0.0 ? 0f : (float)(start - lastStart);
             lastStart = start;
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            Screen.SetSize(width, height);
-            UpdateFocus(loop);
-            input.Feed(height, width);
             float dt = Math.Clamp(delta, 0f, MaxFrameDelta);
-            tour?.BeforeStep(loop.input, dt);
-            loop.Step(dt);
+            if (replay != null)
+            {
+                replay.Advance(loop, dt);
+                if (Screen.width != width || Screen.height != height) Raylib.SetWindowSize(Screen.width, Screen.height);
+            }
+            else
+            {
+                Screen.SetSize(width, height);
+                UpdateFocus(loop);
+                input.Feed(height, width);
+                tour?.BeforeStep(loop.input, dt);
+                loop.Step(dt);
+            }
             if (stats.frames < 4) StartupTimes.Mark("step " + (stats.frames + 1));
             string? tourShot = tour?.AfterStep(dt);
             ApplyFrameRate();
 
-            bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value) || (tour != null && tour.finished);
+            bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value) || (tour != null && tour.finished) || replay?.finished == true;
             Raylib.BeginDrawing();
             stats.BeginDraw();
             if (LaunchCoverHidesAll()) Raylib.ClearBackground(CoverColor);
@@ -204,6 +237,11 @@ public sealed class RaylibHost
                 StartupTimes.Mark("menu");
                 Log.Info(StartupReport(stats.frames + 1, windowOpened.Elapsed.TotalMilliseconds));
                 Log.Info("Start-up times (ms since the process started): " + StartupTimes.Report());
+            }
+            if (replay is { atCapture: true })
+            {
+                replay.Captured();
+                if (!Save(replay.captureFile!)) exitCode = 1;
             }
             if (last && screenshot != null)
             {

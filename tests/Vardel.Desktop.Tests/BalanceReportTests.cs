@@ -95,6 +95,39 @@ public sealed class BalanceReportTests : IDisposable
     }
 
     [Theory]
+    [InlineData(BalanceSimulator.WinChoice.Plain, "plain", true)]
+    [InlineData(BalanceSimulator.WinChoice.Gauge, "gauge", false)]
+    [InlineData(BalanceSimulator.WinChoice.NoThanks, "nothanks", true)]
+    public void A_child_run_is_asked_for_the_same_win_choice_and_upgrades_as_the_report(BalanceSimulator.WinChoice choice, string word, bool upgrades)
+    {
+        var matrix = new BalanceMatrix { levels = 2, rates = [4f], seeds = [7], winChoice = choice, buyUpgrades = upgrades, workFolder = m_dir };
+
+        var args = matrix.ChildArguments(4f, 7, "data", "results.jsonl");
+
+        int at = args.IndexOf("--win-choice");
+        Assert.True(at > 0 && at + 1 < args.Count, string.Join(' ', args));
+        Assert.Equal(word, args[at + 1]);
+        Assert.Equal(!upgrades, args.Contains("--no-upgrades"));
+        // The word reads back as the same choice in the child.
+        Assert.Equal(0, SimulateCommand.Run(["--levels", "1", "--win-choice", word, "--data-dir", Path.Combine(m_dir, word), "--taps-per-second", "8"]));
+    }
+
+    [Fact]
+    public void Runs_played_here_click_the_report_s_win_choice()
+    {
+        int FirstReward(BalanceSimulator.WinChoice choice) => new BalanceMatrix
+        {
+            levels = 1, rates = [8f], seeds = [3], winChoice = choice, workFolder = Path.Combine(m_dir, choice.ToString()),
+        }.Run().Single().levels.Single().reward;
+
+        int plain = FirstReward(BalanceSimulator.WinChoice.Plain), gauge = FirstReward(BalanceSimulator.WinChoice.Gauge);
+
+        // The first claim of the gauge is free and multiplies the plain collect's reward.
+        Assert.True(plain > 0, "plain " + plain);
+        Assert.True(gauge > plain, "gauge " + gauge + " against plain " + plain);
+    }
+
+    [Theory]
     [InlineData(new double[0], "–")]
     [InlineData(new[] { 3.0 }, "3.0")]
     [InlineData(new[] { 1.0, 2.0, 6.0 }, "3.0 (1.0–6.0)")]

@@ -78,13 +78,14 @@ public sealed class DataFolderCommandTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Simulate_and_save_show_refuse_it_too(string kind)
+    public void Simulate_save_show_and_notifications_show_refuse_it_too(string kind)
     {
         string folder = Folder(kind);
         foreach (var run in new Func<int>[]
         {
             () => SimulateCommand.Run(["--levels", "1", "--data-dir", folder]),
             () => SaveCommand.Show(["--data-dir", folder]),
+            () => NotificationsCommand.Show(["--data-dir", folder]),
         })
         {
             var stdout = new StringWriter();
@@ -95,5 +96,18 @@ public sealed class DataFolderCommandTests : IDisposable
             AssertRefused(folder, code, stderr.ToString());
             Assert.DoesNotContain("simulating", stdout.ToString());
         }
+    }
+
+    [Theory]
+    [InlineData("save show")]
+    [InlineData("notifications show")]
+    public void The_folder_commands_refuse_anything_but_a_data_folder_with_their_usage(string command)
+    {
+        var stderr = new StringWriter();
+        Console.SetError(stderr);
+        int code = command == "save show" ? SaveCommand.Show(["--data-dir", m_dir, "--json"]) : NotificationsCommand.Show(["--data-dir"]);
+        Assert.Equal(CommandLine.UsageError, code);
+        Assert.Contains("Vardel.Desktop: " + command + ": unexpected '", stderr.ToString());
+        Assert.Contains("usage: Vardel.Desktop " + command + " [--data-dir DIR]", stderr.ToString());
     }
 }

@@ -21,6 +21,15 @@ public sealed record DesktopOptions
     /// <summary>Records the run's input (and what it started from) into this file, for `replay`.</summary>
     public string? record { get; init; }
 
+    /// <summary>Plays this recording in the window instead of the player's input.</summary>
+    public string? replay { get; init; }
+
+    /// <summary>How many times faster than recorded a window replay plays.</summary>
+    public float replaySpeed { get; init; } = 1f;
+
+    /// <summary>Fastest window replay: a whole minute of play in well under a second of stepping.</summary>
+    public const float MaxReplaySpeed = 1000f;
+
     /// <summary>Runs the engine showcase scene instead of the game.</summary>
     public bool showcase { get; init; }
 
@@ -69,7 +78,7 @@ public sealed record DesktopOptions
     /// <summary>Longest side of the window, in pixels: an 8K screen is 7680 wide.</summary>
     public const int MaxWindowSide = 8192;
 
-    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--uncapped] [--empty-window] [--tour DIR] [--ads ok|nofill|fail|never|slow|off] [--store ok|fail|cancel|down] [--record FILE]";
+    public const string Usage = "[--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--showcase] [--fighters] [--ui-gallery] [--arena] [--autoplay] [--autostart] [--settings] [--scenery[=THEME]] [--size WxH] [--uncapped] [--empty-window] [--tour DIR] [--ads ok|nofill|fail|never|slow|off] [--store ok|fail|cancel|down] [--record FILE] [--replay FILE [--replay-speed N]]";
 
     /// <summary>Reads the flags; on a bad or unknown flag returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -104,6 +113,20 @@ public sealed record DesktopOptions
                 case "--record":
                     if (!TakeValue(args, ref i, inline, flag, out var rec, out error)) return false;
                     options = options with { record = rec };
+                    break;
+                case "--replay":
+                    if (!TakeValue(args, ref i, inline, flag, out var replayFile, out error)) return false;
+                    options = options with { replay = replayFile };
+                    break;
+                case "--replay-speed":
+                    if (!TakeValue(args, ref i, inline, flag, out var speedText, out error)) return false;
+                    if (!float.TryParse(speedText, NumberStyles.Float, CultureInfo.InvariantCulture, out float speed) || !float.IsFinite(speed)
+                        || speed < 1f || speed > MaxReplaySpeed)
+                    {
+                        error = "--replay-speed needs a number from 1 to " + MaxReplaySpeed.ToString(CultureInfo.InvariantCulture) + " (times the recorded speed), not '" + speedText + "'";
+                        return false;
+                    }
+                    options = options with { replaySpeed = speed };
                     break;
                 case "--tour":
                     if (!TakeValue(args, ref i, inline, flag, out var tourDir, out error)) return false;

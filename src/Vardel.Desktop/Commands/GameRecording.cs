@@ -43,7 +43,7 @@ public static class GameRecording
     [
         new("autostart", GameBoot.autostart ? "1" : "0"), new("autoplay", GameBoot.autoplay ? "1" : "0"),
         new("ads", GameBoot.adsMode.ToString()), new("store", GameBoot.storeMode.ToString()),
-        new("openSettings", GameBoot.openSettings ? "1" : "0"),
+        new("openSettings", GameBoot.openSettings ? "1" : "0"), new("dailyGiftAtMenu", GameBoot.dailyGiftAtMenu ? "1" : "0"),
     ];
 
     /// <summary>Puts the recorded switches back; a recording made before a switch existed leaves its default.</summary>
@@ -52,6 +52,7 @@ public static class GameRecording
         GameBoot.autostart = header.Setting("autostart") == "1";
         GameBoot.autoplay = header.Setting("autoplay") == "1";
         GameBoot.openSettings = header.Setting("openSettings") == "1";
+        GameBoot.dailyGiftAtMenu = header.Setting("dailyGiftAtMenu") != "0";
         GameBoot.adsMode = Enum.TryParse<AdsMode>(header.Setting("ads"), out var ads) ? ads : AdsMode.Ok;
         GameBoot.storeMode = Enum.TryParse<StoreMode>(header.Setting("store"), out var store) ? store : StoreMode.Ask;
     }

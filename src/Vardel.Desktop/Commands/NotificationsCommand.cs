@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vardel;
-using Vardel.Engine;
 
 namespace Vardel.Desktop;
 
@@ -11,19 +10,9 @@ public static class NotificationsCommand
 
     public static int Show(IReadOnlyList<string> args)
     {
-        string? dir = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == "--data-dir" && i + 1 < args.Count) dir = args[++i];
-            else
-            {
-                Console.Error.WriteLine(CommandLine.ProgramName + ": notifications show: unexpected '" + args[i] + "'");
-                Console.Error.WriteLine("usage: " + CommandLine.ProgramName + " notifications show " + Usage);
-                return CommandLine.UsageError;
-            }
-        }
-        if (dir != null) Application.SetPersistentDataPath(dir);
-        Console.WriteLine(Describe(Application.persistentDataPath, DateTime.UtcNow));
+        var folder = DataFolderCheck.FromArguments(args, "notifications show", Usage);
+        if (folder == null) return CommandLine.UsageError;
+        Console.WriteLine(Describe(folder, DateTime.UtcNow));
         return 0;
     }
 

@@ -83,7 +83,7 @@ public static class SimulateCommand
         if (report == null && (rates?.Length > 1 || seedCount > 0 || jobs > 0)) return UsageError("several tap rates, --seeds and --jobs need --report DIR");
         if (report != null && (phases || frameTimes || resultsFile != null)) return UsageError("--report cannot be combined with --phases, --frame-times or --results");
         // A report compares a slow, a steady and fast tappers over a few seeds unless told otherwise.
-        if (report != null) return RunReport(levels, rates ?? DefaultReportRates, seed, seedCount == 0 ? DefaultReportSeeds : seedCount, jobs, dir, report, upgrades);
+        if (report != null) return RunReport(levels, rates ?? DefaultReportRates, seed, seedCount == 0 ? DefaultReportSeeds : seedCount, jobs, dir, report, upgrades, winChoice);
         float taps = rates?[0] ?? 4f;
         // Same save and analytics files as the desktop game unless a folder is given.
         dir = DataFolderCheck.Resolve(dir, write: true);
@@ -173,7 +173,7 @@ public static class SimulateCommand
         return true;
     }
 
-    private static int RunReport(int levels, float[] rates, int seed, int seedCount, int jobs, string? startingData, string report, bool upgrades)
+    private static int RunReport(int levels, float[] rates, int seed, int seedCount, int jobs, string? startingData, string report, bool upgrades, BalanceSimulator.WinChoice winChoice)
     {
         string? reason = Application.CheckDataFolder(report, write: true);
         if (reason != null)
@@ -188,7 +188,7 @@ public static class SimulateCommand
         if (jobs == 0) jobs = Report.ChildProgram.canStart ? Math.Clamp(Environment.ProcessorCount, 1, runs) : 1;
         if (jobs > 1 && !Report.ChildProgram.canStart) jobs = 1;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"report: {levels} level(s) at {string.Join(", ", rates.Select(r => r.ToString(CultureInfo.InvariantCulture)))} taps/s over {seeds.Length} seed(s) from {seed}: {runs} runs, {jobs} at a time"));
+            $"report: {levels} level(s) at {string.Join(", ", rates.Select(r => r.ToString(CultureInfo.InvariantCulture)))} taps/s over {seeds.Length} seed(s) from {seed}, win screen: {WinChoiceName(winChoice)}: {runs} runs, {jobs} at a time"));
         GameSoundLibrary.silent = true; // as in a single run: nobody listens
         var progress = ProgressLine.ForConsole();
         int lastRuns = -1;
@@ -198,7 +198,7 @@ public static class SimulateCommand
         {
             played = new Report.BalanceMatrix
             {
-                levels = levels, rates = rates, seeds = seeds, buyUpgrades = upgrades, jobs = jobs, startingData = startingData,
+                levels = levels, rates = rates, seeds = seeds, buyUpgrades = upgrades, winChoice = winChoice, jobs = jobs, startingData = startingData,
                 workFolder = Path.Combine(Path.GetTempPath(), "vardel-report-" + Guid.NewGuid().ToString("N")),
                 onProgress = (levelsDone, levelsAll, runsDone, runCount) =>
                 {
@@ -310,17 +310,23 @@ public static class SimulateCommand
         public static GcCounts operator -(GcCounts a, GcCounts b) => new(a.gen0 - b.gen0, a.gen1 - b.gen1, a.gen2 - b.gen2, a.bytes - b.bytes, a.pause - b.pause);
     }
 
+    private static readonly (string name, BalanceSimulator.WinChoice choice)[] s_winChoices =
+        [("plain", BalanceSimulator.WinChoice.Plain), ("gauge", BalanceSimulator.WinChoice.Gauge), ("nothanks", BalanceSimulator.WinChoice.NoThanks)];
+
     private static bool TryWinChoice(string? value, out BalanceSimulator.WinChoice choice)
     {
-        choice = value switch
+        foreach (var (name, c) in s_winChoices)
         {
-            "plain" => BalanceSimulator.WinChoice.Plain,
-            "gauge" => BalanceSimulator.WinChoice.Gauge,
-            "nothanks" => BalanceSimulator.WinChoice.NoThanks,
-            _ => (BalanceSimulator.WinChoice)(-1),
-        };
-        return (int)choice >= 0;
+            if (name != value) continue;
+            choice = c;
+            return true;
+        }
+        choice = BalanceSimulator.WinChoice.Plain;
+        return false;
     }
+
+    /// <summary>The flag's word for a win choice, as `--win-choice` reads it.</summary>
+    public static string WinChoiceName(BalanceSimulator.WinChoice choice) => Array.Find(s_winChoices, w => w.choice == choice).name;
 
     private static void PrintProblem(LogLevel level, string text)
     {

@@ -17,6 +17,9 @@ public sealed class BalanceMatrix
     public required IReadOnlyList<int> seeds { get; init; }
     public bool buyUpgrades { get; init; } = true;
 
+    /// <summary>What every run clicks on the win screen.</summary>
+    public BalanceSimulator.WinChoice winChoice { get; init; } = BalanceSimulator.WinChoice.Plain;
+
     /// <summary>The save every run starts from (copied in); a fresh save when null.</summary>
     public string? startingData { get; init; }
 
@@ -97,7 +100,7 @@ public sealed class BalanceMatrix
 
     private BalanceRun RunHere(float rate, int seed, string dir, int runs)
     {
-        var sim = new BalanceSimulator { tapsPerSecond = rate, seed = seed, buyUpgrades = buyUpgrades, onLevel = _ => LevelDone(runs) };
+        var sim = new BalanceSimulator { tapsPerSecond = rate, seed = seed, buyUpgrades = buyUpgrades, winChoice = winChoice, onLevel = _ => LevelDone(runs) };
         var summary = sim.Run(levels, dir);
         RunDone(runs, levels - summary.levels.Count);
         return new BalanceRun(rate, seed, summary.levels);
@@ -113,16 +116,7 @@ public sealed class BalanceMatrix
             UseShellExecute = false,
         };
         foreach (var a in ChildProgram.prefix) start.ArgumentList.Add(a);
-        foreach (var a in new[]
-        {
-            "simulate", "--levels", levels.ToString(CultureInfo.InvariantCulture),
-            "--taps-per-second", rate.ToString("R", CultureInfo.InvariantCulture),
-            "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dir, "--results", resultsFile,
-        })
-        {
-            start.ArgumentList.Add(a);
-        }
-        if (!buyUpgrades) start.ArgumentList.Add("--no-upgrades");
+        foreach (var a in ChildArguments(rate, seed, dir, resultsFile)) start.ArgumentList.Add(a);
         using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start " + ChildProgram.path);
         var errors = child.StandardError.ReadToEndAsync();
         string? line;
@@ -140,6 +134,20 @@ public sealed class BalanceMatrix
         }
         RunDone(runs, levels - list.Count);
         return new BalanceRun(rate, seed, list);
+    }
+
+    /// <summary>The `simulate` arguments of one child run: the same game as a run played here.</summary>
+    public List<string> ChildArguments(float rate, int seed, string dir, string resultsFile)
+    {
+        var args = new List<string>
+        {
+            "simulate", "--levels", levels.ToString(CultureInfo.InvariantCulture),
+            "--taps-per-second", rate.ToString("R", CultureInfo.InvariantCulture),
+            "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dir, "--results", resultsFile,
+            "--win-choice", SimulateCommand.WinChoiceName(winChoice),
+        };
+        if (!buyUpgrades) args.Add("--no-upgrades");
+        return args;
     }
 
     public static void WriteResult(TextWriter writer, BalanceSimulator.LevelResult r)

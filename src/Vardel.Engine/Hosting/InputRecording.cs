@@ -188,6 +188,22 @@ public sealed class InputReplay
 
     public int framesPlayed { get; private set; }
 
+    /// <summary>The time step of the frame played last (for pacing a replay against a wall clock).</summary>
+    public float lastStep { get; private set; }
+
+    /// <summary>The first screen size the recording sets (a window replay opens at it), or null when it sets none.</summary>
+    public (int width, int height)? FirstScreen()
+    {
+        int at = 0;
+        while (at < m_events.Length)
+        {
+            if (m_events[at] == InputRecording.OpScreen)
+                return (BinaryPrimitives.ReadInt32LittleEndian(m_events.AsSpan(at + 1)), BinaryPrimitives.ReadInt32LittleEndian(m_events.AsSpan(at + 5)));
+            at += Size(m_events[at]);
+        }
+        return null;
+    }
+
     /// <summary>Reads a recording; throws <see cref="InvalidDataException"/> saying what is wrong with a foreign or cut file.</summary>
     public static InputReplay Read(Stream stream)
     {
@@ -311,7 +327,8 @@ public sealed class InputReplay
                     break;
                 case InputRecording.OpFrame:
                     m_clock = BinaryPrimitives.ReadDoubleLittleEndian(s[4..]);
-                    loop.Step(BinaryPrimitives.ReadSingleLittleEndian(s));
+                    lastStep = BinaryPrimitives.ReadSingleLittleEndian(s);
+                    loop.Step(lastStep);
                     framesPlayed++;
                     return true;
             }

@@ -20,6 +20,14 @@ public static class AtomicFile
         File.Move(tmp, path, overwrite: true);
     }
 
+    /// <summary>Writes the indented JSON that <paramref name="write"/> builds, as <see cref="WriteAllBytes"/> does.</summary>
+    public static void WriteJson(string path, Action<System.Text.Json.Utf8JsonWriter> write)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new System.Text.Json.Utf8JsonWriter(buffer, new System.Text.Json.JsonWriterOptions { Indented = true })) write(w);
+        WriteAllBytes(path, buffer.WrittenSpan);
+    }
+
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 }

@@ -52,21 +52,23 @@ public static class Preferences
     {
         EnsureLoaded();
         if (!s_dirty) return;
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        AtomicFile.WriteJson(FilePath, s_writeJson);
+        s_dirty = false;
+    }
+
+    private static readonly Action<Utf8JsonWriter> s_writeJson = WriteJson;
+
+    private static void WriteJson(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        foreach (var (key, (kind, value)) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            w.WriteStartObject();
-            foreach (var (key, (kind, value)) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                w.WriteStartObject(key);
-                w.WriteString("type", kind.ToString().ToLowerInvariant());
-                w.WriteString("value", value);
-                w.WriteEndObject();
-            }
+            w.WriteStartObject(key);
+            w.WriteString("type", kind.ToString().ToLowerInvariant());
+            w.WriteString("value", value);
             w.WriteEndObject();
         }
-        AtomicFile.WriteAllBytes(FilePath, ms.ToArray());
-        s_dirty = false;
+        w.WriteEndObject();
     }
 
     /// <summary>Forgets the in-memory store; the next read loads the file of the current data folder.</summary>

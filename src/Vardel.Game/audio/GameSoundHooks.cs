@@ -132,10 +132,10 @@ public sealed class GameSoundHooks : MonoBehaviour
     {
         switch (key)
         {
-            case EffectTemplates.Heal: SoundManager.Play(SoundKeys.Heal); break;
-            case EffectTemplates.Checkpoint: SoundManager.Play(SoundKeys.Checkpoint); break;
-            case EffectTemplates.NewSkin: SoundManager.Play(SoundKeys.UnlockFanfare); break;
-            case EffectTemplates.PUStrength or EffectTemplates.PUHealth or EffectTemplates.PUMoney: SoundManager.Play(SoundKeys.PowerUp); break;
+            case EffectPrefabs.Heal: SoundManager.Play(SoundKeys.Heal); break;
+            case EffectPrefabs.Checkpoint: SoundManager.Play(SoundKeys.Checkpoint); break;
+            case EffectPrefabs.NewSkin: SoundManager.Play(SoundKeys.UnlockFanfare); break;
+            case EffectPrefabs.PUStrength or EffectPrefabs.PUHealth or EffectPrefabs.PUMoney: SoundManager.Play(SoundKeys.PowerUp); break;
         }
     }
 

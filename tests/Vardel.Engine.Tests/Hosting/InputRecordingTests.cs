@@ -73,6 +73,8 @@ public sealed class InputRecordingTests
         Assert.Equal("1", replay.header.Setting("autoplay"));
         Assert.Equal([1, 2, 3], replay.header.files[0].Value);
         Assert.Empty(replay.header.files[1].Value);
+        // The first size set, not the later resize: a window replay opens at it.
+        Assert.Equal((540, 960), replay.FirstScreen());
         Assert.Equal(seen, Replay(replay));
     }
 

@@ -61,6 +61,29 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
+    public void Json_is_built_whole_before_the_file_is_touched()
+    {
+        var path = Path.Combine(m_dir, "f.json");
+        AtomicFile.WriteJson(path, w =>
+        {
+            w.WriteStartObject();
+            w.WriteNumber("n", 1);
+            w.WriteEndObject();
+        });
+        Assert.Equal("{\n  \"n\": 1\n}", File.ReadAllText(path).ReplaceLineEndings("\n"));
+
+        // A writer that fails half-way leaves the old file as it was, and no temporary.
+        Assert.Throws<InvalidOperationException>(() => AtomicFile.WriteJson(path, w =>
+        {
+            w.WriteStartObject();
+            w.WriteNumber("n", 2);
+            throw new InvalidOperationException("half-way");
+        }));
+        Assert.Contains("\"n\": 1", File.ReadAllText(path));
+        Assert.Single(Directory.GetFiles(m_dir));
+    }
+
+    [Fact]
     public void A_headless_host_without_a_data_folder_uses_its_own_temporary_one()
     {
         string folder;

@@ -92,46 +92,46 @@ public sealed class NotificationSchedule
 
     private void Save()
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("nextId", m_nextId);
-            w.WriteStartArray(nameof(channels));
-            foreach (var c in m_channels)
-            {
-                w.WriteStartObject();
-                w.WriteString("id", c.id);
-                w.WriteString("name", c.name);
-                w.WriteNumber("importance", c.importance);
-                w.WriteString("description", c.description);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("scheduled");
-            foreach (var e in m_entries)
-            {
-                w.WriteStartObject();
-                w.WriteNumber("id", e.id);
-                w.WriteString("key", e.key);
-                w.WriteString("channel", e.channel);
-                w.WriteString("title", e.title);
-                w.WriteString("text", e.text);
-                w.WriteString("fireTimeUtc", e.fireTimeUtc.ToString("o", CultureInfo.InvariantCulture));
-                w.WriteString("smallIcon", e.smallIcon);
-                w.WriteString("largeIcon", e.largeIcon);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
         try
         {
-            AtomicFile.WriteAllBytes(path, stream.ToArray());
+            AtomicFile.WriteJson(path, WriteJson);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Notifications - the schedule could not be written to " + path + ": " + e.Message);
         }
+    }
+
+    private void WriteJson(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("nextId", m_nextId);
+        w.WriteStartArray(nameof(channels));
+        foreach (var c in m_channels)
+        {
+            w.WriteStartObject();
+            w.WriteString("id", c.id);
+            w.WriteString("name", c.name);
+            w.WriteNumber("importance", c.importance);
+            w.WriteString("description", c.description);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("scheduled");
+        foreach (var e in m_entries)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("id", e.id);
+            w.WriteString("key", e.key);
+            w.WriteString("channel", e.channel);
+            w.WriteString("title", e.title);
+            w.WriteString("text", e.text);
+            w.WriteString("fireTimeUtc", e.fireTimeUtc.ToString("o", CultureInfo.InvariantCulture));
+            w.WriteString("smallIcon", e.smallIcon);
+            w.WriteString("largeIcon", e.largeIcon);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 }

@@ -57,31 +57,31 @@ public sealed class StoreLedger
 
     public void Save()
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteStartArray("transactions");
-            foreach (var e in entries)
-            {
-                w.WriteStartObject();
-                w.WriteString("transactionId", e.transactionId);
-                w.WriteString("productId", e.productId);
-                w.WriteNumber("purchasedAt", e.purchasedAt);
-                w.WriteBoolean("completed", e.completed);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
         try
         {
-            AtomicFile.WriteAllBytes(path, buffer.WrittenSpan);
+            AtomicFile.WriteJson(path, WriteJson);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("StoreLedger - " + FileName + " cannot be written: " + e.Message);
         }
+    }
+
+    private void WriteJson(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteStartArray("transactions");
+        foreach (var e in entries)
+        {
+            w.WriteStartObject();
+            w.WriteString("transactionId", e.transactionId);
+            w.WriteString("productId", e.productId);
+            w.WriteNumber("purchasedAt", e.purchasedAt);
+            w.WriteBoolean("completed", e.completed);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 
     public Entry? Pending(string productId)

@@ -25,11 +25,7 @@ public static class HudPrefabs
     {
         var root = UIKit.Stretch(UIKit.Node(parent, nameof(UI.GamePanel)));
         // A column of the reference width: on a wide window the HUD stays over the street, not at the screen's far edges.
-        var body = UIKit.Node(root, "Container");
-        body.anchorMin = new Vector2(0.5f, 0f);
-        body.anchorMax = new Vector2(0.5f, 1f);
-        body.offsetMin = new Vector2(-UIStyle.ReferenceWidth * 0.5f, 0f);
-        body.offsetMax = new Vector2(UIStyle.ReferenceWidth * 0.5f, 0f);
+        var body = UIKit.Column(root, "Container");
         var group = body.gameObject.AddComponent<CanvasGroup>();
         var mover = body.gameObject.AddComponent<MoveAndFadeRectTransform>();
         mover.m_rectTfm = body;
@@ -74,13 +70,7 @@ public static class HudPrefabs
         UIKit.Place(track.rectTransform, new Vector2(0.5f, 0.5f), GaugeSize, new Vector2(10f, 0f));
         track.borderWidth = 4f;
         track.borderColor = UIStyle.GoldDeep;
-        var fill = UIKit.Node(track.transform, "Fill").gameObject.AddComponent<Image>();
-        UIKit.Stretch(fill.rectTransform, 8f);
-        fill.color = UIStyle.Gold;
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
-        fill.fillAmount = 0f;
-        fill.raycastTarget = false;
+        var fill = UIKit.FilledImage(track.transform, UIStyle.Gold, 8f, Image.FillMethod.Horizontal);
 
         var current = UIKit.Label(holder, "Current", "1", Font.display, 52f, UIStyle.TextLight);
         UIKit.Place(current.rectTransform, new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(0f, 0f));
@@ -113,24 +103,14 @@ public static class HudPrefabs
         UIKit.Place(tube.rectTransform, new Vector2(0.5f, 1f), BoostSize, Vector2.Zero);
         tube.borderWidth = 4f;
         tube.borderColor = UIStyle.GoldDeep;
-        var fill = UIKit.Node(tube.transform, "Fill").gameObject.AddComponent<Image>();
-        UIKit.Stretch(fill.rectTransform, 9f);
-        fill.color = BoostFill;
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Vertical;
-        fill.fillAmount = 0f;
-        fill.raycastTarget = false;
+        var fill = UIKit.FilledImage(tube.transform, BoostFill, 9f, Image.FillMethod.Vertical);
         var label = UIKit.Label(holder, "Label", "BOOST", Font.display, 30f, UIStyle.Gold);
         UIKit.Place(label.rectTransform, new Vector2(0.5f, 0f), new Vector2(160f, 50f), new Vector2(0f, 40f));
 
         var auto = UIKit.Rounded(holder, "AutoClicker", GaugeBack, 20f);
         UIKit.Place(auto.rectTransform, new Vector2(0.5f, 0f), new Vector2(150f, 40f), Vector2.Zero);
-        var autoFill = UIKit.Node(auto.transform, "Fill").gameObject.AddComponent<Image>();
-        UIKit.Stretch(autoFill.rectTransform, 6f);
-        autoFill.color = AutoFill;
-        autoFill.type = Image.Type.Filled;
-        autoFill.fillMethod = Image.FillMethod.Horizontal;
-        autoFill.raycastTarget = false;
+        var autoFill = UIKit.FilledImage(auto.transform, AutoFill, 6f, Image.FillMethod.Horizontal);
+        autoFill.fillAmount = 1f;
         var autoLabel = UIKit.Label(auto.transform, "Label", "AUTO", Font.display, 26f, UIStyle.Ink);
         UIKit.Stretch(autoLabel.rectTransform);
         auto.gameObject.SetActive(false);
@@ -149,13 +129,8 @@ public static class HudPrefabs
         text.resizeTextForBestFit = true;
         text.resizeTextMinSize = 30f;
         text.resizeTextMaxSize = 58f;
-        var mover = rt.gameObject.AddComponent<MoveAndFadeRectTransform>();
-        mover.m_rectTfm = rt;
-        mover.m_canvasGroup = rt.gameObject.AddComponent<CanvasGroup>();
-        mover.m_canvasGroup.blocksRaycasts = false;
-        mover.m_HideOffset = new Vector2(0f, -80f);
-        mover.m_easeType = Ease.OutBack;
-        mover.m_duration = 0.35f;
+        var mover = UIKit.Mover(rt, new Vector2(0f, -80f), 0.35f);
+        mover.m_canvasGroup!.blocksRaycasts = false;
         return mover;
     }
 }

@@ -27,11 +27,7 @@ public static class MenuPrefabs
         var slide = slideImage.gameObject.AddComponent<SlideArea>();
 
         // A column of the reference width, so wide screens keep the menu together in the middle.
-        var body = UIKit.Node(root, "Container");
-        body.anchorMin = new Vector2(0.5f, 0f);
-        body.anchorMax = new Vector2(0.5f, 1f);
-        body.offsetMin = new Vector2(-UIStyle.ReferenceWidth * 0.5f, 0f);
-        body.offsetMax = new Vector2(UIStyle.ReferenceWidth * 0.5f, 0f);
+        var body = UIKit.Column(root, "Container");
         var group = body.gameObject.AddComponent<CanvasGroup>();
 
         var title = Mover(body, "Title", new Vector2(0.5f, 1f), new Vector2(900f, 180f), new Vector2(0f, -370f), new Vector2(0f, 300f));
@@ -112,13 +108,7 @@ public static class MenuPrefabs
         var rt = UIKit.Place(UIKit.Node(parent, name), anchor, size, position);
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.anchoredPosition = position;
-        var mover = rt.gameObject.AddComponent<MoveAndFadeRectTransform>();
-        mover.m_rectTfm = rt;
-        mover.m_canvasGroup = rt.gameObject.AddComponent<CanvasGroup>();
-        mover.m_HideOffset = hideOffset;
-        mover.m_easeType = Ease.OutBack;
-        mover.m_duration = 0.45f;
-        return mover;
+        return UIKit.Mover(rt, hideOffset);
     }
 
     private static SkinnedPushButton Entry(RectTransform parent, string name, string icon, string preset, Vector2 anchor, Vector2 position, bool badge = false, string? title = null)

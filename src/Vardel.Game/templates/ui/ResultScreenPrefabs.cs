@@ -20,7 +20,7 @@ public static class ResultScreenPrefabs
         var panel = root.gameObject.AddComponent<WinPanel>();
         panel.m_modalImg = UIKit.Fill(root, "Dimmer", Color.clear, raycast: true);
         panel.m_modalColorOffOn = [new Color(0.03f, 0.02f, 0.05f, 0f), new Color(0.03f, 0.02f, 0.05f, 0.82f)];
-        var column = Column(root);
+        var column = UIKit.Column(root, "Column");
 
         panel.m_titleBanner = UIPrefabs.TitleBanner(column, "VICTORY", "LEVEL 1");
         PlaceBanner(panel.m_titleBanner);
@@ -37,7 +37,7 @@ public static class ResultScreenPrefabs
         panel.m_coinsRow = Row(rows, "Coins", "COINS PICKED UP", 1);
         details.m_counters = [panel.m_killsRow, panel.m_coinsRow];
 
-        var buttons = Mover(UIKit.Place(UIKit.Node(column, "Buttons"), new Vector2(0.5f, 0f), new Vector2(1000f, 760f), new Vector2(0f, 60f)), new Vector2(0f, -300f));
+        var buttons = UIKit.Mover(UIKit.Place(UIKit.Node(column, "Buttons"), new Vector2(0.5f, 0f), new Vector2(1000f, 760f), new Vector2(0f, 60f)), new Vector2(0f, -300f));
         var area = (RectTransform)buttons.transform;
         panel.m_btnContainerMove = buttons;
         panel.m_btnContainerShowDelay = s.btnContainerShowDelay;
@@ -74,7 +74,7 @@ public static class ResultScreenPrefabs
         popup.m_btnType = s.loseBtnType;
         popup.m_showDetails = s.loseShowDetails;
         popup.m_nextIsCurrencyBtn = s.loseNextIsCurrencyBtn;
-        var column = Column(root);
+        var column = UIKit.Column(root, "Column");
         popup.m_titleBanner = UIPrefabs.TitleBanner(column, "KNOCKED OUT", "LEVEL 1");
         PlaceBanner(popup.m_titleBanner);
         var details = Details(column, out var rows);
@@ -92,7 +92,7 @@ public static class ResultScreenPrefabs
         }
         if (!s.loseShowDetails) details.gameObject.SetActive(false);
 
-        var buttons = Mover(UIKit.Place(UIKit.Node(column, "Buttons"), new Vector2(0.5f, 0f), new Vector2(1000f, 520f), new Vector2(0f, 120f)), new Vector2(0f, -300f));
+        var buttons = UIKit.Mover(UIKit.Place(UIKit.Node(column, "Buttons"), new Vector2(0.5f, 0f), new Vector2(1000f, 520f), new Vector2(0f, 120f)), new Vector2(0f, -300f));
         var area = (RectTransform)buttons.transform;
         popup.m_btnContainerMove = buttons;
         var main = new Vector2(0f, 230f);
@@ -106,33 +106,9 @@ public static class ResultScreenPrefabs
         return popup;
     }
 
-    // A column of the reference width, so wide screens keep the screen together in the middle.
-    private static RectTransform Column(RectTransform root)
-    {
-        var c = UIKit.Node(root, "Column");
-        c.anchorMin = new Vector2(0.5f, 0f);
-        c.anchorMax = new Vector2(0.5f, 1f);
-        c.pivot = new Vector2(0.5f, 0.5f);
-        c.offsetMin = new Vector2(-UIStyle.ReferenceWidth * 0.5f, 0f);
-        c.offsetMax = new Vector2(UIStyle.ReferenceWidth * 0.5f, 0f);
-        return c;
-    }
-
     // Under the money bar's two counters at the top left.
     private static void PlaceBanner(ATitleBanner banner) =>
         UIKit.Place((RectTransform)banner.transform, new Vector2(0.5f, 1f), new Vector2(900f, 240f), new Vector2(0f, -255f));
-
-    private static MoveAndFadeRectTransform Mover(RectTransform rt, Vector2 hideOffset)
-    {
-        var group = rt.gameObject.AddComponent<CanvasGroup>();
-        var mover = rt.gameObject.AddComponent<MoveAndFadeRectTransform>();
-        mover.m_rectTfm = rt;
-        mover.m_canvasGroup = group;
-        mover.m_HideOffset = hideOffset;
-        mover.m_easeType = Ease.OutBack;
-        mover.m_duration = 0.45f;
-        return mover;
-    }
 
     private static ResultScreenDetailsDisplay Details(RectTransform column, out RectTransform rows)
     {
@@ -142,7 +118,7 @@ public static class ResultScreenPrefabs
         surface.borderWidth = 6f;
         surface.borderColor = UIStyle.GoldDeep;
         var details = layout.gameObject.AddComponent<ResultScreenDetailsDisplay>();
-        details.m_verticalLayoutMoveAndFade = Mover(layout, new Vector2(0f, 160f));
+        details.m_verticalLayoutMoveAndFade = UIKit.Mover(layout, new Vector2(0f, 160f));
         rows = UIKit.Place(UIKit.Node(surface.transform, "Rows"), new Vector2(0.5f, 1f), new Vector2(800f, 300f), new Vector2(0f, -40f));
 
         // The gain counter: a coin and the amount, large, under the lines of the run.
@@ -159,7 +135,7 @@ public static class ResultScreenPrefabs
         UIKit.Place(amount.rectTransform, new Vector2(0f, 0.5f), new Vector2(500f, 220f), new Vector2(290f, 0f));
         var gain = gainRt.gameObject.AddComponent<CurrencyGainCounterDisplay>();
         gain.m_amountText = amount;
-        gain.m_container = Mover(gainRt, new Vector2(0f, -60f));
+        gain.m_container = UIKit.Mover(gainRt, new Vector2(0f, -60f));
         details.m_currencyGainCounterDisplay = gain;
 
         // The item unlock gauge's place, hidden until the win panel shows a reward in it.
@@ -206,7 +182,7 @@ public static class ResultScreenPrefabs
         UIKit.Stretch(v.rectTransform, 0f).offsetMax = new Vector2(-36f, 0f);
         var row = rt.gameObject.AddComponent<ResultStatRow>();
         row.m_valueText = v;
-        row.m_container = Mover(rt, new Vector2(-120f, 0f));
+        row.m_container = UIKit.Mover(rt, new Vector2(-120f, 0f));
         return row;
     }
 

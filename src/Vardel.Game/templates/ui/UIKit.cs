@@ -133,4 +133,42 @@ public static class UIKit
         canvas.sortingOrder = sortingOrder;
         return canvas;
     }
+
+    /// <summary>A full-height column of the reference width in the middle of <paramref name="parent"/>: a wide window keeps a screen together.</summary>
+    public static RectTransform Column(RectTransform parent, string name)
+    {
+        var c = Node(parent, name);
+        c.anchorMin = new Vector2(0.5f, 0f);
+        c.anchorMax = new Vector2(0.5f, 1f);
+        c.pivot = new Vector2(0.5f, 0.5f);
+        c.offsetMin = new Vector2(-UIStyle.ReferenceWidth * 0.5f, 0f);
+        c.offsetMax = new Vector2(UIStyle.ReferenceWidth * 0.5f, 0f);
+        return c;
+    }
+
+    /// <summary>Makes <paramref name="rt"/> slide in from <paramref name="hideOffset"/> and fade in its own group, springing at the end.</summary>
+    public static MoveAndFadeRectTransform Mover(RectTransform rt, Vector2 hideOffset, float duration = 0.45f)
+    {
+        var group = rt.gameObject.AddComponent<CanvasGroup>();
+        var mover = rt.gameObject.AddComponent<MoveAndFadeRectTransform>();
+        mover.m_rectTfm = rt;
+        mover.m_canvasGroup = group;
+        mover.m_HideOffset = hideOffset;
+        mover.m_easeType = Ease.OutBack;
+        mover.m_duration = duration;
+        return mover;
+    }
+
+    /// <summary>A gauge's fill: an image over its parent less <paramref name="inset"/>, filled from empty along <paramref name="method"/>; it takes no clicks.</summary>
+    public static Image FilledImage(Transform parent, Color color, float inset, Image.FillMethod method)
+    {
+        var fill = Node(parent, "Fill").gameObject.AddComponent<Image>();
+        Stretch(fill.rectTransform, inset);
+        fill.color = color;
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = method;
+        fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+        return fill;
+    }
 }

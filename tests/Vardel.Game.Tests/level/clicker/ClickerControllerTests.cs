@@ -245,28 +245,28 @@ public class ClickerControllerTests
     [InlineData(8f, 0.85f, 1f)]
     public void Steady_taps_with_drain_between_them_fill_at_the_formula_rate(float tapsPerSecond, float low, float high)
     {
-        using var scene = new ClickerScene();
+        using var scene = new ClickerRig();
         scene.controller.OnLevelStart();
 
         scene.TapFor(4f, 1f / tapsPerSecond);
 
-        Assert.InRange(ClickerScene.Value, low, high);
+        Assert.InRange(ClickerRig.Value, low, high);
     }
 
     [Fact]
     public void After_a_burst_of_taps_the_gauge_drains_to_exactly_zero_and_goes_quiet()
     {
-        using var scene = new ClickerScene(author: c => c.m_descreaseSpeedMultiplier = 1f);
+        using var scene = new ClickerRig(author: c => c.m_descreaseSpeedMultiplier = 1f);
         scene.controller.OnLevelStart();
         scene.TapFor(2f, 0.1f);
-        Assert.True(ClickerScene.Value > 0.5f);
+        Assert.True(ClickerRig.Value > 0.5f);
 
         scene.host.Step(3f);
-        Assert.Equal(0f, ClickerScene.Value);
+        Assert.Equal(0f, ClickerRig.Value);
         Assert.Equal(0f, scene.controller.refVel);
         int raised = scene.values.Count;
         scene.host.Step(2f);
         Assert.Equal(raised, scene.values.Count);
-        Assert.Equal(0f, ClickerScene.Value);
+        Assert.Equal(0f, ClickerRig.Value);
     }
 }

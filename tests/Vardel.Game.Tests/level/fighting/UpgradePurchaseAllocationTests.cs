@@ -44,7 +44,7 @@ public class UpgradePurchaseAllocationTests
             ApplicationManager.UseData(content.config, content.assets, datas);
             datas.LoadDatas();
             datas.Initialize();
-            FighterVisualFactory.animationSet = AnimationSetLoader.Load();
+            FighterVisualPrefabs.animationSet = AnimationSetLoader.Load();
             SteadyFightRig.WidgetsWithCounters(new Vector3(0f, 2.7f, -9.8f));
             var fx = new GameObject("FxSpawner");
             fx.SetActive(false);
