@@ -19,5 +19,6 @@ public static class BenchCatalogue
         new("levels", LevelsBench.Run),
         new("authored", AuthoredLevelsBench.Run),
         new("audio", AudioBench.Run),
+        new("game", GameBench.Run),
     };
 }

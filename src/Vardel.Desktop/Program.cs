@@ -20,6 +20,7 @@ var commandLine = new CommandLine(options =>
     GameBoot.storeMode = options.store ?? MonetisationSettings.StoreFromEnvironment(Console.Error);
     GameBoot.openSettings = options.openSettings;
     GameSoundLibrary.inBackground = true; // the sounds are made behind start-up in a window
+    GameDatas.writeInBackground = true; // the deferred save's disk flush stays off the frame
     // The game's content is read while the window opens; the test beds load before it.
     if (!(options.scenery != null || options.arena || options.uiGallery || options.fighters || options.showcase))
         return new RaylibHost(options, () => GameScenes.Load()).Run();

@@ -179,6 +179,7 @@ public sealed class EngineLoop
         Screen.Reset();
         Application.Reset();
         Preferences.Reload();
+        AtomicFile.Reset();
         Random.InitState(seed);
         onReset?.Invoke();
     }

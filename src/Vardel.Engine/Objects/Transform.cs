@@ -187,18 +187,24 @@ public class Transform : Component
     /// <summary>The direct child with the given name, or a path "a/b/c" of names.</summary>
     public Transform? Find(string path)
     {
+        // Walked segment by segment over the text itself: binding a fighter's skeleton looks up
+        // every bone by its path while a chunk's fighters come into play.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             for (int i = 0; i < t.m_children.Count; i++)
             {
-                if (t.m_children[i].name == part) { next = t.m_children[i]; break; }
+                if (part.SequenceEqual(t.m_children[i].name)) { next = t.m_children[i]; break; }
             }
             if (next == null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public bool IsChildOf(Transform other)

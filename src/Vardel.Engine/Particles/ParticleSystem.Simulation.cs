@@ -266,6 +266,15 @@ public sealed partial class ParticleSystem
 
     private const int MinBuffer = 4;
 
+    // The buffer is made when the system goes live (with the object it belongs to: a chunk's
+    // fighters, a level's player) rather than at its first emission in the middle of play.
+    private void ReserveBuffer()
+    {
+        int cap = main.maxParticles;
+        if (m_particles.Length != 0 || cap <= 0) return;
+        Resize(Math.Min(cap, Math.Max(MinBuffer, BufferSizeHint())));
+    }
+
     /// <summary>How many particles the emission settings can have alive at once, as near as the settings tell.</summary>
     internal int BufferSizeHint()
     {

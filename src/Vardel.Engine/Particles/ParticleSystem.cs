@@ -308,6 +308,7 @@ public sealed partial class ParticleSystem : Component
     internal override void OnHierarchyActivated()
     {
         ParticleSystems.Register(this);
+        ReserveBuffer();
         m_stopActionPending = false;
         if (main.playOnAwake) PlayOne();
     }

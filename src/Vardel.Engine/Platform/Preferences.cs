@@ -17,7 +17,9 @@ public static class Preferences
     private static string? s_loadedFrom;
     private static bool s_dirty;
 
-    private static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
+    private static readonly DataFilePath s_file = new(FileName);
+
+    private static string FilePath => s_file.path;
 
     public static bool HasKey(string key) { EnsureLoaded(); return s_values.ContainsKey(key); }
 
@@ -44,7 +46,14 @@ public static class Preferences
     }
 
     public static void SetInt(string key, int value) => Set(key, Kind.Int, value.ToString(CultureInfo.InvariantCulture));
-    public static void SetFloat(string key, float value) => Set(key, Kind.Float, value.ToString("R", CultureInfo.InvariantCulture));
+    public static void SetFloat(string key, float value)
+    {
+        // The same value again (the game sets every key at each save) makes no new text.
+        EnsureLoaded();
+        if (s_values.TryGetValue(key, out var old) && old.kind == Kind.Float
+            && float.TryParse(old.value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f.Equals(value)) return;
+        Set(key, Kind.Float, value.ToString("R", CultureInfo.InvariantCulture));
+    }
     public static void SetString(string key, string value) => Set(key, Kind.String, value ?? "");
 
     /// <summary>Writes the store if anything changed since the last write.</summary>

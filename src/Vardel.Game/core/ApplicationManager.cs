@@ -294,10 +294,12 @@ public partial class ApplicationManager : MonoBehaviour
 
     protected override void Update()
     {
+        // A background write that failed is retried as one on the frame would be.
+        if (GameDatas.TakeBackgroundOutcome() && m_timeBeforeSave <= 0f) m_timeBeforeSave = SaveRetrySeconds;
         if (m_timeBeforeSave <= 0f) return;
         m_timeBeforeSave -= Time.unscaledDeltaTime;
         if (m_timeBeforeSave > 0f) return;
-        m_gameDatas?.SaveDatas();
+        m_gameDatas?.SaveDatasDeferred();
         // A folder that became unwritable may come back (space freed, disk remounted): keep trying.
         if (GameDatas.isSaveWriteFailing && m_timeBeforeSave <= 0f) m_timeBeforeSave = SaveRetrySeconds;
     }

@@ -190,20 +190,26 @@ public class GameManager : Singleton<GameManager>
     }
 
     /// <summary>The properties every level event carries, in the order the reports expect.</summary>
-    protected Dictionary<string, object> CommonProperties()
+    // One dictionary per event kind, refilled in the same order (so the keys are written in it):
+    // the analytics back ends write the event out during the call.
+    private readonly Dictionary<string, object> m_startProperties = new(8), m_finishProperties = new(12);
+    private static readonly object s_false = false;
+
+    protected Dictionary<string, object> CommonProperties() => CommonProperties(m_startProperties);
+
+    private Dictionary<string, object> CommonProperties(Dictionary<string, object> p)
     {
         var datas = ApplicationManager.datas;
-        return new Dictionary<string, object>
-        {
-            ["level_number"] = datas.totalLevelDoneCount + 1,
-            ["level_name"] = m_currentLevel.IsAlive() ? m_currentLevel.gameObject.name : "",
-            ["level_count"] = datas.totalLevelStartedCount,
-            ["level_diff"] = "easy",
-            ["level_loop"] = m_levelLoop,
-            ["level_random"] = false,
-            ["level_type"] = "normal",
-            ["level_mode"] = "classic",
-        };
+        p.Clear();
+        p["level_number"] = AnalyticsValues.Box(datas.totalLevelDoneCount + 1);
+        p["level_name"] = m_currentLevel.IsAlive() ? m_currentLevel.gameObject.name : "";
+        p["level_count"] = AnalyticsValues.Box(datas.totalLevelStartedCount);
+        p["level_diff"] = "easy";
+        p["level_loop"] = AnalyticsValues.Box(m_levelLoop);
+        p["level_random"] = s_false;
+        p["level_type"] = "normal";
+        p["level_mode"] = "classic";
+        return p;
     }
 
     /// <summary>Seconds rounded to the nearest whole number, ties to even.</summary>
@@ -211,11 +217,11 @@ public class GameManager : Singleton<GameManager>
 
     private Dictionary<string, object> FinishProperties(string result, int progress)
     {
-        var p = CommonProperties();
+        var p = CommonProperties(m_finishProperties);
         p["result"] = result;
-        p["time"] = RoundedTime(m_levelTime);
-        p["progress"] = progress;
-        p["continue"] = m_currentLevelAdsWatchedToContinue;
+        p["time"] = AnalyticsValues.Box(RoundedTime(m_levelTime));
+        p["progress"] = AnalyticsValues.Box(progress);
+        p["continue"] = AnalyticsValues.Box(m_currentLevelAdsWatchedToContinue);
         return p;
     }
 

@@ -17,8 +17,9 @@ public class MoveAndFadeRectTransform : MonoBehaviour
     public float m_duration = 0.5f;
     public bool m_setActiveFalseWhenNotVisible;
     public bool m_ignoreTimeScale = true;
-    private Tween? m_fadeTween;
-    private Tween? m_moveTween;
+    // The tweens are found by these keys rather than kept: nothing holds them, so the engine
+    // reuses them (screens show and hide between every level).
+    private readonly object m_fadeKey = new(), m_moveKey = new();
     // [0] hidden, [1] visible; taken from the rect's place the first time they are needed.
     private Vector2[]? m_posesArray;
     private bool m_isVisible;
@@ -43,8 +44,8 @@ public class MoveAndFadeRectTransform : MonoBehaviour
         bool move = usesMove, fade = usesFade;
         var poses = Poses();
         m_isVisible = _visible;
-        KillTween(ref m_fadeTween);
-        if (move) KillTween(ref m_moveTween);
+        Tweens.Kill(m_fadeKey);
+        if (move) Tweens.Kill(m_moveKey);
 
         float alpha = _visible ? 1f : 0f;
         var pose = poses[_visible ? 1 : 0];
@@ -59,19 +60,19 @@ public class MoveAndFadeRectTransform : MonoBehaviour
         if (_visible && m_setActiveFalseWhenNotVisible) gameObject.SetActive(true);
         var done = m_onTweenComplete ??= OnTweenComplete;
         if (fade)
-            m_fadeTween = m_canvasGroup!.DOFade(alpha, m_duration).SetEase(Ease.Linear).SetUpdate(m_ignoreTimeScale).OnComplete(done);
+            m_canvasGroup!.DOFade(alpha, m_duration).SetEase(Ease.Linear).SetUpdate(m_ignoreTimeScale).OnComplete(done).SetId(m_fadeKey).SetRecyclable();
         if (move)
         {
-            var tween = m_rectTfm!.DOAnchorPos(pose, m_duration).SetEase(m_easeType).SetUpdate(m_ignoreTimeScale);
+            var tween = m_rectTfm!.DOAnchorPos(pose, m_duration).SetEase(m_easeType).SetUpdate(m_ignoreTimeScale).SetId(m_moveKey);
             if (!fade) tween.OnComplete(done);
-            m_moveTween = tween;
+            tween.SetRecyclable();
         }
     }
 
     protected override void OnDestroy()
     {
-        KillTween(ref m_fadeTween);
-        KillTween(ref m_moveTween);
+        Tweens.Kill(m_fadeKey);
+        Tweens.Kill(m_moveKey);
     }
 
     private void OnTweenComplete()
@@ -86,13 +87,5 @@ public class MoveAndFadeRectTransform : MonoBehaviour
         var place = m_rectTfm.IsAlive() ? m_rectTfm.anchoredPosition : Vector2.Zero;
         m_posesArray = new[] { place + m_HideOffset, place };
         return m_posesArray;
-    }
-
-    private static void KillTween(ref Tween? tween)
-    {
-        if (tween == null) return;
-        tween.Pause();
-        tween.Kill();
-        tween = null;
     }
 }

@@ -11,7 +11,11 @@ public sealed class SaveWriteFailureTests : IDisposable
 {
     private readonly TempDataFolder m_folder = new();
 
-    public void Dispose() => m_folder.Dispose();
+    public void Dispose()
+    {
+        GameDatas.writeInBackground = false;
+        m_folder.Dispose();
+    }
 
     private HeadlessHost Boot()
     {
@@ -35,11 +39,22 @@ public sealed class SaveWriteFailureTests : IDisposable
     }
 
     [Theory]
-    [InlineData("product.sav.tmp")]
-    [InlineData("preferences.json.tmp")]
-    public void A_write_that_starts_failing_is_reported_once_retried_and_caught_up(string blocked)
+    [InlineData("product.sav.tmp", false)]
+    [InlineData("preferences.json.tmp", false)]
+    [InlineData("product.sav.tmp", true)]
+    [InlineData("preferences.json.tmp", true)]
+    public void A_write_that_starts_failing_is_reported_once_retried_and_caught_up(string blocked, bool inBackground)
     {
+        GameDatas.writeInBackground = inBackground;
         using var host = Boot();
+        // In the background the outcome of a write is taken on the first frame after it ended.
+        void Step(float seconds)
+        {
+            host.Step(seconds);
+            if (!inBackground) return;
+            Assert.True(GameDatas.WaitForBackgroundWrites(5000), "the background write never ended");
+            host.Step();
+        }
         var failures = new List<string>();
         int recovered = 0;
         GameDatas.onSaveWriteFailed += failures.Add;
@@ -50,7 +65,7 @@ public sealed class SaveWriteFailureTests : IDisposable
         ApplicationManager.datas.savedDatas.sessionCount = 50;
         ApplicationManager.datas.playerPrefDatas.musicVolume = 0.5f;
         ApplicationManager.SaveGameDatas();
-        host.Step(1.2f);
+        Step(1.2f);
 
         var reason = Assert.Single(failures);
         Assert.Contains(blocked, reason);
@@ -61,13 +76,13 @@ public sealed class SaveWriteFailureTests : IDisposable
         Assert.True(Notice()!.isShown);
 
         // The game keeps running and keeps trying, without saying it again.
-        host.Step(12f);
+        Step(12f);
         Assert.Single(failures);
         Assert.True(GameDatas.saveWriteFailures >= tries + 2, "retries: " + (GameDatas.saveWriteFailures - tries));
         Assert.Single(log.Errors, e => e.Contains("could not be written"));
 
         Directory.Delete(m_folder.File(blocked));
-        host.Step(ApplicationManager.SaveRetrySeconds + 0.5f);
+        Step(ApplicationManager.SaveRetrySeconds + 0.5f);
         Assert.Equal(1, recovered);
         Assert.False(GameDatas.isSaveWriteFailing);
         Assert.False(Notice()!.isShown);

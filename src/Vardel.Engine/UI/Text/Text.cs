@@ -301,7 +301,8 @@ public class Text : Graphic, ILayoutElement
         float rotation = MathF.Atan2(ux.Y - o.Y, ux.X - o.X) * Mathf.Rad2Deg;
         bool gradient = m_enableGradient;
         var grad = m_gradient;
-        if (m_screen.Length < count) m_screen = new UIGlyph[Math.Max(count, m_screen.Length * 2)];
+        // At least a short label's worth at once: a pooled damage number grows by a digit at a time.
+        if (m_screen.Length < count) m_screen = new UIGlyph[Math.Max(Math.Max(count, 16), m_screen.Length * 2)];
         var glyphs = m_generator.glyphs;
         int n = 0;
         for (int i = 0; i < count; i++)

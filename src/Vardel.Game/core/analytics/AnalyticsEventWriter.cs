@@ -8,6 +8,7 @@ namespace Vardel;
 internal static class AnalyticsEventWriter
 {
     private static readonly byte[] s_newLine = [(byte)'\n'];
+    private static readonly ArrayBufferWriter<byte> s_none = new(1);
 
     // Reused between events: a level-up or an upgrade reports from inside a frame.
     [ThreadStatic] private static Utf8JsonWriter? t_writer;
@@ -22,23 +23,15 @@ internal static class AnalyticsEventWriter
         w.WriteStartObject();
         w.WriteString("name", eventName);
         w.WriteStartObject("properties");
-        if (properties != null)
+        // The game's own dictionaries are walked with their struct enumerator, which the
+        // interface's would box on every event.
+        if (properties is Dictionary<string, object> dictionary)
         {
-            foreach (var (key, value) in properties)
-            {
-                switch (value)
-                {
-                    case null: w.WriteNull(key); break;
-                    case bool b: w.WriteBoolean(key, b); break;
-                    case int i: w.WriteNumber(key, i); break;
-                    case long l: w.WriteNumber(key, l); break;
-                    case uint u: w.WriteNumber(key, u); break;
-                    case ulong ul: w.WriteNumber(key, ul); break;
-                    case float f: w.WriteNumber(key, f); break;
-                    case double d: w.WriteNumber(key, d); break;
-                    default: w.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
-                }
-            }
+            foreach (var (key, value) in dictionary) WriteProperty(w, key, value);
+        }
+        else if (properties != null)
+        {
+            foreach (var (key, value) in properties) WriteProperty(w, key, value);
         }
         w.WriteEndObject();
         // Written as text by hand: formatting a date through a format string allocates.
@@ -48,8 +41,25 @@ internal static class AnalyticsEventWriter
         w.WriteNumber("realtime", Math.Round(Time.realtimeSinceStartup, 3));
         w.WriteEndObject();
         w.Flush();
-        w.Reset(Stream.Null); // let go of the caller's buffer
+        w.Reset(s_none); // let go of the caller's buffer (a stream here would make a new internal writer)
         output.Write(s_newLine);
+    }
+
+    private static void WriteProperty(Utf8JsonWriter w, string key, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNull(key); break;
+            case bool b: w.WriteBoolean(key, b); break;
+            case int i: w.WriteNumber(key, i); break;
+            case long l: w.WriteNumber(key, l); break;
+            case uint u: w.WriteNumber(key, u); break;
+            case ulong ul: w.WriteNumber(key, ul); break;
+            case float f: w.WriteNumber(key, f); break;
+            case double d: w.WriteNumber(key, d); break;
+            case string s: w.WriteString(key, s); break;
+            default: w.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+        }
     }
 
     /// <summary>The event as one JSON line (without the line feed).</summary>

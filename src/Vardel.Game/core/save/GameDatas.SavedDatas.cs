@@ -63,9 +63,11 @@ public sealed partial class GameDatas
         public float levelGiftProgression;
         public TaskSaves taskSavesDictionary = new();
 
-        public static string path => Path.Combine(Application.persistentDataPath, FILENAME);
+        private static readonly DataFilePath s_path = new(FILENAME), s_backupPath = new(BACKUPFILENAME);
 
-        public static string backupPath => Path.Combine(Application.persistentDataPath, BACKUPFILENAME);
+        public static string path => s_path.path;
+
+        public static string backupPath => s_backupPath.path;
 
         /// <summary>Writes <paramref name="data"/> to the save file (atomically).</summary>
         public static void SaveData(SavedDatas data) => AtomicFile.WriteAllBytes(path, data.EncodeFile());

@@ -28,6 +28,11 @@ public sealed partial class GameDatas
     /// <summary>Writes that failed in this run (the save and the preferences alike).</summary>
     public static int saveWriteFailures => s_writeFailures;
 
+    /// <summary>Saves written (or tried) in this run, the deferred ones of play included (tools, tests).</summary>
+    public static int saveWrites => s_saveWrites;
+
+    private static int s_saveWrites;
+
     /// <summary>Raised when <see cref="LoadDatas"/> has finished.</summary>
     public static event Action? onLoadComplete;
 
@@ -118,27 +123,91 @@ public sealed partial class GameDatas
         s_isInitialized = true;
     }
 
-    /// <summary>Writes the save file and the preference keys; nothing before <see cref="Initialize"/>.</summary>
+    /// <summary>
+    /// Write the deferred save of play from a worker thread. The desktop sets it; headless runs
+    /// (tests, the simulator) write on the frame, so what they see after a frame is repeatable.
+    /// </summary>
+    public static bool writeInBackground { get; set; }
+
+    /// <summary>How long a write on the frame waits for the worker's write before it.</summary>
+    public const int BackgroundWaitMilliseconds = 2000;
+
+    private static BackgroundSaveWriter? s_writer;
+    private static bool s_preferencesWritten = true;
+
+    /// <summary>Writes the save file and the preference keys now; nothing before <see cref="Initialize"/>.</summary>
     public void SaveDatas()
     {
         if (!s_isInitialized) return;
+        // A background write still going would land after this one.
+        if (s_writer != null)
+        {
+            s_writer.WaitIdle(BackgroundWaitMilliseconds);
+            TakeBackgroundOutcome();
+        }
+        s_saveWrites++;
         bool saved = WriteSave(m_savedDatas);
+        saved &= WritePreferences();
+        if (saved) NoteWritten();
+    }
+
+    /// <summary>
+    /// The deferred save of play: as <see cref="SaveDatas"/>, but with <see cref="writeInBackground"/>
+    /// the save file is encoded here and written by the worker; its outcome comes back through
+    /// <see cref="TakeBackgroundOutcome"/>.
+    /// </summary>
+    public void SaveDatasDeferred()
+    {
+        if (!s_isInitialized) return;
+        if (!writeInBackground)
+        {
+            SaveDatas();
+            return;
+        }
+        TakeBackgroundOutcome();
+        s_saveWrites++;
+        (s_writer ??= new BackgroundSaveWriter()).Queue(SavedDatas.path, m_savedDatas.EncodeFile());
+        s_preferencesWritten = WritePreferences();
+    }
+
+    /// <summary>Waits for the worker's writes (tests, tools); false on time-out.</summary>
+    public static bool WaitForBackgroundWrites(int timeoutMilliseconds) => s_writer == null || s_writer.WaitIdle(timeoutMilliseconds);
+
+    /// <summary>Takes the outcome of a background write that has ended (main thread); true when it failed.</summary>
+    public static bool TakeBackgroundOutcome()
+    {
+        var writer = s_writer;
+        if (writer == null || !writer.TryTakeOutcome(out var failure)) return false;
+        if (failure != null)
+        {
+            ReportWriteFailure(failure);
+            return true;
+        }
+        if (s_preferencesWritten) NoteWritten();
+        return false;
+    }
+
+    private bool WritePreferences()
+    {
         m_playerPrefDatas.Save();
         try
         {
             Preferences.Save();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             ReportWriteFailure("Preferences could not be written: " + e.Message);
-            saved = false;
+            return false;
         }
-        if (saved && s_writeFailing)
-        {
-            s_writeFailing = false;
-            Log.Info("The save is written again");
-            onSaveWriteRecovered?.Invoke();
-        }
+    }
+
+    private static void NoteWritten()
+    {
+        if (!s_writeFailing) return;
+        s_writeFailing = false;
+        Log.Info("The save is written again");
+        onSaveWriteRecovered?.Invoke();
     }
 
     /// <summary>
@@ -215,10 +284,18 @@ public sealed partial class GameDatas
 
     private static void ResetStatics()
     {
+        // No write of the run ends in the next run's folder.
+        if (s_writer != null)
+        {
+            s_writer.WaitIdle(BackgroundWaitMilliseconds);
+            s_writer.TryTakeOutcome(out _);
+        }
+        s_preferencesWritten = true;
         s_onInitialized = null;
         s_isInitialized = false;
         s_writeFailing = false;
         s_writeFailures = 0;
+        s_saveWrites = 0;
         onSaveWriteFailed = null;
         onSaveWriteRecovered = null;
         onLoadComplete = null;

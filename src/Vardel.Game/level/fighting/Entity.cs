@@ -22,7 +22,15 @@ public class Entity : MonoBehaviour
     /// <summary>Height above the entity where dropped coins appear.</summary>
     public const float CoinDropHeight = 1.5f;
 
-    public event Action? onEntityDeath;
+    // Every fighter facing this entity listens while it fights it: a list, so fights coming and
+    // going make no new delegates.
+    private readonly ActionList m_deathListeners = new(8);
+
+    public event Action? onEntityDeath
+    {
+        add => m_deathListeners.Add(value);
+        remove => m_deathListeners.Remove(value);
+    }
 
     /// <summary>Any entity died (after its own <see cref="onEntityDeath"/>).</summary>
     public static event Action<Entity>? onAnyEntityDeath;
@@ -55,6 +63,9 @@ public class Entity : MonoBehaviour
     public virtual void Init()
     {
         m_health = GetMaxHealth();
+        // The drops of a whole fight fit, so its blows never grow the list (more coins drop later in the game).
+        int drops = GetCollectibleAmountToSpawn() + 2;
+        if (m_spawnedCollectibles.Capacity < drops) m_spawnedCollectibles.Capacity = drops;
         CombatManager.Instance?.AddEntity(this, IsAlly());
         var pool = FighterCanvasDisplayPool.Instance;
         if (pool.IsAlive())
@@ -83,7 +94,7 @@ public class Entity : MonoBehaviour
         CombatManager.Instance?.RemoveEntity(this, IsAlly());
         CurrentLivingState = LivingState.Dead;
         ReleaseCanvas();
-        onEntityDeath?.Invoke();
+        m_deathListeners.Invoke();
         onAnyEntityDeath?.Invoke(this);
         if (m_visual.IsAlive()) m_visual.Death();
         int missing = GetCollectibleAmountToSpawn() - m_spawnedCollectibles.Count;

@@ -52,7 +52,8 @@ public abstract class FightingEntity : Entity
     public int m_comboCount;
     public int m_totalComboCount;
     public Rigidbody? m_rigidBody;
-    public readonly List<Entity> m_closeTargets = new();
+    // Room for every fighter a chunk can put in reach, so a fight never grows it.
+    public readonly List<Entity> m_closeTargets = new(8);
     public Entity? m_target;
     public int m_attackPriority = 1;
 
@@ -107,6 +108,10 @@ public abstract class FightingEntity : Entity
     {
         m_rigidBody ??= GetComponent<Rigidbody>();
         m_currentState = State.Idle;
+        // Made with the fighter (a chunk's first use) rather than at its first blow or hit.
+        m_switchTargetHandler ??= SwitchTarget;
+        m_nextAttackPriorityHandler ??= NextAttackPriority;
+        m_hitReactionDoneHandler ??= OnHitReactionDone;
     }
 
     public override void Init()

@@ -70,6 +70,7 @@ public class PlayerEntity : FightingEntity
     protected override void Awake()
     {
         base.Awake();
+        m_comboCheckHandler = ComboCheck;
         var datas = ApplicationManager.datas;
         m_maxHealthMultiplier = datas.GetCurrentUpgradeValue(1);
         if (m_characterVisuals.Length > 0) SwitchVisual(datas.totalLevelDoneCount > 0 && m_characterVisuals.Length > 1 ? 1 : 0);
@@ -406,8 +407,13 @@ public class PlayerEntity : FightingEntity
             label.SetLevel(m_xpLevel);
             label.Levelup();
         }
-        AnalyticsManager.SendEvent("levelRank_up", new Dictionary<string, object> { ["number"] = m_xpLevel }, true);
+        // One dictionary for every level-up: the back ends write the event out during the call.
+        var properties = s_levelUpProperties;
+        properties["number"] = AnalyticsValues.Box(m_xpLevel);
+        AnalyticsManager.SendEvent("levelRank_up", properties, true);
     }
+
+    private static readonly Dictionary<string, object> s_levelUpProperties = new(1);
 
     private void ResetCameraRoll()
     {

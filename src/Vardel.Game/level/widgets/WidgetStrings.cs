@@ -9,11 +9,21 @@ internal static class WidgetStrings
     private const int CachedValues = 10000;
     private const int CachedCombos = 1000;
 
-    private static readonly string?[] s_minus = new string?[CachedValues];
+    // The damage numbers a fight shows are made up front too: every blow may land a value not
+    // shown before (damage grows with the upgrades), each a new string mid-fight.
+    private const int PreparedDamage = 1000;
+    private static readonly string?[] s_minus = Prepare("-", PreparedDamage);
     private static readonly string?[] s_plus = new string?[CachedValues];
     // Built up front: a fight's combo count climbs through new values blow after blow, and each
     // would otherwise be a string built mid-fight (about 56 KB for all of them).
     private static readonly string?[] s_combo = BuildCombos();
+
+    private static string?[] Prepare(string prefix, int count)
+    {
+        var values = new string?[CachedValues];
+        for (int i = 0; i < count; i++) values[i] = prefix + i;
+        return values;
+    }
 
     private static string?[] BuildCombos()
     {

@@ -60,6 +60,8 @@ public static class CratePrefabs
         }
         var animator = fractured.AddComponent<Animator>();
         animator.runtimeAnimatorController = breakController;
+        // Bound now, with the planks in place, so a crate breaking mid-fight does not look them up.
+        animator.Rebind();
         fractured.SetActive(false);
 
         var loot = root.AddComponent<LootEntity>();

@@ -165,7 +165,8 @@ public partial class PushButtonSkin : MonoBehaviour
     {
         if (m_canvasGroup == null) return;
         m_canvasGroup.DOKill();
-        m_canvasGroup.DOFade(value, time).SetUpdate(m_ignoreTimeScale);
+        // Nothing keeps it (the kill above finds it by target), so the engine may reuse it.
+        m_canvasGroup.DOFade(value, time).SetUpdate(m_ignoreTimeScale).SetRecyclable();
     }
 
     public void SetUseLoopParticleSystem(bool use)

@@ -26,9 +26,9 @@ public class UIBurst : MonoBehaviour
             var c = s.color;
             s.color = new Color(c.r, c.g, c.b, 1f);
             s.gameObject.SetActive(true);
-            rt.DOAnchorPos(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach, m_duration).SetEase(Ease.OutQuad).SetUpdate(true).SetTarget(this);
-            rt.DOScale(1.1f, m_duration).SetEase(Ease.OutQuad).SetUpdate(true).SetTarget(this);
-            s.DOFade(0f, m_duration).SetEase(Ease.InQuad).SetUpdate(true).SetTarget(this);
+            rt.DOAnchorPos(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach, m_duration).SetEase(Ease.OutQuad).SetUpdate(true).SetTarget(this).SetRecyclable();
+            rt.DOScale(1.1f, m_duration).SetEase(Ease.OutQuad).SetUpdate(true).SetTarget(this).SetRecyclable();
+            s.DOFade(0f, m_duration).SetEase(Ease.InQuad).SetUpdate(true).SetTarget(this).SetRecyclable();
         }
     }
 

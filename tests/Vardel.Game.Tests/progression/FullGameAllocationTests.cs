@@ -1,0 +1,114 @@
+using Vardel.Engine;
+using Vardel.Game.Tests.core;
+using Xunit.Abstractions;
+
+namespace Vardel.Game.Tests.progression;
+
+/// <summary>
+/// The whole game from scene 0, played as the desktop's autoplay plays it: FIGHT pressed on the
+/// menu through the UI's raycasts, the HUD and the money bar counting the coins, the upgrade row
+/// open, the sound playing into the recording back end, chunks completing, the boss beaten and
+/// the win screen left for the next level. Once the first levels have been played (every screen,
+/// chunk kind and effect used once), a frame of walking and fighting allocates nothing, chunks
+/// completing on the way. What may allocate is counted apart: the frames in which a level loads
+/// or a chunk goes live (and the frame after, the new fighters' first step), and the frames of a
+/// fighter's death, a rank level-up or a save write, which have known costs listed in the
+/// benchmark notes.
+/// </summary>
+public sealed class FullGameAllocationTests : IDisposable
+{
+    private readonly TempDataFolder m_folder = new();
+    private readonly ITestOutputHelper m_output;
+
+    public FullGameAllocationTests(ITestOutputHelper output) => m_output = output;
+
+    public void Dispose() => m_folder.Dispose();
+
+    private readonly record struct Round(long playBytes, int playFrames, int chunkChanges, long eventBytes, int eventFrames, int saves,
+        int sounds, float cashGained);
+
+    private static int s_deaths, s_levelUps;
+
+    // From FIGHT on the menu to the menu again after the win screen: one whole level.
+    private static Round PlayLevel(GameRunRig rig)
+    {
+        int wins = rig.wins;
+        long playBytes = 0, eventBytes = 0;
+        int playFrames = 0, eventFrames = 0, chunkChanges = 0, saves = 0;
+        var audio = (RecordingAudioBackend)AudioSystem.backend;
+        int sounds = audio.count + audio.dropped;
+        float cash = ApplicationManager.datas.GetCurrencyValue("Cash");
+        float gained = 0f;
+        for (int frame = 0; frame < 60 * 300; frame++)
+        {
+            if (rig.wins > wins && rig.parts is { menuOnScreen: true }) break;
+            int deaths = s_deaths, levelUps = s_levelUps, writes = GameDatas.saveWrites;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var kind = rig.StepClassified();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            float now = ApplicationManager.datas.GetCurrencyValue("Cash");
+            if (now > cash) gained += now - cash;
+            cash = now;
+            if (kind == GameRunRig.FrameKind.ChunkChange) chunkChanges++;
+            // Walking and fighting: the boss beaten, the level's end (celebration, loot, screens) is not play.
+            var state = rig.game!.level!.player!.CurrentState;
+            if (kind != GameRunRig.FrameKind.Play || state is not (FightingEntity.State.Moving or FightingEntity.State.Fighting)) continue;
+            if (s_deaths != deaths || s_levelUps != levelUps || GameDatas.saveWrites != writes)
+            {
+                saves += GameDatas.saveWrites - writes;
+                eventBytes += bytes;
+                eventFrames++;
+                continue;
+            }
+            playBytes += bytes;
+            playFrames++;
+        }
+        Assert.True(rig.wins > wins, "the level was not won");
+        return new Round(playBytes, playFrames, chunkChanges, eventBytes, eventFrames, saves, audio.count + audio.dropped - sounds, gained);
+    }
+
+    [Fact]
+    public void Walking_and_fighting_through_level_after_level_from_the_menu_allocates_nothing_per_frame()
+    {
+        using var rig = new GameRunRig(m_folder.path, GameRunRig.RepeatedShortLevel(6), keepAlive: true);
+        Action<Entity> onDeath = _ => s_deaths++;
+        Action<int> onLevelUp = _ => s_levelUps++;
+        Entity.onAnyEntityDeath += onDeath;
+        PlayerEntity.onPlayerLevelUp += onLevelUp;
+        try
+        {
+            Assert.True(rig.StepUntil(() => rig.parts is { menuOnScreen: true }, 30f), "the menu never showed");
+            // The first level uses every screen, chunk kind and effect once; the second lets the
+            // pools and buffers reach the sizes play needs.
+            PlayLevel(rig);
+            PlayLevel(rig);
+
+            // The quietest of three levels counts: the runtime's own first-time work can land in
+            // one, an allocation of the game's would show in all.
+            Round quietest = default;
+            long least = long.MaxValue;
+            for (int round = 0; round < 3 && least != 0; round++)
+            {
+                var r = PlayLevel(rig);
+                m_output.WriteLine($"level {round + 3}: {r.playBytes} B over {r.playFrames} frames of play, {r.chunkChanges} chunk-change frames, "
+                    + $"{r.eventBytes} B over {r.eventFrames} frames of deaths, level-ups and {r.saves} save writes, {r.sounds} sound events, {r.cashGained} cash gained");
+                if (r.playBytes < least)
+                {
+                    least = r.playBytes;
+                    quietest = r;
+                }
+            }
+
+            Assert.True(quietest.playFrames > 1000, "too little play was measured");
+            Assert.True(quietest.chunkChanges >= 7, "the level's chunks must have completed while measured");
+            Assert.True(quietest.sounds > 20, "the sound must have played while measured");
+            Assert.True(quietest.cashGained > 0f, "the counters must have counted coins while measured");
+            Assert.Equal(0L, least);
+        }
+        finally
+        {
+            Entity.onAnyEntityDeath -= onDeath;
+            PlayerEntity.onPlayerLevelUp -= onLevelUp;
+        }
+    }
+}
