@@ -14,21 +14,26 @@ public sealed class StaticStateTests : IDisposable
 {
     private static readonly Assembly[] s_assemblies = { typeof(EngineLoop).Assembly, typeof(GameManager).Assembly };
 
+    private readonly TempDataFolder m_folder = new();
+
     public void Dispose()
     {
         GameBoot.autostart = false;
         GameBoot.autoplay = false;
+        m_folder.Dispose();
     }
 
-    // Each run on a fresh save, so the second plays as the first did: continuing the first's save,
-    // it could reach screens the first never built (the tutorial's hand at an affordable card), and
-    // the caches they fill would read as state left behind, depending on which tests ran before.
-    private static void PlayALevel()
+    // Each run on a fresh save in the same folder, so the second plays as the first did:
+    // continuing the first's save, it could reach screens the first never built (the tutorial's
+    // hand at an affordable card), and the caches they fill would read as state left behind,
+    // depending on which tests ran before.
+    private void PlayALevel()
     {
         GameBoot.autostart = true;
         GameBoot.autoplay = true;
-        using var folder = new TempDataFolder();
-        using var host = new HeadlessHost(dataDir: folder.path, scenes: GameBoot.LoadScenes());
+        foreach (var file in Directory.GetFiles(m_folder.path)) File.Delete(file);
+        foreach (var dir in Directory.GetDirectories(m_folder.path)) Directory.Delete(dir, recursive: true);
+        using var host = new HeadlessHost(dataDir: m_folder.path, scenes: GameBoot.LoadScenes());
         AnalyticsManager.UseSinks(new RecordingAnalyticsSink(), new RecordingAnalyticsSink());
         Assert.True(host.StepUntil(() => GameManager.levelLoaded && GameManager.Instance.IsAlive(), 10f), "no level loaded");
         Assert.True(host.StepUntil(() => GameManager.Instance.IsAlive() && GameManager.Instance.gameState == GameManager.GameState.InGame, 10f), "the level never started");
