@@ -20,5 +20,6 @@ public static class BenchCatalogue
         new("authored", AuthoredLevelsBench.Run),
         new("audio", AudioBench.Run),
         new("game", GameBench.Run),
+        new("shop", ShopBench.Run),
     };
 }

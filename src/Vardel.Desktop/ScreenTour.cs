@@ -7,9 +7,10 @@ namespace Vardel.Desktop;
 /// <summary>
 /// Walks the game through its screens the way a player would (real touches and keys fed to the
 /// input, so the UI's own raycasts route them) and says which frames to keep as pictures:
-/// the menu, the leave question, a run starting with its upgrade row, a fight with the boost
-/// filling, the idle hint, the won level, the menu over the next level, its market, and the
-/// fade home. Runs headless as well as in the window.
+/// the menu, the leave question, the shop, a run starting with its upgrade row, the first-run
+/// tutorial's tap hint, a fight with the boost filling, the idle hint, the won level, the menu
+/// over the next level, its upgrade hint, its market, and the fade home. Runs headless as well as
+/// in the window.
 /// </summary>
 public sealed class ScreenTour
 {
@@ -53,13 +54,18 @@ public sealed class ScreenTour
             new("menu", null, p => p.menuOnScreen, 0.8f),
             new("leave", t => t.Key(KeyCode.Escape), p => p.leavePopup.gameObject.activeSelf && Settled(p.leavePopup), 0.5f),
             new(null, t => t.Tap(p => p.leavePopup.m_declineButton), p => !p.leavePopup.gameObject.activeSelf && p.menuOnScreen, 0.3f),
+            new("shop", t => t.Tap(p => p.mainPanel.m_shopBtn), p => p.shopPanel.isOnScreen, 1.5f),
+            new(null, t => t.Tap(p => p.shopPanel.m_homeBtn), p => !p.shopPanel.gameObject.activeSelf && p.menuOnScreen, 0.3f),
             new("run", t => t.Tap(p => p.mainPanel.m_startBtn), p => p.hudOnScreen, 2.2f),
+            // A fresh data folder plays the first-run tutorial: its hints are pictures of their own.
+            new("tap-hint", null, _ => TutorialHint(Tasking.FirstRunTutorial.TapText), 0.6f),
             new("fight", null, p => p.hudOnScreen, 4f, Taps.WhileSettling),
             new("hint", null, p => p.gamePanel.hintVisible, 0.6f),
             new("won", null, p => GameManager.Instance.IsAlive() && GameManager.Instance.gameState == GameManager.GameState.EndGame, 0.6f, Taps.UntilReady, LevelTimeout),
             new("win", null, p => WinWayOn() != null, 0.5f, Taps.None, LevelTimeout),
             new("next", t => t.Tap(_ => WinWayOn()), p => p.menuOnScreen && GameManager.Instance.IsAlive() && GameManager.Instance.currentLevelIndex == 1, 0.8f),
             new(null, t => t.Tap(p => p.mainPanel.m_startBtn), p => p.hudOnScreen, 0.3f),
+            new("upgrade-hint", null, _ => TutorialHint(Tasking.FirstRunTutorial.UpgradeText), 0.8f),
             new("market", null, p => Shown<MarketPopup>(p), 0.8f, Taps.UntilReady, LevelTimeout),
             new(null, t => t.Tap(p => p.ui.GetPopup<MarketPopup>()?.m_closeButton), p => !Shown<MarketPopup>(p) && p.hudOnScreen, 1.5f),
             new("home", t => t.Tap(p => p.gamePanel.m_homeBtn), p => p.covered, 0.25f),
@@ -148,6 +154,12 @@ public sealed class ScreenTour
         m_ready = false;
         m_tapClock = 0f;
         if (!finished) m_stops[m_index].act?.Invoke(this);
+    }
+
+    private static bool TutorialHint(string text)
+    {
+        var guide = Tasking.TaskManager.Instance.IsAlive() ? Tasking.TaskManager.Instance!.m_tutorialUI : null;
+        return guide.IsAlive() && guide!.isTextShown && guide.m_text!.text == text;
     }
 
     private static bool Settled(AUIPopup popup) => popup.m_blockClickGO == null || !popup.m_blockClickGO.activeSelf;

@@ -23,6 +23,11 @@ public abstract partial class AUIManager : MonoBehaviour
     protected AUIPopup? activePopup { get; private set; }
     public Dictionary<Type, AUITopCanvas> topCanvases { get; private set; } = new();
 
+    /// <summary>Raised by a manager as it shows one of its panels (the first opening, an overlay, a return through the history).</summary>
+    public static event Action<AUIManager, AUIPanel>? onPanelOpened;
+
+    static AUIManager() => EngineLoop.onReset += () => onPanelOpened = null;
+
     /// <summary>The canvas on the manager's own object, found at set-up.</summary>
     public Canvas? canvas { get; private set; }
     private bool m_subscribed;
@@ -164,6 +169,7 @@ public abstract partial class AUIManager : MonoBehaviour
         panel.gameObject.SetActive(true);
         panel.ShowPanel(delay, instant);
         currentPanel = panel;
+        onPanelOpened?.Invoke(this, panel);
         return panel;
     }
 
@@ -219,6 +225,9 @@ public abstract partial class AUIManager : MonoBehaviour
         {
             panel.gameObject.SetActive(true);
             panel.ShowPanel(0f, false);
+            currentPanel = panel;
+            onPanelOpened?.Invoke(this, panel);
+            return;
         }
         currentPanel = panel;
     }

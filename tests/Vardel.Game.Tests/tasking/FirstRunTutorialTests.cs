@@ -37,6 +37,10 @@ public sealed class FirstRunTutorialTests : IDisposable
 
     private static TaskTutorialUI Guide => TaskManager.Instance!.tutorialUI;
 
+    // The shop's lesson points at the menu's shop entry whenever something there is affordable; these
+    // tests are about the in-level lessons, so the shop has nothing to offer in them.
+    private static void NoShopLesson() => FirstRunTutorial.shopItemAvailable = static () => false;
+
     private static bool Shows(string hint) => Guide.isTextShown && Guide.m_text!.text == hint;
 
     private static void TapAt(HeadlessHost host, RectTransform target)
@@ -66,13 +70,17 @@ public sealed class FirstRunTutorialTests : IDisposable
             Assert.NotNull(player.m_target);
             Assert.True(Guide.isHandShown);
             Assert.False(Guide.isModalShown);
-            // The hand points at the fighter.
-            Assert.Same(player.transform, Guide.m_hand!.followedTarget);
+            // The hand points at the fighter's body, above his feet (which the upgrade row may hide).
+            var pointed = Guide.m_hand!.followedTarget!;
+            Assert.True(pointed.IsChildOf(player.transform));
+            Assert.Equal(FirstRunTutorial.TapPointBone, pointed.name);
             host.Step();
             var fingertip = Guide.m_hand.rectTransform.anchoredPosition / Guide.m_hand.unit;
+            Assert.True(GuidanceScreen.TryGetScreenPoint(pointed, out var body));
             Assert.True(GuidanceScreen.TryGetScreenPoint(player.transform, out var feet));
             // Within a frame's walk: the camera may follow after the hand was placed.
-            Assert.True(Vector2.Distance(fingertip, feet) < 12f, "hand at " + fingertip + ", fighter at " + feet);
+            Assert.True(Vector2.Distance(fingertip, body) < 12f, "hand at " + fingertip + ", fighter's body at " + body);
+            Assert.True(Vector2.Distance(body, feet) > 20f, "the body point is at the feet");
 
             // A tap in the street, where no screen takes it, is the lesson done.
             host.Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.6f));
@@ -112,6 +120,7 @@ public sealed class FirstRunTutorialTests : IDisposable
         // The same data folder: neither hint ever shows again, even in a fight with money to spend.
         using (var host = Boot())
         {
+            NoShopLesson();
             Assert.Equal(-1, Task.ReadMilestone(FirstRunTutorial.TapKey));
             Assert.Equal(-1, Task.ReadMilestone(FirstRunTutorial.UpgradeKey));
             ApplicationManager.SetCurrency("Cash", 5000f, FeedbackFlags.None);
@@ -148,10 +157,77 @@ public sealed class FirstRunTutorialTests : IDisposable
         Assert.Equal(0, Task.ReadMilestone(FirstRunTutorial.UpgradeKey));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_player_who_buys_an_upgrade_before_being_shown_is_never_told_to(bool byVideo)
+    {
+        using var host = Boot();
+        var popup = ApplicationManager.currentSceneManager!.UI!.GetPopup<UpgraderPopup>()!;
+        var card = popup.m_cards[0];
+        var line = ApplicationManager.config.meta.upgraderConfigArray[card.m_upgradeIndex].upgradeAsset!.name.ToLowerInvariant();
+        bool seen = false;
+        bool Seen() => seen |= Shows(FirstRunTutorial.UpgradeText) || Guide.isModalShown;
+
+        if (byVideo)
+        {
+            // The tap lesson out of the way, so the upgrade one is free to show; but with no money
+            // the card offers its upgrade for a video, and the hint has no card to point at.
+            host.Step(1.5f);
+            host.Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.6f));
+            Assert.Equal(-1, Task.ReadMilestone(FirstRunTutorial.TapKey));
+            Assert.Equal(0f, ApplicationManager.datas.GetCurrencyValue("Cash"));
+            var video = card.m_rvBtn!;
+            Assert.True(host.StepUntil(() => !Seen() && video.gameObject.activeInHierarchy && popup.m_container!.IsVisible
+                && ApplicationManager.adsAgent!.IsRewardedAdReady(MainPanel.FreeUpgradePlacement), 5f), "no video offer on the card");
+            TapAt(host, video.rectTransform);
+            var advert = ApplicationManager.singleton!.GetComponentInChildren<SimulatedAdsSdk>(true)!.m_break!;
+            Assert.True(host.StepUntil(() => !Seen() && advert.isShowing, 2f), "the video did not start");
+            Assert.True(host.StepUntil(() => !Seen() && advert.completed, 30f), "the video did not play to its end");
+            TapAt(host, advert.m_closeButton!.rectTransform);
+        }
+        else
+        {
+            // The money comes while the tap hint is up: the upgrade hint waits its turn, and the
+            // player buys the card meanwhile (a tap on a card is no tap in the street).
+            Assert.True(host.StepUntil(() => Shows(FirstRunTutorial.TapText), 120f), "no tap hint at the first fight");
+            ApplicationManager.SetCurrency("Cash", 500f, FeedbackFlags.None);
+            var pay = card.m_classicBtn!;
+            host.Step(0.5f);
+            Assert.False(Seen());
+            Assert.True(pay.gameObject.activeInHierarchy && pay.isInteractable);
+            TapAt(host, pay.rectTransform);
+            Assert.Equal(1, ApplicationManager.datas.GetUpgradeLevel(line));
+            Assert.True(Shows(FirstRunTutorial.TapText));
+            host.Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.6f));
+            Assert.True(host.StepUntil(() => Task.ReadMilestone(FirstRunTutorial.TapKey) == -1, 1f));
+        }
+        Assert.True(host.StepUntil(() => !Seen() && Task.ReadMilestone(FirstRunTutorial.UpgradeKey) == -1, 3f), "the upgrade did not end the lesson");
+        Assert.Equal(1, ApplicationManager.datas.GetUpgradeLevel(line));
+
+        // Money for more: the lesson stays over.
+        ApplicationManager.SetCurrency("Cash", 5000f, FeedbackFlags.None);
+        host.Step(2f);
+        Assert.False(Seen(), "the upgrade hint showed after the player had upgraded untold");
+        Assert.False(Guide.isHandShown);
+    }
+
+    [Fact]
+    public void A_player_who_never_taps_keeps_no_tap_hint_over_the_end_of_the_level()
+    {
+        using var host = Boot();
+        Assert.True(host.StepUntil(() => Shows(FirstRunTutorial.TapText), 120f), "no tap hint at the first fight");
+        // The fighter brawls on his own to the level's end, won or lost.
+        Assert.True(host.StepUntil(() => GameManager.Instance!.gameState is GameManager.GameState.EndGame or GameManager.GameState.InMenu, 900f), "the level never ended");
+        Assert.True(host.StepUntil(() => !Shows(FirstRunTutorial.TapText), 0.2f), "the tap hint stayed over the level's end");
+        Assert.Equal(0, Task.ReadMilestone(FirstRunTutorial.TapKey));
+    }
+
     [Fact]
     public void The_upgrade_hint_leaves_with_the_upgrade_row_and_comes_back_with_it()
     {
         using var host = Boot();
+        NoShopLesson();
         host.Tap(new Vector2(Screen.width * 0.5f, Screen.height * 0.6f));
         ApplicationManager.SetCurrency("Cash", 500f, FeedbackFlags.None);
         Assert.True(host.StepUntil(() => Shows(FirstRunTutorial.UpgradeText), 5f));
@@ -179,13 +255,14 @@ public sealed class FirstRunTutorialTests : IDisposable
         PushButton? collect = null;
         Assert.True(host.StepUntil(() => (collect = FirstRunTutorial.CollectButtonNames
             .Select(n => FirstRunTutorial.FindButton(FirstRunTutorial.WinPanelType, n)).FirstOrDefault(b => b != null)) != null, 600f), "no collect button after the first level");
-        Assert.True(host.StepUntil(() => Shows(FirstRunTutorial.CollectText), 3f), "no collect hint");
-        Assert.Same(collect!.transform, Guide.m_hand!.followedTarget);
+        Assert.True(host.StepUntil(() => Guide.isHandShown && Guide.m_hand!.followedTarget == collect!.transform, 3f), "no hand on the collect button");
+        Assert.False(Guide.isTextShown);
         EngineObject.Destroy(tapper.gameObject);
         host.Step(0.5f);
 
-        TapAt(host, collect.rectTransform);
+        TapAt(host, collect!.rectTransform);
         Assert.True(host.StepUntil(() => Task.ReadMilestone(FirstRunTutorial.CollectKey) == -1, 3f), "collecting did not end the lesson");
-        Assert.False(Shows(FirstRunTutorial.CollectText));
+        host.Step();
+        Assert.False(Guide.isHandShown);
     }
 }

@@ -52,6 +52,32 @@ public sealed class GuidanceTests : IDisposable
         Assert.Equal(expected == Task.HandMode.Drag, UI.isDragging);
     }
 
+    [Theory]
+    [InlineData("Go!", 64f)]
+    [InlineData("TAP TO HIT HARDER!", 64f)]
+    [InlineData("A HINT FAR TOO LONG FOR ONE LINE OF THE PLATE AT THIS SIZE", 100f)]
+    public void The_hint_plate_fits_its_text_up_to_its_built_size_however_often_it_is_shown(string text, float fontSize)
+    {
+        var parameter = new BottomTextParameter(500f, fontSize, false, 0f, 0f, Ease.Unset);
+        var plate = UI.m_textRoot!;
+        var built = plate.sizeDelta;
+        UI.ShowBottomText(text, parameter);
+        var size = plate.sizeDelta;
+        Assert.InRange(size.X, MathF.Min(built.X, UI.m_text!.preferredWidth), built.X);
+        Assert.InRange(size.Y, fontSize, built.Y);
+        m_host.Step();
+        // The text fits inside the plate at no more than the asked size.
+        Assert.True(UI.m_text.fontSizeUsed <= fontSize);
+        Assert.True(UI.m_text.textWidth <= UI.m_text.rectTransform.rect.width + 0.5f);
+
+        // Shown again (a long hint between): the same plate.
+        UI.ShowBottomText("A HINT FAR TOO LONG FOR ONE LINE OF THE PLATE AT THIS SIZE", BottomTextParameter.Default);
+        Assert.Equal(built, plate.sizeDelta);
+        UI.ShowBottomText(text, parameter);
+        Assert.Equal(size, plate.sizeDelta);
+        Assert.Equal(500f, plate.anchoredPosition.Y);
+    }
+
     [Fact]
     public void A_second_arrow_is_refused_with_its_error_and_the_first_stays()
     {

@@ -48,6 +48,33 @@ public sealed class PanelNavigationTests : IDisposable
         new OpenFlags(push: true, closeInstant: true),
     };
 
+    [Fact]
+    public void The_manager_tells_of_each_panel_as_it_shows_it_and_not_before()
+    {
+        var opened = new List<string>();
+        Action<Vardel.UI.AUIManager, Vardel.UI.AUIPanel> record = (manager, panel) => opened.Add(manager.GetType().Name + ":" + panel.GetType().Name);
+        Vardel.UI.AUIManager.onPanelOpened += record;
+        try
+        {
+            var (ui, _) = HomeAsRoot();
+            Assert.Equal(new[] { "RecordingUIManager:HomePanel" }, opened);
+
+            // Opened after home's hide: told when it shows, not at the call.
+            ui.manager.OpenPanel<ShopPanel>(0f, false, _pushHistory: true, _additive: false, _closePreviousInstant: false, _closeAndOpenSimultaneous: false);
+            Assert.Single(opened);
+            m_host.Step(0.5f);
+            Assert.Equal("RecordingUIManager:ShopPanel", opened[^1]);
+
+            // Back through the history shows home again.
+            BackAndSettle(ui, false);
+            Assert.Equal(new[] { "RecordingUIManager:HomePanel", "RecordingUIManager:ShopPanel", "RecordingUIManager:HomePanel" }, opened);
+        }
+        finally
+        {
+            Vardel.UI.AUIManager.onPanelOpened -= record;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(FlagSets))]
     public void The_first_panel_opened_becomes_root_and_shows_at_once_whatever_the_flags(OpenFlags flags)

@@ -40,6 +40,9 @@ public class TaskTutorialUI : MonoBehaviour
     private readonly List<Hole> m_holes = new();
     private Engine.Sequence? m_dragSequence;
     private Vector2 m_dragFrom;
+    // The hint plate as built: the most it grows to.
+    private Vector2 m_hintMaxSize;
+    private float m_hintInset;
     private Action? m_resetDragLoop, m_resetDragKilled;
 
     public bool isModalShown => m_modalImage.IsAlive() && m_modalImage!.gameObject.activeSelf;
@@ -230,6 +233,20 @@ public class TaskTutorialUI : MonoBehaviour
         rt.gameObject.SetActive(true);
         m_text!.text = text ?? "";
         m_text.fontSize = p.fontSize;
+        // The font size is the most the text fits to; the plate fits the text (up to its built
+        // size), so a short hint leaves the sides of the screen to what it talks about.
+        if (m_text.resizeTextForBestFit) m_text.resizeTextMaxSize = MathF.Max(m_text.resizeTextMinSize, p.fontSize);
+        if (!ReferenceEquals(rt, m_text.rectTransform))
+        {
+            if (m_hintMaxSize.X <= 0f)
+            {
+                m_hintMaxSize = rt.sizeDelta;
+                m_hintInset = MathF.Max(0f, m_hintMaxSize.X - m_text.rectTransform.rect.width);
+            }
+            rt.sizeDelta = new Vector2(
+                MathF.Min(m_hintMaxSize.X, m_text.preferredWidth + m_hintInset + p.fontSize),
+                MathF.Min(m_hintMaxSize.Y, p.fontSize * 1.5f + m_hintInset));
+        }
         rt.anchoredPosition = new Vector2(0f, p.height);
         if (m_textGroup == null) return;
         m_textGroup.DOKill();

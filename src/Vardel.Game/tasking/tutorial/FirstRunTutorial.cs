@@ -21,24 +21,29 @@ public class FirstRunTutorial : MonoBehaviour
 
     public const string TapText = "TAP TO HIT HARDER!";
     public const string UpgradeText = "BUY AN UPGRADE!";
-    public const string CollectText = "COLLECT YOUR CASH!";
     public const string ShopText = "NEW LOOKS IN THE SHOP!";
 
-    // The screens the later lessons point at are found by name, so they join without this file
-    // knowing their types: the win screen's collect button and the menu's shop entry.
+    // The win screen is found by name, so it joins without this file knowing its type. The shop
+    // is whatever screen the menu's shop entry opens: the lesson ends when the UI manager opens it.
     public const string WinPanelType = "WinPanel";
     public const string CollectButtonName = "Collect";
     /// <summary>The win screen shows one way to collect at a time: the plain button or a gauge or triple one.</summary>
     public static readonly string[] CollectButtonNames = [CollectButtonName, "GaugeCollectFree", "GaugeCollectVideo", "TripleFree", "TripleVideo"];
-    public const string MainPanelType = "MainPanel";
-    public const string ShopButtonName = "ShopButton";
 
     /// <summary>Whether the shop has an item the player can get now; unset, the menu's <see cref="MainPanel.hasShopPurchaseAvailable"/> answers.</summary>
     public static Func<bool>? shopItemAvailable;
 
-    /// <summary>The hints sit above the run's upgrade row, and blink without vanishing.</summary>
-    public static readonly BottomTextParameter HintBlink = new(740f, 88f, true, 0.5f, 0.35f, Ease.OutSine);
-    public static readonly BottomTextParameter Hint = new(740f, 88f, false, 0f, 0f, Ease.Unset);
+    /// <summary>The tap hint blinks above the fight, under the level's bar, clear of the hand on the fighter.</summary>
+    public static readonly BottomTextParameter TapHint = new(1310f, 64f, true, 0.5f, 0.35f, Ease.OutSine);
+    /// <summary>The other hints sit above the run's upgrade row.</summary>
+    public static readonly BottomTextParameter Hint = new(740f, 80f, false, 0f, 0f, Ease.Unset);
+    /// <summary>The shop hint sits under the menu's shop entry and the hand on it, above the start button.</summary>
+    public static readonly BottomTextParameter ShopHint = new(600f, 80f, false, 0f, 0f, Ease.Unset);
+    /// <summary>The fighter's bone the tap hand points at: his neck, so the hand lies on his body, clear of the upgrade row.</summary>
+    public const string TapPointBone = "Head";
+
+    /// <summary>How much the modal dims the game or the menu around the card or entry it raises.</summary>
+    public const float ModalAlpha = 0.45f;
 
     /// <summary>How often a cancelled lesson is looked at again, in seconds of real time.</summary>
     public const float RestartInterval = 0.5f;
@@ -52,8 +57,12 @@ public class FirstRunTutorial : MonoBehaviour
     private float m_nextLook;
     private PushButton? m_upgradeTarget, m_collectButton, m_shopButton;
     private bool m_collectSeen;
-    private Action? m_onTap, m_onCollect, m_onShop;
+    // The lesson whose hand and hint are up: one guides at a time, the others wait their turn.
+    private int m_guiding = -1;
+    private Action? m_onTap, m_onCollect;
     private Action<int>? m_onUpgrade;
+    private Action<AUIManager, AUIPanel>? m_onPanelOpened;
+    private Action<AUIPopup>? m_onPopupOpened;
 
     public static IReadOnlyList<string> keys => s_keys;
 
@@ -80,41 +89,74 @@ public class FirstRunTutorial : MonoBehaviour
         m_onTap = () => m_tapped = true;
         m_onUpgrade = _ => m_upgraded = true;
         m_onCollect = () => m_collected = true;
-        m_onShop = () => m_shopOpened = true;
+        // The shop opened by any way (the menu's entry, another screen's link) is the lesson done.
+        m_onPanelOpened = (ui, panel) => m_shopOpened |= IsShopScreen(ui, panel.GetRegistrationType());
+        m_onPopupOpened = popup => m_shopOpened |= popup.UIManager != null && IsShopScreen(popup.UIManager, popup.GetType());
         InputSwipeHandler.OnTap += m_onTap;
         MainPanel.onUpgradeApplied += m_onUpgrade;
+        AUIManager.onPanelOpened += m_onPanelOpened;
+        AUIPopup.onPopupOpened += m_onPopupOpened;
 
-        m_lessons[0] = Lesson(TapKey, () => m_tapped || IsFighting(), () => m_tapped,
+        m_lessons[0] = Lesson(0, TapKey, IsFighting, () => m_tapped,
             VDTask.CreateTask(() => m_tapped)
-                .SetBottomText(TapText, true, HintBlink)
-                .SetHandHotSpot(() => Player.IsAlive() ? Player!.transform : null, true));
-        m_lessons[1] = Lesson(UpgradeKey, () => m_upgraded || FindUpgradeCard(), () => m_upgraded,
+                .SetBottomText(TapText, true, TapHint)
+                .SetHandHotSpot(TapPoint, true)
+                // A player who never taps keeps no hint over the level's end: the next fight tells again.
+                .SetCancel(() => !m_tapped && !InRun()));
+        m_lessons[1] = Lesson(1, UpgradeKey, FindUpgradeCard, () => m_upgraded,
             VDTask.CreateTask(() => m_upgraded)
-                .SetModal(false, true, 0.45f)
+                .SetModal(false, true, ModalAlpha)
                 .SetHighlightedUIContent(true, () => UpgradeCardRoot())
                 .SetHandHotSpot(() => m_upgradeTarget.IsAlive() ? m_upgradeTarget!.transform : null, true)
                 .SetBottomText(UpgradeText, true, Hint)
                 // The row closed (the market, the level's end) or the card out of reach: wait for the next chance.
                 .SetCancel(() => !m_upgraded && !CardOffered()));
-        m_lessons[2] = Lesson(CollectKey, () => m_collected || FindCollect(), () => m_collected,
+        m_lessons[2] = Lesson(2, CollectKey, FindCollect, () => m_collected,
+            // The hand alone: the win screen has no free line for a hint, and its button says what it does.
             VDTask.CreateTask(() => m_collected || CollectGone())
-                .SetHandHotSpot(() => m_collectButton.IsAlive() ? m_collectButton!.transform : null, true)
-                .SetBottomText(CollectText, true, Hint));
-        m_lessons[3] = Lesson(ShopKey, () => m_shopOpened || FindShop(), () => m_shopOpened,
+                .SetHandHotSpot(() => m_collectButton.IsAlive() ? m_collectButton!.transform : null, true));
+        m_lessons[3] = Lesson(3, ShopKey, FindShop, () => m_shopOpened,
             VDTask.CreateTask(() => m_shopOpened)
+                .SetModal(false, true, ModalAlpha)
+                .SetHighlightedUIContent(true, () => m_shopButton.IsAlive() ? m_shopButton!.rectTransform : null)
                 .SetHandHotSpot(() => m_shopButton.IsAlive() ? m_shopButton!.transform : null, true)
-                .SetBottomText(ShopText, true, Hint)
-                .SetCancel(() => !m_shopOpened && !(m_shopButton.IsAlive() && m_shopButton!.gameObject.activeInHierarchy)));
+                .SetBottomText(ShopText, true, ShopHint)
+                // The run started, a popup came over the menu or the money went: wait for the next chance.
+                .SetCancel(() => !m_shopOpened && !ShopOffered(m_shopButton)));
     }
 
-    private Sequence Lesson(string key, Func<bool> moment, Func<bool> done, Step guide)
+    /// <summary>
+    /// Waits for the lesson's moment while no other lesson guides (or for the thing done untold,
+    /// which skips the guiding step), then guides until it is done.
+    /// </summary>
+    private Sequence Lesson(int index, string key, Func<bool> moment, Func<bool> done, Step guide)
     {
-        var wait = VDTask.CreateTask(moment);
+        var wait = VDTask.CreateTask(() => done() || Claim(index, moment));
         guide.SetSkip(done);
         var lesson = VDTask.Sequence().SetDescriptionID(key).Step(wait).Step(guide).SetCompletePermanent();
-        lesson.OnComplete(OnLessonDone).OnAlreadyCompleted(OnLessonDone);
+        lesson.OnComplete(() =>
+        {
+            Release(index);
+            OnLessonDone();
+        }).OnAlreadyCompleted(OnLessonDone).OnCancel(() => Release(index));
         return lesson;
     }
+
+    private bool Claim(int index, Func<bool> moment)
+    {
+        if (m_guiding >= 0 && m_guiding != index) return false;
+        if (!moment()) return false;
+        m_guiding = index;
+        return true;
+    }
+
+    private void Release(int index)
+    {
+        if (m_guiding == index) m_guiding = -1;
+    }
+
+    /// <summary>The lesson whose guidance is up (or about to be), if any.</summary>
+    public Sequence? guidingLesson => m_guiding >= 0 ? m_lessons[m_guiding] : null;
 
     protected override void Start()
     {
@@ -138,8 +180,9 @@ public class FirstRunTutorial : MonoBehaviour
     {
         InputSwipeHandler.OnTap -= m_onTap;
         MainPanel.onUpgradeApplied -= m_onUpgrade;
+        AUIManager.onPanelOpened -= m_onPanelOpened;
+        AUIPopup.onPopupOpened -= m_onPopupOpened;
         Watch(ref m_collectButton, null, m_onCollect);
-        Watch(ref m_shopButton, null, m_onShop);
         foreach (var lesson in m_lessons)
         {
             lesson?.OnComplete(null).OnAlreadyCompleted(null);
@@ -160,6 +203,20 @@ public class FirstRunTutorial : MonoBehaviour
     private static PlayerEntity? Player => GameManager.Instance.IsAlive() ? GameManager.Instance!.level?.player : null;
 
     private static bool IsFighting() => Player is { } p && p.IsAlive() && p.m_target != null;
+
+    private Transform? m_tapPoint;
+
+    private Transform? TapPoint()
+    {
+        var player = Player;
+        if (!player.IsAlive()) return null;
+        if (!m_tapPoint.IsAlive() || !m_tapPoint!.IsChildOf(player!.transform))
+            m_tapPoint = FindChild(player!.transform, TapPointBone) ?? player.transform;
+        return m_tapPoint;
+    }
+
+    private static bool InRun() => GameManager.Instance.IsAlive()
+        && GameManager.Instance!.gameState is GameManager.GameState.InGame or GameManager.GameState.InFinisher;
 
     private static AUIManager? UI => ApplicationManager.currentSceneManager?.UI;
 
@@ -212,14 +269,32 @@ public class FirstRunTutorial : MonoBehaviour
         return m_collected;
     }
 
+    private static MainPanel? Menu(AUIManager? ui) =>
+        ui != null && ui.panels.TryGetValue(typeof(MainPanel), out var panel) ? panel as MainPanel : null;
+
+    private static bool IsShopScreen(AUIManager ui, Type screen) => Menu(ui) is { m_shopScreen: { } shop } && shop == screen;
+
     private bool FindShop()
     {
+        var ui = UI;
+        var button = Menu(ui)?.m_shopBtn;
+        m_shopButton = ShopOffered(button) ? button : null;
+        return m_shopButton != null;
+    }
+
+    /// <summary>
+    /// The menu in front with nothing over it, its shop entry shown (it is only once a shop screen
+    /// is wired and registered) and something there the player can get now.
+    /// </summary>
+    private static bool ShopOffered(PushButton? button)
+    {
+        var ui = UI;
+        var menu = Menu(ui);
+        if (menu == null || !ReferenceEquals(ui!.currentPanel, menu) || !menu.gameObject.activeInHierarchy || ui.ActivePopupForInspection != null) return false;
+        if (!ReferenceEquals(button, menu.m_shopBtn) || !button.IsAlive() || !button!.gameObject.activeInHierarchy || !button.isInteractable) return false;
         // The menu's own answer unless a test or another screen gives one.
         var available = shopItemAvailable ?? MainPanel.hasShopPurchaseAvailable;
-        if (available == null || !available()) return false;
-        var button = FindButton(MainPanelType, ShopButtonName);
-        Watch(ref m_shopButton, button, m_onShop);
-        return button != null;
+        return available != null && available();
     }
 
     private static void Watch(ref PushButton? current, PushButton? next, Action? onClick)

@@ -24,6 +24,7 @@ public static class MainSceneUIPrefabs
         public MainSceneUIManager ui = null!;
         public MainPanel mainPanel = null!;
         public GamePanel gamePanel = null!;
+        public ShopPanel shopPanel = null!;
         public LeaveGamePopup leavePopup = null!;
         public SlideArea gameSlideArea = null!;
         public FadeManager fades = null!;
@@ -85,6 +86,10 @@ public static class MainSceneUIPrefabs
         parts.gamePanel = HudPrefabs.GamePanel(panels, parts.gameSlideArea, out var clicker);
         ui.m_panels.Add(parts.mainPanel);
         ui.m_panels.Add(parts.gamePanel);
+        // The shop opens over the menu from its shop entry.
+        parts.shopPanel = ShopPrefabs.Panel(panels, parent, canvas, ShopPrefabs.VipProductId(content.storeCatalogue));
+        ui.m_panels.Add(parts.shopPanel);
+        parts.mainPanel.m_shopScreen = typeof(ShopPanel);
         WireClicker(clicker);
 
         var topBars = UIKit.Layer(canvas.transform, "TopBars", TopBarsOrder);

@@ -1,0 +1,62 @@
+namespace Vardel.UI;
+
+public partial class ShopPanel
+{
+    /// <summary>One tab's three lists (classic grid, video line, subscription line) and its page count, fixed when the shop is made.</summary>
+    public sealed class ShopTabContent
+    {
+        public readonly List<UnlockableContent> m_classic_Assets = new();
+        public readonly List<UnlockableContent> m_RV_Assets = new();
+        public readonly List<UnlockableContent> m_VIP_Assets = new();
+        public int pageCount;
+
+        public List<UnlockableContent> Classic_Assets => m_classic_Assets;
+        public List<UnlockableContent> RV_Assets => m_RV_Assets;
+        public List<UnlockableContent> VIP_Assets => m_VIP_Assets;
+    }
+
+    /// <summary>
+    /// Sorts a type's items by how they are claimed: shop items (and win-screen items already
+    /// owned) in the grid, then mission and tournament items; video items in the video line;
+    /// premium and VIP items in the subscription line; weekly items nowhere. The page count is
+    /// the longest of the three at two per line and <paramref name="perPage"/> per grid.
+    /// </summary>
+    public static ShopTabContent InitTabContent(UnlockableContentInfo info, int perPage)
+    {
+        var content = new ShopTabContent();
+        FillTabContent(content, info, perPage);
+        return content;
+    }
+
+    /// <summary>Sorts the type's items into <paramref name="content"/>'s lists again (a win-screen item won since shows now).</summary>
+    public static void FillTabContent(ShopTabContent content, UnlockableContentInfo info, int perPage)
+    {
+        content.m_classic_Assets.Clear();
+        content.m_RV_Assets.Clear();
+        content.m_VIP_Assets.Clear();
+        var missions = new List<UnlockableContent>();
+        var tournaments = new List<UnlockableContent>();
+        var datas = ApplicationManager.datas;
+        foreach (var item in info.unlockableContentArray)
+        {
+            switch (item.claimType)
+            {
+                case ClaimType.Shop: content.m_classic_Assets.Add(item); break;
+                case ClaimType.RV: content.m_RV_Assets.Add(item); break;
+                case ClaimType.Tournament: tournaments.Add(item); break;
+                case ClaimType.Mission: missions.Add(item); break;
+                case ClaimType.Premium:
+                case ClaimType.VIP: content.m_VIP_Assets.Add(item); break;
+                case ClaimType.WinPanel:
+                    if (datas.IsContentUnlocked(item)) content.m_classic_Assets.Add(item);
+                    break;
+            }
+        }
+        content.m_classic_Assets.AddRange(missions);
+        content.m_classic_Assets.AddRange(tournaments);
+        perPage = Math.Max(1, perPage);
+        content.pageCount = Math.Max(Math.Max(Pages(content.m_VIP_Assets.Count, 2), Pages(content.m_RV_Assets.Count, 2)), Pages(content.m_classic_Assets.Count, perPage));
+    }
+
+    private static int Pages(int count, int per) => (count + per - 1) / per;
+}
