@@ -2,10 +2,10 @@ using Vardel;
 using Vardel.Desktop;
 
 // Parse the flags, open the window, run the game. Everything else lives in the game and the host.
+Vardel.Engine.StartupTimes.Mark("main");
 var commandLine = new CommandLine(options =>
 {
     if (options.replay != null) return ReplayCommand.RunWindow(options);
-    IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     var dataDir = DataFolderCheck.Resolve(options.dataDir, write: true);
     if (dataDir == null) return CommandLine.UsageError;
     options = options with { dataDir = dataDir };
@@ -21,6 +21,10 @@ var commandLine = new CommandLine(options =>
     GameBoot.openSettings = options.openSettings;
     GameSoundLibrary.inBackground = true; // the sounds are made behind start-up in a window
     GameDatas.writeInBackground = true; // the deferred save's disk flush stays off the frame
+    // The game's content is read while the window opens; the test beds load before it.
+    if (!(options.scenery != null || options.arena || options.uiGallery || options.fighters || options.showcase))
+        return new RaylibHost(options, () => GameScenes.Load()).Run();
+    IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     try
     {
         if (options.scenery != null)
@@ -40,8 +44,7 @@ var commandLine = new CommandLine(options =>
             scenes = options.arena ? ArenaScene.Load(withAutoplay: options.autoplay)
                 : options.uiGallery ? Vardel.UI.UIGallery.scenes
                 : options.fighters ? FighterShowcase.Load()
-                : options.showcase ? SandboxScenes.showcase
-                : GameScenes.Load();
+                : SandboxScenes.showcase;
         }
     }
     catch (ContentException e)

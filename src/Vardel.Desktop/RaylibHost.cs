@@ -24,15 +24,27 @@ public sealed class RaylibHost
     public const float UncappedStep = 1f / 60f;
 
     private readonly DesktopOptions m_options;
-    private readonly IReadOnlyList<SceneDefinition> m_scenes;
+    private readonly Func<IReadOnlyList<SceneDefinition>> m_loadScenes;
     private readonly List<IRenderPass> m_passes = new();
     private bool m_hadFocus;
     private long m_frameTicks;
 
-    public RaylibHost(DesktopOptions options, IReadOnlyList<SceneDefinition> scenes)
+    /// <summary>The colour of the game's launch cover, shown as soon as the window is open.</summary>
+    public static readonly Raylib_cs.Color CoverColor = new(0, 0, 0, 255);
+
+    public RaylibHost(DesktopOptions options, IReadOnlyList<SceneDefinition> scenes) : this(options, () => scenes)
+    {
+    }
+
+    /// <summary>
+    /// A host whose scenes are loaded on a worker thread while the window opens (reading the
+    /// content folder and opening a window do not depend on each other). A
+    /// <see cref="ContentException"/> from <paramref name="loadScenes"/> ends the run with exit code 1.
+    /// </summary>
+    public RaylibHost(DesktopOptions options, Func<IReadOnlyList<SceneDefinition>> loadScenes)
     {
         m_options = options;
-        m_scenes = scenes;
+        m_loadScenes = loadScenes;
         AddPass(new MeshRenderPass());
         AddPass(new ParticleRenderPass());
         AddPass(new UIRenderPass());
@@ -80,6 +92,13 @@ public sealed class RaylibHost
             loop.realClock = replay.replay.Clock() ?? loop.realClock;
         }
 
+        // After the loop's reset of the statics, which the loading fills.
+        var scenes = m_options.emptyWindow ? null : Task.Run(() =>
+        {
+            var loaded = m_loadScenes();
+            StartupTimes.Mark("content read");
+            return loaded;
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         string dataDir = Application.persistentDataPath;
         // The empty window is the floor of a frame: it measures nothing. A recording and its replay
@@ -112,6 +131,7 @@ public sealed class RaylibHost
             audio.Open();
             AudioSystem.backend = audio;
             Log.Info("Audio: " + audio.status);
+            StartupTimes.Mark("audio");
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(180, 320);
             ApplyFrameRate();
@@ -120,12 +140,30 @@ public sealed class RaylibHost
                 exitCode = RunEmptyFrames();
                 return exitCode;
             }
+            // The launch cover at once, before the passes, the content and the scenes.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(CoverColor);
+            Raylib.EndDrawing();
+            StartupTimes.Mark("cover");
+            Log.Info(StartupLine("the launch cover"));
+            IReadOnlyList<SceneDefinition> built;
+            try
+            {
+                built = scenes!.GetAwaiter().GetResult();
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine(CommandLine.ProgramName + ": the game's content cannot be loaded: " + e.Message);
+                return 1;
+            }
+            StartupTimes.Mark("content ready");
             for (int i = 0; i < m_passes.Count; i++)
             {
                 m_passes[i].Load();
                 loaded++;
             }
-            SceneManager.SetBuildScenes(m_scenes);
+            StartupTimes.Mark("passes");
+            SceneManager.SetBuildScenes(built);
             SceneManager.LoadScene(0);
             exitCode = RunFrames(loop);
         }
@@ -168,6 +206,7 @@ public sealed class RaylibHost
         Raylib.SetConfigFlags(flags);
         var (width, height) = m_options.windowSize ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, Title);
+        StartupTimes.Mark("window");
         if (Raylib.IsWindowReady()) return true;
         Console.Error.WriteLine(NoWindow + ".");
         return false;
@@ -211,6 +250,7 @@ public sealed class RaylibHost
                 tour?.BeforeStep(loop.input, dt);
                 loop.Step(dt);
             }
+            if (stats.frames < 4) StartupTimes.Mark("step " + (stats.frames + 1));
             string? tourShot = tour?.AfterStep(dt);
             m_qualitySync?.Update();
             ApplyFrameRate();
@@ -218,13 +258,16 @@ public sealed class RaylibHost
             bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value) || (tour != null && tour.finished) || replay?.finished == true;
             Raylib.BeginDrawing();
             stats.BeginDraw();
-            DrawPasses(width, height, stats);
+            if (LaunchCoverHidesAll()) Raylib.ClearBackground(CoverColor);
+            else DrawPasses(width, height, stats);
             stats.EndDraw();
             if (tourShot != null && !Save(Path.Combine(m_options.tourDir!, tour!.captured.Count.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-" + tourShot + ".png"))) exitCode = 1;
             if (!menuReported && MainSceneUIPrefabs.last is { } screens && screens.menuOnScreen)
             {
                 menuReported = true;
+                StartupTimes.Mark("menu");
                 Log.Info(StartupReport(stats.frames + 1, windowOpened.Elapsed.TotalMilliseconds));
+                Log.Info("Start-up times (ms since the process started): " + StartupTimes.Report());
             }
             if (replay is { atCapture: true })
             {
@@ -241,7 +284,8 @@ public sealed class RaylibHost
             stats.EndPresent();
             WaitForFrameRate(stats);
             stats.EndFrame();
-            if (stats.frames == 1) Log.Info(StartupLine());
+            if (stats.frames <= 4) StartupTimes.Mark("shown " + stats.frames);
+            if (stats.frames == 2) Log.Info(StartupLine("the first frame of the main scene") + SynthesisNote());
             if (last) break;
         }
         if (!loop.hasQuit) loop.Quit();
@@ -292,6 +336,7 @@ public sealed class RaylibHost
             stats.EndPresent();
             WaitForFrameRate(stats);
             stats.EndFrame();
+            if (stats.frames == 1) Log.Info(StartupLine("the empty window's first frame"));
             if (last) break;
         }
         Log.Info("empty window: " + stats.Summary());
@@ -308,17 +353,18 @@ public sealed class RaylibHost
         while (stats.ticksIntoFrame < m_frameTicks) Thread.SpinWait(64);
     }
 
-    // How long a launch takes to show its first frame, and how much of it went to making the sounds.
-    private static string StartupLine()
-    {
-        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-        return "Start-up: first frame shown " + since.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)
-            + " ms after the process started" + SynthesisNote();
-    }
+    // How long a launch takes to show a frame (the bench reads these lines).
+    private static string StartupLine(string what) =>
+        "Start-up: " + what + " shown " + StartupTimes.now.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started";
 
     private static string SynthesisNote() =>
         "; sound synthesis held it up " + GameSoundLibrary.startupSynthesisTime.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms"
         + (GameSoundLibrary.allReady ? ", every sound was ready" : ", the sounds were still being made");
+
+    // While the launch cover hides everything (the scenes load beneath it) a frame shows the cover
+    // alone: what is beneath is first drawn during the cover's delay, while it is still black.
+    private static bool LaunchCoverHidesAll() =>
+        MainSceneUIPrefabs.last?.launchCover is { } cover && cover.IsAlive() && cover.hidesEverything;
 
     private string[] m_passNames = [];
 

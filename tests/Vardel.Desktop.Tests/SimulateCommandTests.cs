@@ -100,7 +100,7 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.True(code == 0, text + m_stderr);
         Assert.Contains("4 runs", text);
         // Piped output: a plain line as each run ends, the last one complete.
-        Assert.Contains("  4/4 levels, 4/4 runs done\n", text.ReplaceLineEndings("\n"));
+        Assert.Matches(@"\n  4/4 levels, 4/4 runs done, [0-9.]+ (levels/s|s each)\n", text.ReplaceLineEndings("\n"));
         Assert.DoesNotContain("\r", text);
         Assert.Contains("report written to", text);
         var html = File.ReadAllText(Path.Combine(report, "index.html"));

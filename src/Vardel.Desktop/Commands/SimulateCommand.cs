@@ -88,8 +88,8 @@ public static class SimulateCommand
         // Same save and analytics files as the desktop game unless a folder is given.
         dir = DataFolderCheck.Resolve(dir, write: true);
         if (dir == null) return CommandLine.UsageError;
-        // Nobody listens: the sounds are made behind the run (what the game does never depends on them).
-        GameSoundLibrary.inBackground = true;
+        // Nobody listens: no sound is made (what the game does never depends on them).
+        GameSoundLibrary.silent = true;
         Console.WriteLine("simulating " + levels + " level(s) at " + taps.ToString(CultureInfo.InvariantCulture) + " taps/s, seed " + seed + (upgrades ? ", buying upgrades" : ", no upgrades") + ", win screen: " + winChoice.ToString().ToLowerInvariant() + ", data in " + dir);
         StreamWriter? results = null;
         try
@@ -103,10 +103,22 @@ public static class SimulateCommand
                     return CommandLine.UsageError;
                 }
             }
+            // On a terminal the level lines scroll above a line saying how far the run is.
+            var progress = ProgressLine.ForConsole();
+            var output = progress.inPlace ? progress.LinesAbove() : Console.Out;
+            int played = 0;
+            double gameSeconds = 0;
             var sim = new BalanceSimulator
             {
                 tapsPerSecond = taps, seed = seed, buyUpgrades = upgrades, winChoice = winChoice,
-                onLevel = results == null ? null : r => Report.BalanceMatrix.WriteResult(results, r),
+                onLevel = r =>
+                {
+                    if (results != null) Report.BalanceMatrix.WriteResult(results, r);
+                    played++;
+                    gameSeconds += r.gameSeconds;
+                    double wall = progress.elapsed;
+                    progress.Show(played, levels, "levels", wall > 0 ? (gameSeconds / wall).ToString("F0", CultureInfo.InvariantCulture) + "x real time" : null);
+                },
             };
             var timer = phases ? new FramePhaseTimes() : null;
             EngineLoop.phaseTimes = timer;
@@ -116,12 +128,14 @@ public static class SimulateCommand
             Log.onLine += PrintProblem;
             try
             {
-                summary = sim.Run(levels, dir, Console.Out);
+                summary = sim.Run(levels, dir, output);
             }
             finally
             {
                 Log.onLine -= PrintProblem;
                 EngineLoop.phaseTimes = null;
+                if (!ReferenceEquals(output, Console.Out)) output.Dispose();
+                progress.End(keep: false); // the total line says it all
             }
             if (timer != null) Console.WriteLine("frame passes:\n" + timer.Report());
             if (frameTimes) Console.WriteLine(FrameTimes(summary.levels, GcCounts.Now() - gcBefore));
@@ -175,8 +189,9 @@ public static class SimulateCommand
         if (jobs > 1 && !Report.ChildProgram.canStart) jobs = 1;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"report: {levels} level(s) at {string.Join(", ", rates.Select(r => r.ToString(CultureInfo.InvariantCulture)))} taps/s over {seeds.Length} seed(s) from {seed}, win screen: {WinChoiceName(winChoice)}: {runs} runs, {jobs} at a time"));
-        GameSoundLibrary.inBackground = true; // as in a single run: nobody listens
-        var progress = new ProgressLine(Console.Out, !Console.IsOutputRedirected);
+        GameSoundLibrary.silent = true; // as in a single run: nobody listens
+        var progress = ProgressLine.ForConsole();
+        int lastRuns = -1;
         var wall = Stopwatch.StartNew();
         IReadOnlyList<Report.BalanceRun> played;
         try
@@ -185,7 +200,12 @@ public static class SimulateCommand
             {
                 levels = levels, rates = rates, seeds = seeds, buyUpgrades = upgrades, winChoice = winChoice, jobs = jobs, startingData = startingData,
                 workFolder = Path.Combine(Path.GetTempPath(), "vardel-report-" + Guid.NewGuid().ToString("N")),
-                onProgress = progress.Show,
+                onProgress = (levelsDone, levelsAll, runsDone, runCount) =>
+                {
+                    // Piped, a line as each run ends.
+                    progress.Show(levelsDone, levelsAll, "levels", runsDone + "/" + runCount + " runs done", milestone: runsDone != lastRuns);
+                    lastRuns = runsDone;
+                },
             }.Run();
         }
         catch (InvalidOperationException e)
@@ -218,34 +238,6 @@ public static class SimulateCommand
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"report written to {Path.Combine(Path.GetFullPath(report), Report.BalanceReport.PageName)} ({runs} runs in {wall.Elapsed.TotalSeconds:F1} s of wall time)"));
         return 0;
-    }
-
-    /// <summary>Progress on one line rewritten in place on a terminal; a plain line per finished run when piped.</summary>
-    private sealed class ProgressLine(TextWriter output, bool inPlace)
-    {
-        private int m_lastRuns = -1;
-        private bool m_open;
-
-        public void Show(int levelsDone, int levelsAll, int runsDone, int runs)
-        {
-            string text = string.Create(CultureInfo.InvariantCulture, $"  {levelsDone}/{levelsAll} levels, {runsDone}/{runs} runs done");
-            if (inPlace)
-            {
-                output.Write("\r" + text.PadRight(48));
-                m_open = true;
-            }
-            else if (runsDone != m_lastRuns)
-            {
-                output.WriteLine(text);
-            }
-            m_lastRuns = runsDone;
-        }
-
-        public void End()
-        {
-            if (m_open) output.WriteLine();
-            m_open = false;
-        }
     }
 
     /// <summary>Wall time per frame of the first and the last fifty levels (fewer when fewer were played), and the collections over the run.</summary>

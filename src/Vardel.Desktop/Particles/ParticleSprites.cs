@@ -34,11 +34,15 @@ internal sealed unsafe class ParticleSprites
                     Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
-                texture = Raylib.LoadTextureFromImage(image);
+                // Sprites are often a few pixels across: mipmaps keep them from sparkling. Made
+                // here on a native copy and uploaded with the image: the GL's own generation waits
+                // for the rasteriser under software GL (tens of milliseconds a sprite at start-up).
+                var mipmapped = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(&mipmapped);
+                texture = Raylib.LoadTextureFromImage(mipmapped);
+                Raylib.UnloadImage(mipmapped);
             }
             if (texture.Id == 0) throw new InvalidOperationException("The particle image '" + key + "' could not be uploaded; see the raylib log above");
-            // Sprites are often a few pixels across: mipmaps keep them from sparkling.
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             m_loaded.Add(texture);

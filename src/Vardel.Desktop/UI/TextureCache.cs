@@ -67,6 +67,9 @@ internal sealed class TextureCache : IDisposable
             return m_placeholder;
         }
         Raylib.ImageAlphaPremultiply(&image);
+        // Mipmaps made here and uploaded with the image: the GL's own generation waits for the
+        // rasteriser to finish everything queued (about 100 ms for a first texture under software GL).
+        Raylib.ImageMipmaps(&image);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (tex.Id == 0)
@@ -74,7 +77,6 @@ internal sealed class TextureCache : IDisposable
             Log.Warning("UI texture '" + full + "' could not be uploaded: drawing a magenta placeholder.");
             return m_placeholder;
         }
-        Raylib.GenTextureMipmaps(&tex);
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;

@@ -60,7 +60,9 @@ public static class GameBoot
         });
         var appObject = EngineObject.Instantiate(app);
         BuildMonetisation(appObject, content);
+        StartupTimes.Mark("application built");
         EngineObject.Instantiate(SoundPrefabs.Manager());
+        StartupTimes.Mark("sound built");
         new GameObject("InitSceneLoader").AddComponent<InitSceneLoader>();
     }
 
@@ -96,11 +98,13 @@ public static class GameBoot
         GameManager? gameManager = null;
         VirtualCamera? gameCamera = null;
         if (content.levels.Count > 0) gameManager = LevelScene.Build(content, autoplay, out gameCamera);
+        StartupTimes.Mark("level built");
         var scene = new Prefab("MainSceneManager", () =>
         {
             var root = new GameObject("MainSceneManager");
             var manager = root.AddComponent<MainSceneManager>();
             var screens = MainSceneUIPrefabs.Build(root.transform, content, gameManager, gameCamera, autostart);
+            StartupTimes.Mark("screens built");
             manager.m_UIManager = screens.ui;
             manager.panelToOpen = screens.mainPanel;
             var canvas = screens.ui.transform;
@@ -108,7 +112,9 @@ public static class GameBoot
             SaveFailureNotice.Build(canvas, UIStyle.FadeOrder + 10);
             // The settings popup opens from the menu's gear button. The in-game gear stays hidden:
             // during a run the upgrade row is the active popup, so the settings would only queue behind it.
+            StartupTimes.Mark("purchase screens built");
             SettingsScreens.Build(manager.m_UIManager, root.transform, withGearButton: false);
+            StartupTimes.Mark("settings built");
             screens.mainPanel.m_settingsScreen = typeof(SettingsPopup);
             MainPanel.hasShopPurchaseAvailable = static () => ApplicationManager.datas.HasShopPurchaseAvailable();
             var mainUI = screens.ui;
@@ -133,6 +139,7 @@ public static class GameBoot
             return root;
         });
         EngineObject.Instantiate(scene);
+        StartupTimes.Mark("main scene built");
         new GameObject("TaskManager").AddComponent<Tasking.TaskManager>();
     }
 

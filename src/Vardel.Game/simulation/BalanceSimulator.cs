@@ -84,6 +84,7 @@ public sealed class BalanceSimulator
         var wall = Stopwatch.StartNew();
         float totalGame = 0f;
         int saveWriteFailures = 0;
+        double firstLevelAt = double.NaN;
         bool autostart = GameBoot.autostart, autoplay = GameBoot.autoplay;
         var ads = GameBoot.adsMode;
         GameBoot.autostart = true;
@@ -117,6 +118,7 @@ public sealed class BalanceSimulator
                     break;
                 }
                 // The simulated player closes each advert break half a second after it ends.
+                if (n == 0) firstLevelAt = StartupTimes.Mark("first level");
                 var adsSdk = ApplicationManager.singleton.IsAlive() ? ApplicationManager.singleton.GetComponentInChildren<SimulatedAdsSdk>(true) : null;
                 if (adsSdk != null && adsSdk.autoCloseAfter <= 0f) adsSdk.autoCloseAfter = 0.5f;
                 var gm = GameManager.Instance!;
@@ -220,8 +222,8 @@ public sealed class BalanceSimulator
         }
         var summary = new Summary(results, totalGame, wall.Elapsed.TotalSeconds) { saveWriteFailures = saveWriteFailures };
         output?.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "total: {0} levels, {1:F1} s of game time in {2:F1} s of wall time, {3:F0}x real time",
-            results.Count, summary.gameSeconds, summary.wallSeconds, summary.timesRealTime));
+            "total: {0} levels, {1:F1} s of game time in {2:F1} s of wall time, {3:F0}x real time; the first level began {4:F2} s after the process started",
+            results.Count, summary.gameSeconds, summary.wallSeconds, summary.timesRealTime, firstLevelAt / 1000.0));
         return summary;
     }
 

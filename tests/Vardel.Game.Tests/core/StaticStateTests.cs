@@ -23,10 +23,16 @@ public sealed class StaticStateTests : IDisposable
         m_folder.Dispose();
     }
 
+    // Each run on a fresh save in the same folder, so the second plays as the first did:
+    // continuing the first's save, it could reach screens the first never built (the tutorial's
+    // hand at an affordable card), and the caches they fill would read as state left behind,
+    // depending on which tests ran before.
     private void PlayALevel()
     {
         GameBoot.autostart = true;
         GameBoot.autoplay = true;
+        foreach (var file in Directory.GetFiles(m_folder.path)) File.Delete(file);
+        foreach (var dir in Directory.GetDirectories(m_folder.path)) Directory.Delete(dir, recursive: true);
         using var host = new HeadlessHost(dataDir: m_folder.path, scenes: GameBoot.LoadScenes());
         AnalyticsManager.UseSinks(new RecordingAnalyticsSink(), new RecordingAnalyticsSink());
         Assert.True(host.StepUntil(() => GameManager.levelLoaded && GameManager.Instance.IsAlive(), 10f), "no level loaded");

@@ -66,6 +66,13 @@ public static class GameSoundLibrary
     /// </summary>
     public static bool inBackground { get; set; }
 
+    /// <summary>
+    /// When set (a run nobody hears: the balance simulator), no clip is made and every sound
+    /// stays silent, as one asked for before its clip is ready does; what the game does never
+    /// depends on the samples.
+    /// </summary>
+    public static bool silent { get; set; }
+
     /// <summary>Wall time the first <see cref="Build"/> of the process spent making clips before it returned.</summary>
     public static TimeSpan startupSynthesisTime { get; private set; }
 
@@ -129,6 +136,8 @@ public static class GameSoundLibrary
         {
             if (s_clips != null) return s_clips;
             var start = Stopwatch.GetTimestamp();
+            // Not kept: a later build that is heard makes the clips then.
+            if (silent) return new AudioClip?[entries.Length];
             var clips = new AudioClip?[entries.Length];
             var now = new List<int>();
             var later = new List<int>();

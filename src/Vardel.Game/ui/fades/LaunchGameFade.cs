@@ -13,6 +13,13 @@ public class LaunchGameFade : MonoBehaviour
     public float m_delay = 0.15f;
     private Action? m_onDataReady;
     private Action? m_onUncovered;
+    private bool m_lifting;
+
+    /// <summary>
+    /// Up and black over the whole screen, not yet lifting: nothing beneath it can be seen, so a
+    /// host may leave the scene undrawn (it is first drawn during the fade's delay, still black).
+    /// </summary>
+    public bool hidesEverything => !m_lifting && isActiveAndEnabled;
 
     protected override void Awake()
     {
@@ -27,8 +34,12 @@ public class LaunchGameFade : MonoBehaviour
         GameDatas.RegisterOnInitializedCallback(m_onDataReady ??= OnDataReady);
     }
 
-    private void OnDataReady() =>
+    private void OnDataReady()
+    {
+        StartupTimes.Mark("cover lifting"); // what follows is the designed fade, not loading
+        m_lifting = true;
         FadeManager.FadeOut(FadeManager.settings.fadeTransitionDelay, m_onUncovered ??= OnUncovered, true);
+    }
 
     private void OnUncovered()
     {
