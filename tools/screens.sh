@@ -16,7 +16,7 @@ for size in $sizes; do
   echo "== tour at $size"
   # A tour that stops early (a screen that never came) still leaves the pictures it took.
   xvfb-run -a -s "-screen 0 1400x2000x24" dotnet run --project src/Vardel.Desktop --no-build -- \
-    --size "$size" --tour "$tmp/$size" --data-dir "$tmp/data-$size" || echo "the tour at $size stopped early" >&2
+    --quality high --size "$size" --tour "$tmp/$size" --data-dir "$tmp/data-$size" || echo "the tour at $size stopped early" >&2
   if ls "$tmp/$size/"*.png >/dev/null 2>&1; then rows+=("$tmp/$size"); fi
 done
 dotnet run --project src/Vardel.Desktop --no-build -- sheet "$out" "${rows[@]}"
