@@ -281,6 +281,12 @@ public partial class ShopPanel
             m_currentlyEquipedBtn = button;
             return;
         }
+        // A locked VIP item is sold by the subscription.
+        if (item.claimType == ClaimType.VIP)
+        {
+            BuyVip();
+            return;
+        }
         if (item.claimType != ClaimType.RV) return;
         m_rvSkinButtonClicked = button;
         m_rvItemClicked = item;
@@ -319,7 +325,24 @@ public partial class ShopPanel
         UpdatePageOnVIPPurchased();
     }
 
-    private void OnClickVIPSkinBtn() { }
+    private void OnClickVIPSkinBtn()
+    {
+        if (CanClick && gameObject.activeInHierarchy) BuyVip();
+    }
+
+    /// <summary>Shows the first tab that has VIP items, at its first page, where the VIP line is.</summary>
+    public void ShowVip()
+    {
+        if (!appConfig.enableVIPSub) return;
+        for (int t = 0; t < m_shopTabContentArray.Length; t++)
+        {
+            if (m_shopTabContentArray[t].m_VIP_Assets.Count == 0) continue;
+            m_currentPageIndex = 0;
+            CreateAndShowPage(t);
+            ReplaceCam(true);
+            return;
+        }
+    }
 
     public void UpdatePageOnVIPPurchased()
     {
