@@ -33,12 +33,12 @@ public sealed class ScreenTourTests : IDisposable
 
         Assert.Null(tour.failure);
         Assert.True(tour.finished);
-        Assert.Equal(new[] { "menu", "leave", "shop", "run", "tap-hint", "fight", "hint", "won", "win", "next", "upgrade-hint", "market", "home" }, tour.captured);
+        Assert.Equal(new[] { "menu", "leave", "shop", "shop-vip", "run", "tap-hint", "fight", "hint", "won", "win", "next", "upgrade-hint", "market", "home" }, tour.captured);
         Assert.True(shots[0].menu, string.Join(" | ", shots));
-        Assert.True(shots[3].hud);
         Assert.True(shots[4].hud);
-        Assert.True(shots[6].hint, string.Join(" | ", shots));
-        Assert.True(shots[10].hud);
+        Assert.True(shots[5].hud);
+        Assert.True(shots[7].hint, string.Join(" | ", shots));
+        Assert.True(shots[11].hud);
         Assert.Equal(GameManager.GameState.InMenu, GameManager.Instance!.gameState);
         // The street taps fed the boost, through the UI's routing.
         Assert.Equal(2, ApplicationManager.datas.totalLevelStartedCount);
