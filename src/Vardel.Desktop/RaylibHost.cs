@@ -164,7 +164,8 @@ public sealed class RaylibHost
             }
             stats.BeginFrame();
             double start = stats.elapsedSeconds;
-            float delta = m_options.uncapped ? UncappedStep : lastStart < 0.0 ? 0f : (float)(start - lastStart);
+            // The tour steps the game by whole 60 Hz frames: a slow machine takes longer, but sees the same screens.
+            float delta = m_options.uncapped || tour != null ? UncappedStep : lastStart < 0.0 ? 0f : (float)(start - lastStart);
             lastStart = start;
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             float dt = Math.Clamp(delta, 0f, MaxFrameDelta);

@@ -7,7 +7,7 @@ namespace Vardel.Desktop;
 /// <summary>
 /// Walks the game through its screens the way a player would (real touches and keys fed to the
 /// input, so the UI's own raycasts route them) and says which frames to keep as pictures:
-/// the menu, the leave question, the shop, a run starting with its upgrade row, the first-run
+/// the menu, the leave question, the settings, the store, the shop, a run starting with its upgrade row, the first-run
 /// tutorial's tap hint, a fight with the boost filling, the idle hint, the won level, the menu
 /// over the next level, its upgrade hint, its market, and the fade home. Runs headless as well as
 /// in the window.
@@ -54,6 +54,10 @@ public sealed class ScreenTour
             new("menu", null, p => p.menuOnScreen, 0.8f),
             new("leave", t => t.Key(KeyCode.Escape), p => p.leavePopup.gameObject.activeSelf && Settled(p.leavePopup), 0.5f),
             new(null, t => t.Tap(p => p.leavePopup.m_declineButton), p => !p.leavePopup.gameObject.activeSelf && p.menuOnScreen, 0.3f),
+            new("settings", t => t.Tap(p => p.mainPanel.m_settingsBtn), p => Shown<SettingsPopup>(p), 0.6f),
+            new(null, t => t.Tap(p => p.ui.GetPopup<SettingsPopup>()?.m_closeButton), p => !Shown<SettingsPopup>(p) && p.menuOnScreen, 0.3f),
+            new("store", t => t.Tap(p => p.ui.GetTopCanvas<OptionsTopCanvas>()?.m_noAdsBtn), p => StoreShown(p), 0.6f),
+            new(null, t => t.Tap(p => p.ui.GetPanel<IAPPanel>()?.m_closeBtn), p => !StoreShown(p) && p.menuOnScreen, 0.3f),
             new("shop", t => t.Tap(p => p.mainPanel.m_shopBtn), p => p.shopPanel.isOnScreen, 1.5f),
             new(null, t => t.Tap(p => p.shopPanel.m_homeBtn), p => !p.shopPanel.gameObject.activeSelf && p.menuOnScreen, 0.3f),
             new("shop-vip", t => t.Tap(p => p.mainPanel.m_vipBtn), p => p.shopPanel.isOnScreen, 1.5f),
@@ -64,7 +68,7 @@ public sealed class ScreenTour
             new("fight", null, p => p.hudOnScreen, 4f, Taps.WhileSettling),
             new("hint", null, p => p.gamePanel.hintVisible, 0.6f),
             new("won", null, p => GameManager.Instance.IsAlive() && GameManager.Instance.gameState == GameManager.GameState.EndGame, 0.6f, Taps.UntilReady, LevelTimeout),
-            new("win", null, p => WinWayOn() != null, 0.5f, Taps.None, LevelTimeout),
+            new("win", null, p => WinWayOn() != null && WinRevealed(), 0.8f, Taps.None, LevelTimeout),
             new("next", t => t.Tap(_ => WinWayOn()), p => p.menuOnScreen && GameManager.Instance.IsAlive() && GameManager.Instance.currentLevelIndex == 1, 0.8f),
             new(null, t => t.Tap(p => p.mainPanel.m_startBtn), p => p.hudOnScreen, 0.3f),
             new("upgrade-hint", null, _ => TutorialHint(Tasking.FirstRunTutorial.UpgradeText), 0.8f),
@@ -175,6 +179,22 @@ public sealed class ScreenTour
         foreach (var b in new[] { win.m_normalCollectBtn, win.m_FakeRVMultiplyCollectBtn, win.m_noThanksBtn, win.m_nexBtn })
             if (b.IsAlive() && b!.gameObject.activeInHierarchy && b.isInteractable) return b;
         return null;
+    }
+
+    // The win screen takes clicks from its first frame; its picture waits for the buttons to have come in.
+    private static bool WinRevealed()
+    {
+        var win = LevelEndScreens.current.IsAlive() ? LevelEndScreens.current!.m_winPanel : null;
+        var buttons = win.IsAlive() ? win!.m_btnContainerMove : null;
+        if (!buttons.IsAlive() || !buttons!.IsVisible) return false;
+        return !buttons.m_canvasGroup.IsAlive() || buttons.m_canvasGroup!.alpha >= 0.99f;
+    }
+
+    private static bool StoreShown(MainSceneUIPrefabs.Parts p)
+    {
+        var panel = p.ui.GetPanel<IAPPanel>();
+        return panel.IsAlive() && ReferenceEquals(p.ui.currentPanel, panel) && panel!.gameObject.activeInHierarchy
+            && !(panel.m_blockClickGO.IsAlive() && panel.m_blockClickGO!.activeSelf);
     }
 
     private static bool Shown<T>(MainSceneUIPrefabs.Parts p) where T : AUIPopup

@@ -11,6 +11,7 @@ public sealed class MonetisationFlagsTests
     [InlineData("never", AdsMode.Never)]
     [InlineData("slow", AdsMode.Slow)]
     [InlineData("off", AdsMode.Off)]
+    [InlineData("offline", AdsMode.Offline)]
     public void Ads_takes_each_mode(string value, AdsMode mode)
     {
         Assert.True(DesktopOptions.TryParse(["--ads", value], out var options, out _));
@@ -20,7 +21,7 @@ public sealed class MonetisationFlagsTests
     }
 
     [Theory]
-    [InlineData("--ads", "loud", "--ads needs one of ok, nofill, fail, never, slow, off, not 'loud'")]
+    [InlineData("--ads", "loud", "--ads needs one of ok, nofill, fail, never, slow, off, offline, not 'loud'")]
     [InlineData("--store", "ask", "--store needs one of ok, fail, cancel, down, not 'ask'")]
     [InlineData("--store", "free", "--store needs one of ok, fail, cancel, down, not 'free'")]
     public void A_bad_mode_is_a_usage_error_that_lists_the_modes(string flag, string value, string error)

@@ -1,4 +1,5 @@
 using Vardel.Engine;
+using Vardel.UI;
 
 namespace Vardel.Desktop.Tests;
 
@@ -21,6 +22,7 @@ public sealed class ScreenTourTests : IDisposable
         host.screenSize = new System.Numerics.Vector2(width, height);
         var tour = new ScreenTour();
         var shots = new List<(string name, bool menu, bool hud, bool hint, string state)>();
+        bool winButtonsIn = false;
         float dt = host.frameDelta;
         for (int frame = 0; frame < 60 * 600 && !tour.finished; frame++)
         {
@@ -28,17 +30,21 @@ public sealed class ScreenTourTests : IDisposable
             host.Step();
             var name = tour.AfterStep(dt);
             var parts = MainSceneUIPrefabs.last!;
+            if (name == "win") winButtonsIn = LevelEndScreens.current!.m_winPanel!.m_btnContainerMove!.IsVisible
+                && LevelEndScreens.current.m_winPanel.m_btnContainerMove.m_canvasGroup!.alpha >= 0.99f;
             if (name != null) shots.Add((name, parts.menuOnScreen, parts.hudOnScreen, parts.gamePanel.hintVisible, GameManager.Instance!.gameState + " t" + Time.time + " chunk " + GameManager.Instance.level!.chunkManager!.activeChunkIndex));
         }
 
         Assert.Null(tour.failure);
         Assert.True(tour.finished);
-        Assert.Equal(new[] { "menu", "leave", "shop", "shop-vip", "run", "tap-hint", "fight", "hint", "won", "win", "next", "upgrade-hint", "market", "home" }, tour.captured);
+        Assert.Equal(new[] { "menu", "leave", "settings", "store", "shop", "shop-vip", "run", "tap-hint", "fight", "hint", "won", "win", "next", "upgrade-hint", "market", "home" }, tour.captured);
         Assert.True(shots[0].menu, string.Join(" | ", shots));
-        Assert.True(shots[4].hud);
-        Assert.True(shots[5].hud);
-        Assert.True(shots[7].hint, string.Join(" | ", shots));
-        Assert.True(shots[11].hud);
+        Assert.True(shots[6].hud);
+        Assert.True(shots[7].hud);
+        Assert.True(shots[9].hint, string.Join(" | ", shots));
+        Assert.True(shots[13].hud);
+        // The win picture is of the finished screen, its buttons in, not of its reveal.
+        Assert.True(winButtonsIn);
         Assert.Equal(GameManager.GameState.InMenu, GameManager.Instance!.gameState);
         // The street taps fed the boost, through the UI's routing.
         Assert.Equal(2, ApplicationManager.datas.totalLevelStartedCount);

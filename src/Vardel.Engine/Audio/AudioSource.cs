@@ -137,6 +137,23 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>
+    /// Where the mixer places this source, -1 left to 1 right: its stereo pan, moved by its
+    /// spatial blend toward its side as the listener faces (the listener's right is right).
+    /// </summary>
+    public float effectivePan
+    {
+        get
+        {
+            var listener = AudioListener.current;
+            if (spatialBlend <= 0f || listener == null) return panStereo;
+            var d = transform.position - listener.transform.position;
+            float len = d.Length();
+            float side = len < 1e-4f ? 0f : Math.Clamp(Vector3.Dot(d / len, listener.transform.right), -1f, 1f);
+            return panStereo + spatialBlend * (side - panStereo);
+        }
+    }
+
     private float DistanceGain()
     {
         var listener = AudioListener.current;

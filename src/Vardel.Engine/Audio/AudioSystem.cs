@@ -150,7 +150,7 @@ public static class AudioSystem
     private static void MixSource(AudioSource s, AudioClip clip, Span<float> stereo, int start, int frames, int sampleRate)
     {
         float gain = s.effectiveVolume;
-        float pan = s.panStereo;
+        float pan = s.effectivePan;
         float targetL = gain * MathF.Min(1f, 1f - pan), targetR = gain * MathF.Min(1f, 1f + pan);
         float l = s.m_lastLeft < 0f ? targetL : s.m_lastLeft;
         float r = s.m_lastRight < 0f ? targetR : s.m_lastRight;

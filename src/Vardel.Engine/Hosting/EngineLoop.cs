@@ -120,6 +120,7 @@ public sealed class EngineLoop
         World.RunPhase(World.Phase.LateUpdate);
         timer?.Mark(FramePhaseTimes.Phase.LateUpdate);
         CameraBrains.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        Constraints.Update();
         timer?.Mark(FramePhaseTimes.Phase.Cameras);
         AudioSystem.Update(realDelta);
         timer?.Mark(FramePhaseTimes.Phase.Audio);
@@ -172,6 +173,7 @@ public sealed class EngineLoop
         RenderRegistry.Reset();
         UISystem.Reset();
         CameraBrains.Reset();
+        Constraints.Reset();
         AudioSystem.Reset();
         SceneManager.Reset();
         Time.Reset();

@@ -107,6 +107,8 @@ public abstract class ASceneManager : MonoBehaviour
 
     public void ShowBanner()
     {
+        // A request that comes while such a popup is up (the agent getting ready, the first panel) waits for it to close.
+        if (UI?.ActivePopupForInspection is { hidesBanner: true } popup && popup.gameObject.activeSelf) return;
         if (ApplicationManager.ShouldShowBannerAd && ApplicationManager.adsAgent.IsAlive()) ApplicationManager.adsAgent.ShowBanner();
     }
 

@@ -70,6 +70,7 @@ public static class GameBoot
     {
         var manager = appObject.GetComponent<ApplicationManager>()!;
         if (!ReferenceEquals(ApplicationManager.singleton, manager)) return;
+        if (adsMode == AdsMode.Offline) Application.internetReachability = NetworkReachability.NotReachable;
         content.assets.Initialize();
         MediationAdAgent? agent = null;
         StoreSheet? sheet = null;

@@ -30,6 +30,7 @@ public class MainSceneManager : ASceneManager
         {
             m_rateBox.Configure(ratebox.minEventCount, ratebox.intervalBetweenShow,
                 ratebox.delayFirstShow / 60f, ratebox.delayAfterLaunch / 60f);
+            m_rateBox.m_uiManager = UI;
             m_rateBox.Initialize();
         }
         ShowBanner();

@@ -13,6 +13,8 @@ public abstract partial class AUIManager : MonoBehaviour
     public List<AUITopCanvas?> m_topCanvases = new();
     public ProcessingPopup? m_processingPopup;
     protected readonly Queue<AUIPopup> m_succesivePopups = new();
+    // A popup shown over the active one (see AUIPopup.opensOverActivePopup).
+    private AUIPopup? m_overlayPopup;
 
     public ASceneManager? sceneManager { get; private set; }
     public Dictionary<Type, AUIPanel> panels { get; private set; } = new();
@@ -115,6 +117,11 @@ public abstract partial class AUIManager : MonoBehaviour
         if (m_processingPopup.IsAlive() && m_processingPopup.gameObject.activeSelf)
         {
             CloseProcessingPopup();
+            return;
+        }
+        if (m_overlayPopup.IsAlive() && m_overlayPopup.gameObject.activeSelf)
+        {
+            if (m_overlayPopup.IsClosable() || _force) m_overlayPopup.Close(0f, _force);
             return;
         }
         if (activePopup.IsAlive() && !activePopup.passesBackToPanel)
@@ -289,7 +296,7 @@ public abstract partial class AUIManager : MonoBehaviour
     {
         var popup = FindPopup(key);
         if (popup == null) return null;
-        if (activePopup.IsAlive() && !ReferenceEquals(activePopup, popup))
+        if (activePopup.IsAlive() && !ReferenceEquals(activePopup, popup) && !popup.opensOverActivePopup)
         {
             if (!m_succesivePopups.Contains(popup))
             {
@@ -305,6 +312,11 @@ public abstract partial class AUIManager : MonoBehaviour
     private void SetActivePopup(AUIPopup popup)
     {
         if (!m_popups.Contains(popup)) return;
+        if (popup.opensOverActivePopup)
+        {
+            m_overlayPopup = popup;
+            return;
+        }
         if (ReferenceEquals(activePopup, popup)) return;
         if (activePopup.IsAlive()) activePopup.Close(0f, false);
         activePopup = popup;
@@ -312,6 +324,13 @@ public abstract partial class AUIManager : MonoBehaviour
 
     private void OnPopupClosed(AUIPopup popup)
     {
+        if (ReferenceEquals(m_overlayPopup, popup))
+        {
+            // The popup under it was never left: nothing comes back, nothing is dequeued.
+            m_overlayPopup = null;
+            popup.gameObject.SetActive(false);
+            return;
+        }
         if (ReferenceEquals(activePopup, popup)) activePopup = null;
         popup.gameObject.SetActive(false);
         if (currentPanel.IsAlive() && !currentPanel.gameObject.activeSelf) currentPanel.gameObject.SetActive(true);

@@ -36,6 +36,15 @@ public abstract class AUIPopup : AUIView
     /// </summary>
     public virtual bool passesBackToPanel => false;
 
+    /// <summary>
+    /// Whether this popup shows over the active one at once, leaving it as it is (a short alert
+    /// about the tap just made), instead of queueing behind it or taking its place.
+    /// </summary>
+    public virtual bool opensOverActivePopup => false;
+
+    /// <summary>Whether the advert banner stays hidden while this popup is the active one.</summary>
+    public virtual bool hidesBanner => false;
+
     /// <summary>Whether a back request that is not forced may close this popup.</summary>
     public virtual bool IsClosable() => false;
 

@@ -162,4 +162,21 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(3, rec.count);
         Assert.Equal(7, rec.dropped);
     }
+
+    // spatial blend, listener turned half a turn → pan of a source one unit to the world's right, on top of a stereo pan of 0.2
+    [Theory]
+    [InlineData(0f, false, 0.2f)]
+    [InlineData(1f, false, 1f)]
+    [InlineData(1f, true, -1f)]
+    [InlineData(0.5f, false, 0.6f)]
+    public void A_spatial_source_pans_to_its_side_as_the_listener_faces(float blend, bool listenerTurned, float pan)
+    {
+        var listener = new GameObject("ears").AddComponent<AudioListener>();
+        if (listenerTurned) listener.transform.rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI);
+        var s = Source(Constant("c", 1f));
+        s.panStereo = 0.2f;
+        s.spatialBlend = blend;
+        s.transform.position = new System.Numerics.Vector3(1f, 0f, 0f);
+        Assert.Equal(pan, s.effectivePan, 0.001f);
+    }
 }

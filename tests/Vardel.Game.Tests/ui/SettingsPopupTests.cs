@@ -176,6 +176,20 @@ public sealed class SettingsPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_banner_asked_for_while_the_settings_are_open_waits_until_they_close()
+    {
+        TapGear();
+        Assert.False(AdvertBanner.visible);
+        // The advert agent getting ready asks for the banner whatever is on screen.
+        ApplicationManager.currentSceneManager!.ShowBanner();
+        m_host.Step(0.1f);
+        Assert.False(AdvertBanner.visible);
+        Tap(popup.m_closeButton!.rectTransform);
+        m_host.Step(0.6f);
+        Assert.True(AdvertBanner.visible);
+    }
+
+    [Fact]
     public void The_rating_popup_counts_a_rating_and_the_back_key_is_its_neutral_answer()
     {
         var ui = ApplicationManager.currentSceneManager!.UI!;

@@ -15,11 +15,13 @@ public enum AdsMode
     Slow = 4,
     /// <summary>No advert agent at all.</summary>
     Off = 5,
+    /// <summary>The device has no internet: nothing loads, no banner, and video buttons say so.</summary>
+    Offline = 6,
 }
 
 public static class AdsModes
 {
-    public const string Names = "ok, nofill, fail, never, slow, off";
+    public const string Names = "ok, nofill, fail, never, slow, off, offline";
 
     /// <summary>Reads a mode name as the flag and the setting spell it.</summary>
     public static bool TryParse(string? text, out AdsMode mode)
@@ -32,6 +34,7 @@ public static class AdsModes
             case "never": mode = AdsMode.Never; return true;
             case "slow": mode = AdsMode.Slow; return true;
             case "off": mode = AdsMode.Off; return true;
+            case "offline": mode = AdsMode.Offline; return true;
             default: mode = AdsMode.Ok; return false;
         }
     }
@@ -43,6 +46,7 @@ public static class AdsModes
         AdsMode.Never => "never",
         AdsMode.Slow => "slow",
         AdsMode.Off => "off",
+        AdsMode.Offline => "offline",
         _ => "ok",
     };
 }

@@ -106,7 +106,8 @@ public class SimulatedAdsSdk : MonoBehaviour, IAdsSdk
 
     public void ShowBanner(string adUnitId)
     {
-        if (!m_banner.IsAlive()) return;
+        // Without a connection there is no banner to show.
+        if (!m_banner.IsAlive() || m_mode == AdsMode.Offline) return;
         m_banner!.SetActive(true);
         AdvertBanner.Set(true, AdvertPrefabs.BannerHeight);
     }
@@ -147,9 +148,9 @@ public class SimulatedAdsSdk : MonoBehaviour, IAdsSdk
             m_loadTimers[i] -= dt;
             if (m_loadTimers[i] >= 0f) continue;
             m_loadTimers[i] = -1f;
-            if (m_mode == AdsMode.NoFill)
+            if (m_mode is AdsMode.NoFill or AdsMode.Offline)
             {
-                onAdLoadFailed?.Invoke((AdFormat)i, m_units[i], "no fill");
+                onAdLoadFailed?.Invoke((AdFormat)i, m_units[i], m_mode == AdsMode.Offline ? "no connection" : "no fill");
             }
             else
             {

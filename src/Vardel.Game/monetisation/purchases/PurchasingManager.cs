@@ -14,6 +14,7 @@ public static class PurchasingManager
     {
         s_onProductBoughtCallback = null;
         s_onPurchaseCallBack = null;
+        onStoreUnavailable = null;
     };
 
     public static void Initialize(Action<bool> onInitDone, Action<string> onProductBought)
@@ -22,14 +23,22 @@ public static class PurchasingManager
         StorePurchasingAgent.Initialize(onInitDone, OnProductBought);
     }
 
+    /// <summary>Raised when a purchase or a restore is asked for while the store is not up (the screens tell the player).</summary>
+    public static event Action? onStoreUnavailable;
+
     /// <summary>Buys a product; a new purchase replaces the previous purchase callback.</summary>
     public static void PurchaseProduct(string productID, Action<PurchaseEvent> onPurchase)
     {
+        if (!StorePurchasingAgent.isInitialized) onStoreUnavailable?.Invoke();
         s_onPurchaseCallBack = onPurchase;
         StorePurchasingAgent.PurchaseProduct(productID, OnPurchase);
     }
 
-    public static void RestorePurchases(Action<bool> onComplete) => StorePurchasingAgent.RestorePurchases(onComplete);
+    public static void RestorePurchases(Action<bool> onComplete)
+    {
+        if (!StorePurchasingAgent.isInitialized) onStoreUnavailable?.Invoke();
+        StorePurchasingAgent.RestorePurchases(onComplete);
+    }
 
     private static void OnProductBought(string productId) => s_onProductBoughtCallback?.Invoke(productId);
 

@@ -22,7 +22,7 @@ public static class SoundPrefabs
         return go;
     });
 
-    /// <summary>The scene's ears, on <paramref name="defaultTarget"/> (the main camera's rig) until moved.</summary>
+    /// <summary>The scene's ears, on <paramref name="defaultTarget"/> (the main camera's rig) until moved, facing the way the game manager does.</summary>
     public static AudioListenerManager Listener(Transform parent, Transform? defaultTarget)
     {
         var go = new GameObject("AudioListenerManager");
@@ -32,6 +32,8 @@ public static class SoundPrefabs
         ears.transform.SetParent(go.transform, false);
         var manager = go.AddComponent<AudioListenerManager>();
         manager.m_listener = ears.AddComponent<AudioListener>();
+        var setter = ears.AddComponent<AudioListenerSetter>();
+        setter.m_constraint = ears.AddComponent<RotationConstraint>();
         manager.m_defaultPositionTarget = defaultTarget ?? go.transform;
         go.SetActive(true);
         return manager;

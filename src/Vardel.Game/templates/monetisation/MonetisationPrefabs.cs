@@ -40,8 +40,9 @@ public static class MonetisationPrefabs
         var panel = parts.panel;
         var content = parts.content;
 
-        var close = UIPrefabs.Button(parts.container.transform, "Close", "", "Red", new Vector2(130f, 130f), UIArt.IconClose);
-        UIKit.Place(close.rectTransform, new Vector2(1f, 1f), new Vector2(130f, 130f), new Vector2(-30f, -130f));
+        // At the title plate's end, so a wide window keeps it over the column with the rest.
+        var close = UIPrefabs.Button(parts.title.rectTransform.parent!, "Close", "", "Red", new Vector2(130f, 130f), UIArt.IconClose);
+        UIKit.Place(close.rectTransform, new Vector2(1f, 0.5f), new Vector2(130f, 130f), new Vector2(50f, 0f));
         panel.m_closeBtn = close;
 
         var tabs = UIKit.Node(content, "Tabs");

@@ -119,7 +119,8 @@ public static class HudPrefabs
 
     private static MoveAndFadeRectTransform IdleHint(RectTransform body)
     {
-        var rt = UIKit.Place(UIKit.Node(body, "IdleHint"), new Vector2(0.5f, 0.5f), new Vector2(780f, 120f), new Vector2(0f, -375f));
+        // Over the street above the upgrade row, which would hide it lower down.
+        var rt = UIKit.Place(UIKit.Node(body, "IdleHint"), new Vector2(0.5f, 0.5f), new Vector2(780f, 120f), new Vector2(0f, -170f));
         var box = UIKit.Rounded(rt, "Box", GaugeBack, 40f);
         UIKit.Stretch(box.rectTransform);
         box.borderWidth = 4f;

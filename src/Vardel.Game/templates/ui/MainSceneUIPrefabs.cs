@@ -94,6 +94,12 @@ public static class MainSceneUIPrefabs
         WireClicker(clicker);
 
         var topBars = UIKit.Layer(canvas.transform, "TopBars", TopBarsOrder);
+        // The counters and options sit over the street's column, not at a wide window's far edges.
+        var barsRt = (RectTransform)topBars.transform;
+        barsRt.anchorMin = new Vector2(0.5f, 0f);
+        barsRt.anchorMax = new Vector2(0.5f, 1f);
+        barsRt.offsetMin = new Vector2(-UIStyle.ReferenceWidth * 0.5f, 0f);
+        barsRt.offsetMax = new Vector2(UIStyle.ReferenceWidth * 0.5f, 0f);
         ui.m_topBarsCanvasGroup = topBars.gameObject.AddComponent<CanvasGroup>();
         ui.m_topBarsCanvasGroup.blocksRaycasts = true;
         parts.topBars = (RectTransform)topBars.transform;

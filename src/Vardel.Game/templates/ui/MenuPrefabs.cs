@@ -53,19 +53,23 @@ public static class MenuPrefabs
         // Filled by the upgrade cards of the menu, when there are any.
         var upgrader = Mover(body, "Upgrader", new Vector2(0.5f, 0f), new Vector2(960f, 300f), new Vector2(0f, 560f), new Vector2(0f, -700f));
 
-        var start = UIPrefabs.Button(body, "StartButton", "FIGHT", "Green", StartButtonSize, null, o =>
+        // FIGHT and its hint stand above the advert banner while it shows.
+        var bottom = UIKit.Stretch(UIKit.Node(body, "Bottom"));
+        bottom.gameObject.AddComponent<BannerSafeArea>();
+        var start = UIPrefabs.Button(bottom, "StartButton", "FIGHT", "Green", StartButtonSize, null, o =>
         {
             o.loopBounce = true;
             o.scrollShine = true;
         });
         UIKit.Place(start.rectTransform, new Vector2(0.5f, 0f), StartButtonSize, new Vector2(0f, 230f));
-        var hint = UIKit.Label(body, "StartHint", "TAP FIGHT TO HIT THE STREETS", Font.text, UIStyle.SmallSize, UIStyle.TextMuted);
+        var hint = UIKit.Label(bottom, "StartHint", "TAP FIGHT TO HIT THE STREETS", Font.text, UIStyle.SmallSize, UIStyle.TextMuted);
         UIKit.Place(hint.rectTransform, new Vector2(0.5f, 0f), new Vector2(900f, 60f), new Vector2(0f, 150f));
 
-        var shop = Entry(body, "ShopButton", UIArt.IconShop, "Orange", new Vector2(0f, 0.5f), new Vector2(40f, 80f), badge: true);
-        var settings = Entry(body, "SettingsButton", UIArt.IconSettings, "Blue", new Vector2(1f, 0.5f), new Vector2(-40f, 80f));
-        var noAds = Entry(body, "NoAdsButton", UIArt.IconVideo, "Red", new Vector2(0f, 0.5f), new Vector2(40f, -130f), title: "NO ADS");
-        var vip = Entry(body, "VIPButton", UIArt.IconGift, "Yellow", new Vector2(1f, 0.5f), new Vector2(-40f, -130f), title: "VIP");
+        // Under the district strip, clear of its corners.
+        var shop = Entry(body, "ShopButton", UIArt.IconShop, "Orange", new Vector2(0f, 0.5f), new Vector2(40f, -30f), badge: true);
+        var settings = Entry(body, "SettingsButton", UIArt.IconSettings, "Blue", new Vector2(1f, 0.5f), new Vector2(-40f, -30f));
+        var noAds = Entry(body, "NoAdsButton", UIArt.IconVideo, "Red", new Vector2(0f, 0.5f), new Vector2(40f, -230f), title: "NO ADS");
+        var vip = Entry(body, "VIPButton", UIArt.IconGift, "Yellow", new Vector2(1f, 0.5f), new Vector2(-40f, -230f), title: "VIP");
 
         var panel = root.gameObject.AddComponent<MainPanel>();
         panel.m_modalImg = modal;

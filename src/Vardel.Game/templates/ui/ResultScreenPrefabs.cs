@@ -113,33 +113,33 @@ public static class ResultScreenPrefabs
     private static ResultScreenDetailsDisplay Details(RectTransform column, out RectTransform rows)
     {
         var layout = UIKit.ShadowedBox(column, "Details", Color.white, UIStyle.BoxRadius, out var surface);
-        UIKit.Place(layout, new Vector2(0.5f, 1f), new Vector2(900f, 560f), new Vector2(0f, -515f));
+        UIKit.Place(layout, new Vector2(0.5f, 1f), new Vector2(900f, 470f), new Vector2(0f, -515f));
         surface.SetGradient(UIStyle.SurfaceTop, UIStyle.SurfaceBottom);
         surface.borderWidth = 6f;
         surface.borderColor = UIStyle.GoldDeep;
         var details = layout.gameObject.AddComponent<ResultScreenDetailsDisplay>();
         details.m_verticalLayoutMoveAndFade = UIKit.Mover(layout, new Vector2(0f, 160f));
-        rows = UIKit.Place(UIKit.Node(surface.transform, "Rows"), new Vector2(0.5f, 1f), new Vector2(800f, 300f), new Vector2(0f, -40f));
+        rows = UIKit.Place(UIKit.Node(surface.transform, "Rows"), new Vector2(0.5f, 1f), new Vector2(800f, 200f), new Vector2(0f, -30f));
 
         // The gain counter: a coin and the amount, large, under the lines of the run.
-        var gainRt = UIKit.Place(UIKit.Node(surface.transform, "Gain"), new Vector2(0.5f, 0f), new Vector2(800f, 280f), new Vector2(0f, 30f));
+        var gainRt = UIKit.Place(UIKit.Node(surface.transform, "Gain"), new Vector2(0.5f, 0f), new Vector2(800f, 220f), new Vector2(0f, 25f));
         var plate = UIKit.Rounded(gainRt, "Plate", UIStyle.SurfaceInset, 40f);
         UIKit.Stretch(plate.rectTransform);
         var coin = UIKit.Node(gainRt, "Coin").gameObject.AddComponent<Image>();
         coin.sprite = UIArt.GetSprite("icon_cash");
         coin.preserveAspect = true;
         coin.raycastTarget = false;
-        UIKit.Place(coin.rectTransform, new Vector2(0f, 0.5f), new Vector2(200f, 200f), new Vector2(60f, 0f));
+        UIKit.Place(coin.rectTransform, new Vector2(0f, 0.5f), new Vector2(180f, 180f), new Vector2(70f, 0f));
         var amount = UIKit.Title(gainRt, "Amount", "0", 150f);
         amount.alignment = TextAnchor.MiddleLeft;
-        UIKit.Place(amount.rectTransform, new Vector2(0f, 0.5f), new Vector2(500f, 220f), new Vector2(290f, 0f));
+        UIKit.Place(amount.rectTransform, new Vector2(0f, 0.5f), new Vector2(500f, 200f), new Vector2(290f, 0f));
         var gain = gainRt.gameObject.AddComponent<CurrencyGainCounterDisplay>();
         gain.m_amountText = amount;
         gain.m_container = UIKit.Mover(gainRt, new Vector2(0f, -60f));
         details.m_currencyGainCounterDisplay = gain;
 
-        // The item unlock gauge's place, hidden until the win panel shows a reward in it.
-        var unlock = UIKit.Place(UIKit.Node(column, "ItemUnlockGauge"), new Vector2(0.5f, 0.5f), new Vector2(860f, 140f), new Vector2(0f, -40f));
+        // The item unlock gauge's place, between the details and the buttons (hidden until the win panel shows a reward in it).
+        var unlock = UIKit.Place(UIKit.Node(column, "ItemUnlockGauge"), new Vector2(0.5f, 0.5f), new Vector2(860f, 100f), new Vector2(0f, -80f));
         ItemGauge(unlock);
         unlock.gameObject.SetActive(false);
         details.itemUnlockManager = unlock.gameObject;
@@ -152,10 +152,11 @@ public static class ResultScreenPrefabs
     {
         var gauge = slot.gameObject.AddComponent<ItemUnlockGauge>();
         var track = UIKit.Rounded(slot, "Track", UIStyle.SurfaceInset, 40f);
-        UIKit.Place(track.rectTransform, new Vector2(0f, 0.5f), new Vector2(660f, 80f), new Vector2(330f, 0f));
+        // From the slot's left edge (the pivot is the anchor), leaving the right end to the reward's icon.
+        UIKit.Place(track.rectTransform, new Vector2(0f, 0.5f), new Vector2(620f, 80f), new Vector2(30f, 0f));
         var scaler = UIKit.Place(UIKit.Node(track.rectTransform, "Scale"), new Vector2(0f, 0.5f), new Vector2(100f, 80f), Vector2.Zero);
         scaler.pivot = new Vector2(0f, 0.5f);
-        scaler.localScale = new Vector3(6.6f, 1f, 1f);
+        scaler.localScale = new Vector3(6.2f, 1f, 1f);
         var bar = UIKit.Rounded(scaler, "Bar", UIStyle.Gold, 10f);
         bar.raycastTarget = false;
         var barRt = UIKit.Place(bar.rectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 80f), Vector2.Zero);
@@ -167,7 +168,7 @@ public static class ResultScreenPrefabs
         var icon = UIKit.Node(slot, "Reward").gameObject.AddComponent<Image>();
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        UIKit.Place(icon.rectTransform, new Vector2(1f, 0.5f), new Vector2(140f, 140f), new Vector2(-80f, 0f));
+        UIKit.Place(icon.rectTransform, new Vector2(1f, 0.5f), new Vector2(110f, 110f), new Vector2(-80f, 0f));
         gauge.m_previewImage = icon;
     }
 

@@ -11,6 +11,7 @@ namespace Vardel.UI;
 public static class SettingsScreens
 {
     public const int SettingsCanvasOrder = 50;
+    public const int NetworkAlertCanvasOrder = MonetisationPrefabs.ProcessingOrder + 5;
 
     public readonly record struct Parts(Canvas canvas, SettingsPopup settings, RatingPopup rating, NetworkAlertPopup network, SkinnedPushButton? gear);
 
@@ -37,7 +38,10 @@ public static class SettingsScreens
         }
         var settings = UIPrefabs.Settings(canvas.transform);
         var rating = UIPrefabs.Rating(canvas.transform);
-        var network = UIPrefabs.NetworkAlert(canvas.transform);
+        // Over the purchase screens and the advert veil too: it answers taps made on them.
+        var alertCanvas = UIKit.ScreenCanvas(parent, "NetworkAlertCanvas", NetworkAlertCanvasOrder);
+        var network = UIPrefabs.NetworkAlert(alertCanvas.transform);
+        alertCanvas.gameObject.AddComponent<NetworkAlert>().m_uiManager = ui;
         ui.m_popups.Add(settings);
         ui.m_popups.Add(rating);
         ui.m_popups.Add(network);

@@ -106,6 +106,10 @@ public static class TopBarPrefabs
     {
         var rt = UIKit.Place(UIKit.Node(counter, "Gain"), new Vector2(0.5f, 0f), new Vector2(220f, 80f), new Vector2(40f, -96f));
         var group = rt.gameObject.AddComponent<CanvasGroup>();
+        // It hangs under its counter, over the next one down: it draws above the whole bar.
+        var layer = rt.gameObject.AddComponent<Canvas>();
+        layer.overrideSorting = true;
+        layer.sortingOrder = TopBarSortingOrder + 1;
         var bubble = UIKit.Rounded(rt, "Bubble", new Color(0.20f, 0.62f, 0.24f, 0.95f), 36f);
         UIKit.Stretch(bubble.rectTransform);
         var spike = UIKit.Rounded(rt, "Spike", new Color(0.20f, 0.62f, 0.24f, 0.95f), 6f);
@@ -129,7 +133,8 @@ public static class TopBarPrefabs
     public static OptionsTopCanvas OptionsBar(Transform parent)
     {
         var layer = UIKit.Layer(parent, "OptionsTopCanvas", TopBarSortingOrder);
-        var strip = UIKit.Place(UIKit.Node(layer.transform, "Strip"), new Vector2(1f, 1f), new Vector2(200f, 200f), new Vector2(-36f, -190f));
+        // Level with the first counter: lower down it would sit on the run's progress gauge.
+        var strip = UIKit.Place(UIKit.Node(layer.transform, "Strip"), new Vector2(1f, 1f), new Vector2(200f, 200f), new Vector2(-36f, -16f));
         var mover = strip.gameObject.AddComponent<MoveAndFadeRectTransform>();
         mover.m_rectTfm = strip;
         mover.m_HideOffset = new Vector2(300f, 0f);

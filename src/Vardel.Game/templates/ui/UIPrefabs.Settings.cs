@@ -14,7 +14,7 @@ public static partial class UIPrefabs
     /// </summary>
     public static SettingsPopup Settings(Transform parent)
     {
-        var parts = Popup<SettingsPopup>(parent, "SETTINGS", new Vector2(960f, 1320f));
+        var parts = Popup<SettingsPopup>(parent, "SETTINGS", new Vector2(960f, 1600f));
         var popup = parts.popup;
         var body = parts.body;
         var rows = new List<SettingsElement?>();
@@ -42,6 +42,10 @@ public static partial class UIPrefabs
         popup.m_restorePurchaseBtn = Button(body, "Restore", "RESTORE", "Blue", new Vector2(420f, 130f));
         UIKit.Place(popup.m_restorePurchaseBtn.rectTransform, new Vector2(0.5f, 0f), new Vector2(420f, 130f), new Vector2(0f, 90f));
 
+        popup.m_rateBtn = Button(body, "Rate", "RATE US", "Green", new Vector2(480f, 120f));
+        // Over the restore button's place, which stays free by the version when it shows.
+        UIKit.Place(popup.m_rateBtn.rectTransform, new Vector2(0.5f, 0f), new Vector2(480f, 120f), new Vector2(0f, 240f));
+
         var version = UIKit.Label(body, "Version", "", Font.text, UIStyle.SmallSize, UIStyle.TextMuted);
         UIKit.Place(version.rectTransform, new Vector2(0.5f, 0f), new Vector2(800f, 60f), new Vector2(0f, 10f));
         popup.m_versionText = version;
@@ -60,7 +64,7 @@ public static partial class UIPrefabs
         var text = Message(parts.body, "A rating helps the family grow.");
         text.rectTransform.offsetMin = new Vector2(10f, 3f * 150f);
         var size = new Vector2(560f, 130f);
-        popup.m_rateButton = Button(parts.body, "Rate", "RATE ★★★★★", "Green", size);
+        popup.m_rateButton = Button(parts.body, "Rate", "RATE 5 STARS", "Green", size);
         UIKit.Place(popup.m_rateButton.rectTransform, new Vector2(0.5f, 0f), size, new Vector2(0f, 300f));
         popup.m_laterButton = Button(parts.body, "Later", "LATER", "Blue", size);
         UIKit.Place(popup.m_laterButton.rectTransform, new Vector2(0.5f, 0f), size, new Vector2(0f, 150f));
@@ -86,6 +90,7 @@ public static partial class UIPrefabs
         var popup = root.gameObject.AddComponent<NetworkAlertPopup>();
         popup.m_background = background;
         popup.m_panel = panel;
+        popup.m_messageText = message;
         popup.m_closeButton = Button(surface.transform, "Close", "OK", "Green", new Vector2(360f, 130f));
         UIKit.Place(popup.m_closeButton.rectTransform, new Vector2(0.5f, 0f), new Vector2(360f, 130f), new Vector2(0f, 30f));
         popup.m_blockClickGO = UIKit.Blocker(root, "BlockClick", false);

@@ -10,11 +10,28 @@ public class NetworkAlertPopup : AClosablePopup
 {
     public Image? m_background;
     public RectTransform? m_panel;
+    public Text? m_messageText;
     public const float BackgroundAlpha = 0.45f, FadeInDuration = 0.5f, CloseDelay = 0.7f, SlideDuration = 0.5f;
     private float m_slideDistance;
     private float m_panelY;
     private bool m_closing;
     private Tween? m_fade, m_slide;
+
+    public const string NoConnectionMessage = "Check your internet connection and try again.";
+    public const string StoreUnreachableMessage = "The store cannot be reached right now. Check your connection and try again.";
+
+    /// <summary>It answers the tap just made, over whatever popup that tap was on.</summary>
+    public override bool opensOverActivePopup => true;
+
+    /// <summary>What the panel says, until the next time it is set.</summary>
+    public string message
+    {
+        get => m_messageText.IsAlive() ? m_messageText!.text : "";
+        set
+        {
+            if (m_messageText.IsAlive()) m_messageText!.text = value;
+        }
+    }
 
     protected override void Start()
     {

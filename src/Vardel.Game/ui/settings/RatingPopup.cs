@@ -17,6 +17,11 @@ public class RatingPopup : AUIPopup
 
     public Answer lastAnswer { get; private set; }
 
+    /// <summary>The answer of each showing, once it has closed (the rate prompt keeps its schedule by it).</summary>
+    public static event Action<Answer>? onAnswered;
+
+    static RatingPopup() => EngineLoop.onReset += () => onAnswered = null;
+
     protected override void Awake()
     {
         if (m_rateButton.IsAlive()) m_rateButton!.onClick.AddListener(OnRate);
@@ -25,6 +30,8 @@ public class RatingPopup : AUIPopup
     }
 
     public override bool IsClosable() => true;
+
+    public override bool hidesBanner => true;
 
     protected override void OnEnable()
     {
@@ -38,6 +45,7 @@ public class RatingPopup : AUIPopup
         // Closed without an answer (the back key): that is the prompt's neutral answer.
         if (lastAnswer == Answer.None) lastAnswer = Answer.Later;
         base.OnDisable();
+        onAnswered?.Invoke(lastAnswer);
         if (m_sequence != null)
         {
             m_sequence.Complete();

@@ -24,6 +24,8 @@ public class SettingsPopup : AClosablePopup, IMenuScreen
     public SettingsSoundSliderElement? m_musicSlider;
     public SettingsSoundSliderElement? m_sfxSlider;
     public PushButton? m_restorePurchaseBtn;
+    /// <summary>Opens the rating popup in place of the settings.</summary>
+    public PushButton? m_rateBtn;
     public Text? m_versionText;
     private float m_timeScaleBefore = 1f;
 
@@ -41,6 +43,7 @@ public class SettingsPopup : AClosablePopup, IMenuScreen
         if (m_fpsCounterElement.IsAlive()) m_fpsCounterElement!.onClick = OnFpsCounterClicked;
         if (m_joystickVisibilityElement.IsAlive()) m_joystickVisibilityElement!.onClick = static () => { };
         if (m_joystickTypeElement.IsAlive()) m_joystickTypeElement!.onClick = static () => { };
+        if (m_rateBtn.IsAlive()) m_rateBtn!.onClick.AddListener(OnRateClicked);
         if (m_restorePurchaseBtn.IsAlive())
         {
             m_restorePurchaseBtn!.onClick.AddListener(RestorePurchases);
@@ -81,6 +84,17 @@ public class SettingsPopup : AClosablePopup, IMenuScreen
     }
 
     protected override void OnCloseButtonPressed() => Close(0f, true);
+
+    public override bool hidesBanner => true;
+
+    // The rating waits its turn behind the settings, which make way for it.
+    private void OnRateClicked()
+    {
+        var ui = UIManager;
+        if (!ui.IsAlive() || !ui!.popups.ContainsKey(typeof(RatingPopup))) return;
+        ui.OpenPopup<RatingPopup>(0f, false);
+        Close(0f, true);
+    }
 
     private void OnVibrationClicked()
     {
