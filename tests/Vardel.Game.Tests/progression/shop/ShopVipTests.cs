@@ -40,10 +40,8 @@ public sealed class ShopVipTests : IDisposable
     private static bool Owned(string name)
     {
         var datas = ApplicationManager.datas;
-        foreach (var info in ApplicationManager.assets.unlockableContentInfoArray)
-        foreach (var item in info.unlockableContentArray)
-            if (item.name == name) return datas.IsContentUnlocked(item);
-        throw new InvalidOperationException("no item " + name);
+        var item = ApplicationManager.assets.unlockableContentInfoArray.SelectMany(i => i.unlockableContentArray).Single(i => i.name == name);
+        return datas.IsContentUnlocked(item);
     }
 
     private static string Equipped(UnlockableContentType type) => ApplicationManager.datas.GetCurrentUnlockableContent(type).name;
@@ -59,9 +57,8 @@ public sealed class ShopVipTests : IDisposable
         Assert.Equal(infos.Select(i => i.unlockableContentType), vip.Select(i => i.unlockableContentType));
         Assert.All(vip, i => Assert.NotNull(UIArt.GetSprite(i.icon)));
         // The random unlock never draws them: with every shop item owned, nothing is left.
-        foreach (var info in infos)
-        foreach (var item in info.unlockableContentArray)
-            if (item.claimType == ClaimType.Shop) ApplicationManager.datas.UnlockContent(item);
+        foreach (var item in infos.SelectMany(i => i.unlockableContentArray).Where(i => i.claimType == ClaimType.Shop))
+            ApplicationManager.datas.UnlockContent(item);
         Assert.False(ApplicationManager.datas.HasRandomUnlockableContentRemaining());
         Assert.All(s_vipItems, n => Assert.False(Owned(n)));
     }
