@@ -60,6 +60,8 @@ public sealed class ScreenTour
             new(null, t => t.Tap(p => p.ui.GetPanel<IAPPanel>()?.m_closeBtn), p => !StoreShown(p) && p.menuOnScreen, 0.3f),
             new("shop", t => t.Tap(p => p.mainPanel.m_shopBtn), p => p.shopPanel.isOnScreen, 1.5f),
             new(null, t => t.Tap(p => p.shopPanel.m_homeBtn), p => !p.shopPanel.gameObject.activeSelf && p.menuOnScreen, 0.3f),
+            new("shop-vip", t => t.Tap(p => p.mainPanel.m_vipBtn), p => p.shopPanel.isOnScreen, 1.5f),
+            new(null, t => t.Tap(p => p.shopPanel.m_homeBtn), p => !p.shopPanel.gameObject.activeSelf && p.menuOnScreen, 0.3f),
             new("run", t => t.Tap(p => p.mainPanel.m_startBtn), p => p.hudOnScreen, 2.2f),
             // A fresh data folder plays the first-run tutorial: its hints are pictures of their own.
             new("tap-hint", null, _ => TutorialHint(Tasking.FirstRunTutorial.TapText), 0.6f),

@@ -37,12 +37,12 @@ public sealed class ScreenTourTests : IDisposable
 
         Assert.Null(tour.failure);
         Assert.True(tour.finished);
-        Assert.Equal(new[] { "menu", "leave", "settings", "store", "shop", "run", "tap-hint", "fight", "hint", "won", "win", "next", "upgrade-hint", "market", "home" }, tour.captured);
+        Assert.Equal(new[] { "menu", "leave", "settings", "store", "shop", "shop-vip", "run", "tap-hint", "fight", "hint", "won", "win", "next", "upgrade-hint", "market", "home" }, tour.captured);
         Assert.True(shots[0].menu, string.Join(" | ", shots));
-        Assert.True(shots[5].hud);
         Assert.True(shots[6].hud);
-        Assert.True(shots[8].hint, string.Join(" | ", shots));
-        Assert.True(shots[12].hud);
+        Assert.True(shots[7].hud);
+        Assert.True(shots[9].hint, string.Join(" | ", shots));
+        Assert.True(shots[13].hud);
         // The win picture is of the finished screen, its buttons in, not of its reveal.
         Assert.True(winButtonsIn);
         Assert.Equal(GameManager.GameState.InMenu, GameManager.Instance!.gameState);

@@ -114,6 +114,22 @@ public sealed partial class GameDatas
         return true;
     }
 
+    /// <summary>Unlocks every VIP item not owned yet (the subscription gives them all at once); the count unlocked.</summary>
+    public int UnlockVipContent()
+    {
+        var infos = ApplicationManager.assets.unlockableContentInfoArray;
+        int unlocked = 0;
+        for (int t = 0; t < infos.Length; t++)
+        {
+            var items = infos[t].unlockableContentArray;
+            for (int i = 0; i < items.Length; i++)
+            {
+                if (items[i].claimType == ClaimType.VIP && UnlockContent((UnlockableContentType)t, i, 0)) unlocked++;
+            }
+        }
+        return unlocked;
+    }
+
     public bool HasRandomUnlockableContentRemaining()
     {
         var infos = ApplicationManager.assets.unlockableContentInfoArray;

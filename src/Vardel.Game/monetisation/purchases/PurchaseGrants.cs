@@ -20,7 +20,11 @@ public static class PurchaseGrants
             return;
         }
         if (product.grantsNoAds && !datas.savedDatas.noAds) ApplicationManager.UnlockNoAds();
-        if (product.grantsVip) datas.subscribed = true;
+        if (product.grantsVip)
+        {
+            datas.subscribed = true;
+            datas.UnlockVipContent();
+        }
         if (firstTime)
         {
             foreach (var (currency, amount) in product.currencies) ApplicationManager.AddCurrency(currency, amount, FeedbackFlags.None);
@@ -44,7 +48,10 @@ public static class PurchaseGrants
             any = true;
             active |= StorePurchasingAgent.IsSubscriptionActive(product.id);
         }
-        if (any) ApplicationManager.datas.subscribed = active;
+        if (!any) return;
+        ApplicationManager.datas.subscribed = active;
+        // VIP items added to the game since the subscription began come with it too.
+        if (active) ApplicationManager.datas.UnlockVipContent();
     }
 
     /// <summary>Whether the player holds the VIP subscription (the end screens read it).</summary>

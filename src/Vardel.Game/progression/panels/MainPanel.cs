@@ -299,18 +299,28 @@ public partial class MainPanel : AUIPanel
 
     public void OnClickNoAdsBtn() => OpenScreen(m_noAdsScreen);
 
-    public void OnClickVIPBtn() => OpenScreen(m_vipScreen);
+    public void OnClickVIPBtn()
+    {
+        if (OpenScreen(m_vipScreen) is IVipScreen vip) vip.ShowVip();
+    }
 
     /// <summary>Opens a screen of the menu: a panel over the menu with history, or a popup; a screen with an Init() is initialised.</summary>
-    private void OpenScreen(Type? screen)
+    private AUIView? OpenScreen(Type? screen)
     {
         var ui = UIManager;
-        if (!CanClick || screen == null || ui == null) return;
+        if (!CanClick || screen == null || ui == null) return null;
         AUIView? view = null;
         if (ui.panels.ContainsKey(screen)) view = ui.OpenPanel(screen, 0f, false, true, true, false, true);
         else if (ui.popups.ContainsKey(screen)) view = ui.OpenPopup(screen, 0f, false);
         if (view is IMenuScreen menuScreen) menuScreen.Init();
+        return view;
     }
+}
+
+/// <summary>A screen the menu's VIP entry opens at its VIP offer.</summary>
+public interface IVipScreen
+{
+    void ShowVip();
 }
 
 /// <summary>A screen opened from the main menu that prepares itself right after opening.</summary>

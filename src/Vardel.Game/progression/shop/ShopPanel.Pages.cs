@@ -80,9 +80,19 @@ public partial class ShopPanel
         FillLine(m_rvPool, m_RVSkinBtnParent, videoLine, content.m_RV_Assets, m_btnNames[t][VideoList], LineButtonCount * p, equipped);
         FillLine(m_vipPool, m_VIPSkinBtnParent, vipLine, content.m_VIP_Assets, m_btnNames[t][VipList], LineButtonCount * p, equipped);
         SetShown(m_bigSkinBtnLineContainer, videoLine || vipLine);
-        // Both lines share the row at half size; one alone has it all.
-        PlaceLine(m_RVSkinBtnParent, videoLine && vipLine ? -1 : 0);
-        PlaceLine(m_VIPSkinBtnParent, videoLine && vipLine ? 1 : 0);
+        // Both lines share the row at half size; one alone has it all. A single item on each
+        // keeps its full size: the video item takes the row's left slot, the VIP item the right.
+        int first = LineButtonCount * p;
+        if (videoLine && vipLine && content.m_RV_Assets.Count - first == 1 && content.m_VIP_Assets.Count - first == 1)
+        {
+            PlaceLine(m_RVSkinBtnParent, 1f, 0f);
+            PlaceLine(m_VIPSkinBtnParent, 1f, SecondSlotOffset(m_VIPSkinBtnParent, m_vipPool));
+        }
+        else
+        {
+            PlaceLine(m_RVSkinBtnParent, videoLine && vipLine ? -1 : 0);
+            PlaceLine(m_VIPSkinBtnParent, videoLine && vipLine ? 1 : 0);
+        }
 
         int perPage = Math.Max(1, m_btnCountPerPage);
         bool grid = content.m_classic_Assets.Count - perPage * p > 0;
@@ -112,9 +122,21 @@ public partial class ShopPanel
     private static void PlaceLine(Transform? line, int side)
     {
         if (line is not RectTransform rt) return;
-        float scale = side == 0 ? 1f : 0.5f;
+        PlaceLine(rt, side == 0 ? 1f : 0.5f, side * rt.sizeDelta.X * 0.26f);
+    }
+
+    private static void PlaceLine(Transform? line, float scale, float x)
+    {
+        if (line is not RectTransform rt) return;
         rt.localScale = new System.Numerics.Vector3(scale, scale, 1f);
-        rt.anchoredPosition = new System.Numerics.Vector2(side * rt.sizeDelta.X * 0.26f, 0f);
+        rt.anchoredPosition = new System.Numerics.Vector2(x, 0f);
+    }
+
+    // How far to move a line so that its first slot lands where its second one is.
+    private static float SecondSlotOffset(Transform? line, SkinBtn[] pool)
+    {
+        if (line is not RectTransform rt || pool.Length == 0) return 0f;
+        return rt.sizeDelta.X - ((RectTransform)pool[0].transform).sizeDelta.X;
     }
 
     // Parts that come and go from page to page keep their object active and fade out of sight
@@ -281,6 +303,12 @@ public partial class ShopPanel
             m_currentlyEquipedBtn = button;
             return;
         }
+        // A locked VIP item is sold by the subscription.
+        if (item.claimType == ClaimType.VIP)
+        {
+            BuyVip();
+            return;
+        }
         if (item.claimType != ClaimType.RV) return;
         m_rvSkinButtonClicked = button;
         m_rvItemClicked = item;
@@ -319,7 +347,24 @@ public partial class ShopPanel
         UpdatePageOnVIPPurchased();
     }
 
-    private void OnClickVIPSkinBtn() { }
+    private void OnClickVIPSkinBtn()
+    {
+        if (CanClick && gameObject.activeInHierarchy) BuyVip();
+    }
+
+    /// <summary>Shows the first tab that has VIP items, at its first page, where the VIP line is.</summary>
+    public void ShowVip()
+    {
+        if (!appConfig.enableVIPSub) return;
+        for (int t = 0; t < m_shopTabContentArray.Length; t++)
+        {
+            if (m_shopTabContentArray[t].m_VIP_Assets.Count == 0) continue;
+            m_currentPageIndex = 0;
+            CreateAndShowPage(t);
+            ReplaceCam(true);
+            return;
+        }
+    }
 
     public void UpdatePageOnVIPPurchased()
     {

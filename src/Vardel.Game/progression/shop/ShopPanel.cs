@@ -11,7 +11,7 @@ namespace Vardel.UI;
 /// what is equipped. Opened over the menu with history; home (or back) returns to it.
 /// The page buttons are made once, when the shop is made, and pointed at each page's items.
 /// </summary>
-public partial class ShopPanel : AUIPanel
+public partial class ShopPanel : AUIPanel, IVipScreen
 {
     public const string FreeMoneyPlacement = "RV_ShopPanel_FreeMoney";
     public const string UnlockItemPlacement = "RV_ShopPanel_UnlockItem";

@@ -108,6 +108,16 @@ public static class OutfitCatalogue
             tie = Hex("#E0C060"),
             shoes = Hex("#0D0B0A"),
         },
+        ["skin_velvet"] = l => l with
+        {
+            top = FighterLook.Top.Jacket,
+            jacket = Hex("#4B1F6E"),
+            stripes = Hex("#D4A531"),
+            trousers = Hex("#1A1020"),
+            shirt = Hex("#F4EFE4"),
+            tie = Hex("#101014"),
+            shoes = Hex("#0D0B0A"),
+        },
 
         // ---- haircuts: the hair and its colour -----------------------------------------------------------
         ["hair_buzz"] = l => l,
@@ -118,6 +128,7 @@ public static class OutfitCatalogue
         ["hair_curly"] = l => l with { hair = FighterLook.Hair.Curly, hairColor = Hex("#2A1A10") },
         ["hair_bald"] = l => l with { hair = FighterLook.Hair.Bald },
         ["hair_bleached"] = l => l with { hair = FighterLook.Hair.Mohawk, hairColor = Hex("#F0E2A0") },
+        ["hair_copper"] = l => l with { hair = FighterLook.Hair.Curly, hairColor = Hex("#B5532A") },
 
         // ---- accessories: hats, glasses, jewellery ---------------------------------------------------------
         ["acc_none"] = l => l,
@@ -136,6 +147,7 @@ public static class OutfitCatalogue
             chain = Hex("#E2B543"),
             cigar = true,
         },
+        ["acc_velvet_fedora"] = l => l with { hat = FighterLook.Hat.Fedora, hatColor = Hex("#4B1F6E"), hatBand = Hex("#D4A531") },
     };
 
     /// <summary>Whether <paramref name="contentToLoad"/> names an outfit piece.</summary>

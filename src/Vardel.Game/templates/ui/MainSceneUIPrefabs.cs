@@ -90,6 +90,7 @@ public static class MainSceneUIPrefabs
         parts.shopPanel = ShopPrefabs.Panel(panels, parent, canvas, ShopPrefabs.VipProductId(content.storeCatalogue));
         ui.m_panels.Add(parts.shopPanel);
         parts.mainPanel.m_shopScreen = typeof(ShopPanel);
+        parts.mainPanel.m_vipScreen = typeof(ShopPanel);
         WireClicker(clicker);
 
         var topBars = UIKit.Layer(canvas.transform, "TopBars", TopBarsOrder);

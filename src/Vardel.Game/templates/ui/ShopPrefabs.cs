@@ -324,7 +324,10 @@ public static class ShopPrefabs
         var caches = new GameObject[tag.Length];
         for (int i = 0; i < tag.Length; i++)
         {
-            var c = UIKit.Place(UIKit.Node(root, tag[i].Item1), new Vector2(0.5f, 0f), new Vector2(220f, 60f), new Vector2(0f, 70f));
+            // On a wide tile the mark sits under the name, where a video item shows its count.
+            var c = wide
+                ? UIKit.Place(UIKit.Node(root, tag[i].Item1), new Vector2(1f, 0.5f), new Vector2(220f, 60f), new Vector2(-140f, -30f))
+                : UIKit.Place(UIKit.Node(root, tag[i].Item1), new Vector2(0.5f, 0f), new Vector2(220f, 60f), new Vector2(0f, 70f));
             var back = UIKit.Rounded(c, "Back", UIStyle.Crimson, 26f);
             UIKit.Stretch(back.rectTransform);
             var label = UIKit.Label(c, "Label", tag[i].Item2, Font.display, 36f, UIStyle.TextLight);

@@ -312,6 +312,7 @@ public sealed class ShopGameTests : IDisposable
         {
             using var g = new MainSceneHost(m_folder.path);
             g.WaitForMenu();
+            ApplicationManager.config.application.enableVIPSub = false;
             var shop = OpenShop(g);
             var vip = shop.m_tabBtns[^1]!;
             Assert.Equal(ShopTabBtn.VipTab, vip.m_typeIndex);
