@@ -23,6 +23,9 @@ public abstract class Behaviour : Component
 
     internal const int UpdatePhase = 1, LateUpdatePhase = 2, FixedUpdatePhase = 4;
 
+    // A type's phases never change, but a run can be the first to make a given type (a behaviour
+    // that only some timings reach), so the table may gain entries from run to run.
+    [ProcessWide("a lookup of each behaviour type's phases, the same answer in every run")]
     private static readonly Dictionary<Type, int> s_phasesByType = new();
 
     protected Behaviour() => m_phases = PhasesOf(GetType());
