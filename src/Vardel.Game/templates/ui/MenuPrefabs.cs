@@ -152,13 +152,7 @@ public static class MenuPrefabs
 
         var row = UIKit.Node(box.transform, "Slots");
         UIKit.Place(row, new Vector2(0.5f, 0.5f), new Vector2(400f, SlotHeight + 40f), new Vector2(-20f, 0f));
-        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.spacing = 16f;
-        layout.childAlignment = TextAnchor.MiddleCenter;
-        layout.childControlWidth = true;
-        layout.childControlHeight = true;
-        layout.childForceExpandWidth = false;
-        layout.childForceExpandHeight = false;
+        UIKit.Row(row, 16f, controlSize: true);
 
         int n = info.levelCountPerWorld;
         var elements = new LayoutElement?[n];

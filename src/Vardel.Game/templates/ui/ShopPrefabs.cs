@@ -110,13 +110,7 @@ public static class ShopPrefabs
         right.gameObject.AddComponent<CanvasGroup>();
 
         var dots = UIKit.Place(UIKit.Node(column, "PageDots"), new Vector2(0.5f, 1f), new Vector2(600f, 44f), new Vector2(0f, GridTop - 2 * TileSize.Y - TileGap - 30f));
-        var dotsLayout = dots.gameObject.AddComponent<HorizontalLayoutGroup>();
-        dotsLayout.spacing = 22f;
-        dotsLayout.childAlignment = TextAnchor.MiddleCenter;
-        dotsLayout.childForceExpandWidth = false;
-        dotsLayout.childForceExpandHeight = false;
-        dotsLayout.childControlWidth = false;
-        dotsLayout.childControlHeight = false;
+        UIKit.Row(dots, 22f);
         var pages = dots.gameObject.AddComponent<PagePointManager>();
         pages.m_pointTemplate = PointTemplate();
 
@@ -185,13 +179,7 @@ public static class ShopPrefabs
     {
         var row = UIKit.Centre(UIKit.Node(parent, name), new Vector2(count * cell.X + (count - 1) * TileGap, cell.Y));
         row.gameObject.AddComponent<CanvasGroup>();
-        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.spacing = TileGap;
-        layout.childAlignment = TextAnchor.MiddleCenter;
-        layout.childForceExpandWidth = false;
-        layout.childForceExpandHeight = false;
-        layout.childControlWidth = false;
-        layout.childControlHeight = false;
+        UIKit.Row(row, TileGap);
         return row;
     }
 

@@ -135,6 +135,19 @@ public static class UIKit
     }
 
     /// <summary>A full-height column of the reference width in the middle of <paramref name="parent"/>: a wide window keeps a screen together.</summary>
+    /// <summary>A centred row that lays its children side by side at their own size (or sized by it, with <paramref name="controlSize"/>), never stretched.</summary>
+    public static HorizontalLayoutGroup Row(RectTransform rt, float spacing, bool controlSize = false)
+    {
+        var layout = rt.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = spacing;
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        layout.childControlWidth = controlSize;
+        layout.childControlHeight = controlSize;
+        layout.childForceExpandWidth = false;
+        layout.childForceExpandHeight = false;
+        return layout;
+    }
+
     public static RectTransform Column(RectTransform parent, string name)
     {
         var c = Node(parent, name);
