@@ -22,8 +22,6 @@ public partial class ShopPanel
         bool instant = infos[t].unlockableContentInstantiationType == UnlockableContentInstantiationType.ON_CHARACTER
             && infos[m_currentTabIndex].unlockableContentInstantiationType == UnlockableContentInstantiationType.ON_CHARACTER;
         m_currentPageIndex = 0;
-        m_currentTabIndex = t;
-        m_currentTabPageCount = PageCountOf(t);
         CreateAndShowPage(t);
         ReplaceCam(instant);
     }
@@ -248,7 +246,7 @@ public partial class ShopPanel
             UpdateRndBtnStatus();
             return;
         }
-        int position = m_classic_assets[m_currentTabIndex].IndexOf(item);
+        int position = m_shopTabContentArray[m_currentTabIndex].m_classic_Assets.IndexOf(item);
         if (position < 0)
         {
             Log.Error(NotInListsError);
@@ -310,7 +308,6 @@ public partial class ShopPanel
             return;
         }
         if (item.claimType != ClaimType.RV) return;
-        m_rvSkinButtonClicked = button;
         m_rvItemClicked = item;
         ApplicationManager.currentSceneManager?.ShowRewardedVideo(m_onItemVideo ??= OnItemVideo, UnlockItemPlacement);
     }
@@ -321,7 +318,6 @@ public partial class ShopPanel
     {
         var item = m_rvItemClicked;
         m_rvItemClicked = null;
-        m_rvSkinButtonClicked = null;
         if (e != RewardedVideoEvent.Rewarded || item == null) return;
         bool unlocked = gameData.UnlockContent(item);
         if (!gameObject.activeInHierarchy) return;
@@ -345,11 +341,6 @@ public partial class ShopPanel
     {
         if (e.type != PurchaseEvent.Status.Success || e.productId != m_vipProductId) return;
         UpdatePageOnVIPPurchased();
-    }
-
-    private void OnClickVIPSkinBtn()
-    {
-        if (CanClick && gameObject.activeInHierarchy) BuyVip();
     }
 
     /// <summary>Shows the first tab that has VIP items, at its first page, where the VIP line is.</summary>

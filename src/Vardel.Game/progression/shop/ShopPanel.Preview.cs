@@ -134,8 +134,6 @@ public partial class ShopPanel
     /// <summary>Effects the effect preview has spawned since the shop was made.</summary>
     public int fxSpawnCount { get; private set; }
 
-    private void RestartFxPreview() => m_fxTimer = 0f;
-
     protected override void Update()
     {
         float dt = Time.unscaledDeltaTime;

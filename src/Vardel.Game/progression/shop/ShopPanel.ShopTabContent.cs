@@ -9,10 +9,6 @@ public partial class ShopPanel
         public readonly List<UnlockableContent> m_RV_Assets = new();
         public readonly List<UnlockableContent> m_VIP_Assets = new();
         public int pageCount;
-
-        public List<UnlockableContent> Classic_Assets => m_classic_Assets;
-        public List<UnlockableContent> RV_Assets => m_RV_Assets;
-        public List<UnlockableContent> VIP_Assets => m_VIP_Assets;
     }
 
     /// <summary>

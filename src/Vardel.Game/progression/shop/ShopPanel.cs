@@ -68,7 +68,6 @@ public partial class ShopPanel : AUIPanel, IVipScreen
     public ShopTabBtn?[] m_tabBtns = [];
     public readonly List<SkinBtn> m_skinBtns = new();
     public SkinBtn? m_currentlyEquipedBtn;
-    public SkinBtn? m_rvSkinButtonClicked;
     public int m_currentTabIndex;
     public int m_currentPageIndex;
     public int m_currentTabPageCount;
@@ -78,9 +77,6 @@ public partial class ShopPanel : AUIPanel, IVipScreen
     public float m_fxTimer;
     public UnlockableContent? m_currentSelectedFx;
     public ShopTabContent[] m_shopTabContentArray = [];
-    public List<UnlockableContent>[] m_classic_assets = [];
-    public List<UnlockableContent>[] m_RV_assets = [];
-    public List<UnlockableContent>[] m_VIP_assets = [];
 
     /// <summary>Raised when the shop has finished showing and takes clicks.</summary>
     public static event Action<ShopPanel>? onShopOpened;
@@ -101,7 +97,6 @@ public partial class ShopPanel : AUIPanel, IVipScreen
     private Action? m_onVip, m_onRight, m_onLeft, m_onRandom, m_onFreeMoney, m_onHome;
     private Action<SkinBtn>? m_onSkin;
     private Action<bool>? m_onCanClick;
-    private Action? m_onFxClick, m_onVipSkinClick;
     private Action<UnlockableContent>? m_onEquip;
     private Action<int>? m_onTab;
     private Action<string, float>? m_onCurrency;
@@ -134,8 +129,6 @@ public partial class ShopPanel : AUIPanel, IVipScreen
         ApplicationManager.onVipBought += m_onVip ??= UpdatePageOnVIPPurchased;
         SkinBtn.onSkinButtonClicked += m_onSkin ??= OnSkinButtonClicked;
         SkinBtn.setCanClickAction += m_onCanClick ??= SetCanClick;
-        SkinBtn.onClickFxSkinBtn += m_onFxClick ??= RestartFxPreview;
-        SkinBtn.onClickVIPSkinBtn += m_onVipSkinClick ??= OnClickVIPSkinBtn;
         GameDatas.onEquipUnlockableContent += m_onEquip ??= OnEquipUpdateInstantiatedPreviewItem;
 
         var infos = gameAssets.unlockableContentInfoArray;
@@ -154,18 +147,12 @@ public partial class ShopPanel : AUIPanel, IVipScreen
 
         m_notOnCharacterItemPreviewGOArray = new GameObject?[infos.Length];
         m_shopTabContentArray = new ShopTabContent[infos.Length];
-        m_classic_assets = new List<UnlockableContent>[infos.Length];
-        m_RV_assets = new List<UnlockableContent>[infos.Length];
-        m_VIP_assets = new List<UnlockableContent>[infos.Length];
         m_btnNames = new string[infos.Length][][];
         m_randomBtnNames = new string[infos.Length];
         for (int t = 0; t < infos.Length; t++)
         {
             var content = InitTabContent(infos[t], m_btnCountPerPage);
             m_shopTabContentArray[t] = content;
-            m_classic_assets[t] = content.m_classic_Assets;
-            m_RV_assets[t] = content.m_RV_Assets;
-            m_VIP_assets[t] = content.m_VIP_Assets;
             string prefix = "Shop_" + infos[t].unlockableContentType;
             int n = infos[t].unlockableContentArray.Length;
             m_btnNames[t] = [Names(prefix, "Btn", n), Names(prefix, "Btn_RV", n), Names(prefix, "Btn_VIP", n)];
@@ -237,8 +224,6 @@ public partial class ShopPanel : AUIPanel, IVipScreen
         ApplicationManager.onVipBought -= m_onVip;
         SkinBtn.onSkinButtonClicked -= m_onSkin;
         SkinBtn.setCanClickAction -= m_onCanClick;
-        SkinBtn.onClickFxSkinBtn -= m_onFxClick;
-        SkinBtn.onClickVIPSkinBtn -= m_onVipSkinClick;
         GameDatas.onEquipUnlockableContent -= m_onEquip;
         if (m_onCurrency != null) ApplicationManager.onCurrencyChange -= m_onCurrency;
         KillCameraTweens();

@@ -30,15 +30,11 @@ public class SkinBtn : MonoBehaviour
     /// <summary>The shop ignores clicks while false (an unlock reveal is playing).</summary>
     public static event Action<bool>? setCanClickAction;
     public static event Action<SkinBtn>? onSkinButtonClicked;
-    public static event Action? onClickFxSkinBtn;
-    public static event Action? onClickVIPSkinBtn;
 
     static SkinBtn() => EngineLoop.onReset += () =>
     {
         setCanClickAction = null;
         onSkinButtonClicked = null;
-        onClickFxSkinBtn = null;
-        onClickVIPSkinBtn = null;
     };
 
     // "w/p" texts made once, so paging writes no new string.
@@ -176,12 +172,6 @@ public class SkinBtn : MonoBehaviour
         var skin = PushSkin;
         if (skin != null && m_onUnlockFinished != null) skin.onUnlockAnimationFinishedAction -= m_onUnlockFinished;
     }
-
-    /// <summary>Raises the effect-item click (the shop restarts its effect preview).</summary>
-    public static void RaiseFxClicked() => onClickFxSkinBtn?.Invoke();
-
-    /// <summary>Raises the VIP-item click.</summary>
-    public static void RaiseVipClicked() => onClickVIPSkinBtn?.Invoke();
 
     private static void SetAll(GameObject?[] objects, bool active)
     {

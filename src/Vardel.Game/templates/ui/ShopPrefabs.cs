@@ -41,19 +41,10 @@ public static class ShopPrefabs
     {
         var root = UIKit.Stretch(UIKit.Node(parent, nameof(ShopPanel)));
         var body = UIKit.Stretch(UIKit.Node(root, "Container"));
-        var group = body.gameObject.AddComponent<CanvasGroup>();
-        var mover = body.gameObject.AddComponent<MoveAndFadeRectTransform>();
-        mover.m_rectTfm = body;
-        mover.m_canvasGroup = group;
-        mover.m_HideOffset = new Vector2(0f, -160f);
+        var mover = UIKit.Mover(body, new Vector2(0f, -160f), 0.35f);
         mover.m_easeType = Ease.OutQuart;
-        mover.m_duration = 0.35f;
 
-        var column = UIKit.Node(body, "Column");
-        column.anchorMin = new Vector2(0.5f, 0f);
-        column.anchorMax = new Vector2(0.5f, 1f);
-        column.offsetMin = new Vector2(-UIStyle.ReferenceWidth * 0.5f, 0f);
-        column.offsetMax = new Vector2(UIStyle.ReferenceWidth * 0.5f, 0f);
+        var column = UIKit.Column(body, "Column");
 
         // The preview is a hole in the page: the page's surface is four bands around it.
         var preview = UIKit.Place(UIKit.Node(column, "Preview"), new Vector2(0.5f, 1f), PreviewSize, new Vector2(0f, PreviewTop));

@@ -134,7 +134,6 @@ public static class UIKit
         return canvas;
     }
 
-    /// <summary>A full-height column of the reference width in the middle of <paramref name="parent"/>: a wide window keeps a screen together.</summary>
     /// <summary>A centred row that lays its children side by side at their own size (or sized by it, with <paramref name="controlSize"/>), never stretched.</summary>
     public static HorizontalLayoutGroup Row(RectTransform rt, float spacing, bool controlSize = false)
     {
@@ -148,6 +147,7 @@ public static class UIKit
         return layout;
     }
 
+    /// <summary>A full-height column of the reference width in the middle of <paramref name="parent"/>: a wide window keeps a screen together.</summary>
     public static RectTransform Column(RectTransform parent, string name)
     {
         var c = Node(parent, name);
