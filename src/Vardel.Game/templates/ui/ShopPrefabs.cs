@@ -210,9 +210,12 @@ public static class ShopPrefabs
         tab.m_pushBtn = button;
         if (vip && vipProductId.Length > 0)
         {
-            // The subscription's "before" price, struck through, under the tab.
-            var old = UIKit.Label(button.rectTransform, "OldPrice", "", Font.display, 30f, UIStyle.TextMuted);
-            UIKit.Place(old.rectTransform, new Vector2(0.5f, 0f), new Vector2(TabSize.X, 40f), new Vector2(0f, -40f));
+            // The subscription's "before" price, struck through, on a badge over the tab's top corner:
+            // under the tab the item lines cover it.
+            var badge = UIKit.Rounded(button.rectTransform, "OldPriceBadge", UIStyle.Ink, 16f);
+            UIKit.Place(badge.rectTransform, new Vector2(1f, 1f), new Vector2(104f, 40f), new Vector2(-18f, 4f));
+            var old = UIKit.Label(badge.transform, "OldPrice", "", Font.display, 30f, UIStyle.TextMuted);
+            UIKit.Stretch(old.rectTransform);
             var strike = UIKit.Fill(old.rectTransform, "Strike", UIStyle.Crimson);
             strike.rectTransform.anchorMin = new Vector2(0.2f, 0.45f);
             strike.rectTransform.anchorMax = new Vector2(0.8f, 0.55f);
