@@ -23,7 +23,7 @@ var commandLine = new CommandLine(options =>
     GameDatas.writeInBackground = true; // the deferred save's disk flush stays off the frame
     // The game's content is read while the window opens; the test beds load before it.
     if (!(options.scenery != null || options.arena || options.uiGallery || options.fighters || options.showcase))
-        return new RaylibHost(options, () => GameScenes.Load()).Run();
+        return new RaylibHost(options, () => GameScenes.Load()) { stepsUnderCover = true }.Run();
     IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     try
     {
