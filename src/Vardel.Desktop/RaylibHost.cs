@@ -116,6 +116,9 @@ public sealed class RaylibHost
         var chosen = m_options.quality ?? (m_options.emptyWindow ? QualityLevel.High : QualityChoice.Stored(dataDir) ?? (measures ? null : QualityLevel.High));
         var level = chosen ?? QualityLevel.Low;
         if (!OpenWindow(level)) return Abandon(startup);
+        // The launch cover at once, before the machine's measure, the passes, the content and the
+        // scenes (the measure's frames are nearly black too).
+        if (!m_options.emptyWindow) DrawCover();
         if (chosen == null)
         {
             double ms = QualityProbe.MeasureMs();
@@ -127,6 +130,7 @@ public sealed class RaylibHost
             {
                 Raylib.CloseWindow();
                 if (!OpenWindow(level)) return Abandon(startup);
+                if (!m_options.emptyWindow) DrawCover();
             }
         }
         RenderQuality.Set(level);
@@ -138,7 +142,6 @@ public sealed class RaylibHost
         try
         {
             audio.Open();
-            AudioSystem.backend = audio;
             Log.Info("Audio: " + audio.status);
             StartupTimes.Mark("audio");
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -146,15 +149,10 @@ public sealed class RaylibHost
             ApplyFrameRate();
             if (m_options.emptyWindow)
             {
+                AudioSystem.backend = audio;
                 exitCode = RunEmptyFrames();
                 return exitCode;
             }
-            // The launch cover at once, before the passes, the content and the scenes.
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(CoverColor);
-            Raylib.EndDrawing();
-            StartupTimes.Mark("cover");
-            Log.Info(StartupLine("the launch cover"));
             // The passes are the GPU's: they do not wait for the content or the scenes.
             for (int i = 0; i < m_passes.Count; i++)
             {
@@ -173,6 +171,8 @@ public sealed class RaylibHost
                 return 1;
             }
             StartupTimes.Mark("main thread took over");
+            // Only now: the worker's frames ran without a sound device, as nothing heard them.
+            AudioSystem.backend = audio;
             if (!startup.scenesLoaded)
             {
                 SceneManager.SetBuildScenes(built);
@@ -211,6 +211,15 @@ public sealed class RaylibHost
     }
 
     private QualitySync? m_qualitySync;
+
+    private static void DrawCover()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(CoverColor);
+        Raylib.EndDrawing();
+        StartupTimes.Mark("cover");
+        Log.Info(StartupLine("the launch cover"));
+    }
 
     // The worker stops before anything else touches the engine; what it threw was either taken
     // already or no longer matters on the way out.
