@@ -106,8 +106,8 @@ public sealed class RaylibHost
         var startup = m_options.emptyWindow ? null
             : new StartupWorker(loop, m_loadScenes, stepsUnseen ? NothingShown : null, startWidth, startHeight, m_options.uncapped ? UncappedStep : null);
         startup?.Start();
-        // The save's first encoding loads the crypto library: paid here on a spare core, not in the load.
-        if (startup != null) _ = Task.Run(GameDatas.WarmUp);
+        // First uses that touch nothing of the game (the save's digest, the behaviours' reflection), on a spare core.
+        if (startup != null) _ = Task.Run(StartupWarmUp.Run);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         string dataDir = Application.persistentDataPath;
         // The empty window is the floor of a frame: it measures nothing. A recording and its replay

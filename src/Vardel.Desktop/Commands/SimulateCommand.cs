@@ -31,8 +31,8 @@ public static class SimulateCommand
 
     public static int Run(IReadOnlyList<string> args)
     {
-        // The save's first encoding (the crypto library's loading) on a spare core, beside the content.
-        _ = Task.Run(GameDatas.WarmUp);
+        // First uses that touch nothing of the game (the save's digest, the behaviours' reflection), on a spare core.
+        _ = Task.Run(StartupWarmUp.Run);
         int levels = 0, seed = DesktopOptions.DefaultSeed, seedCount = 0, jobs = 0;
         float[]? rates = null;
         string? dir = null, report = null, resultsFile = null;

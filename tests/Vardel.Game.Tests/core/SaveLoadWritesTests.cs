@@ -165,10 +165,11 @@ public sealed class SaveLoadWritesTests : IDisposable
     }
 
     [Fact]
-    public void The_warm_up_touches_no_file_and_no_state_of_the_game()
+    public void The_warm_ups_touch_no_file_and_no_state_of_the_game()
     {
         var record = GameDatas.isInitialized;
         GameDatas.WarmUp();
+        StartupWarmUp.Run();
 
         Assert.Empty(Directory.GetFileSystemEntries(m_folder.path));
         Assert.Equal(record, GameDatas.isInitialized);
