@@ -271,8 +271,12 @@ public sealed partial class ParticleSystem
     private void ReserveBuffer()
     {
         int cap = main.maxParticles;
+        var bursts = emission.bursts;
+        if (bursts != null && m_burstsFired.Length != bursts.Length) m_burstsFired = new int[bursts.Length];
         if (m_particles.Length != 0 || cap <= 0) return;
-        Resize(Math.Min(cap, Math.Max(MinBuffer, BufferSizeHint())));
+        // Room for two cycles: a system played again while its last cycle's particles still
+        // live (a footstep, a hit) holds both at once.
+        Resize(Math.Min(cap, Math.Max(MinBuffer, 2 * BufferSizeHint())));
     }
 
     /// <summary>How many particles the emission settings can have alive at once, as near as the settings tell.</summary>

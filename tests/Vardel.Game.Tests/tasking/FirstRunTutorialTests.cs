@@ -111,7 +111,7 @@ public sealed class FirstRunTutorialTests : IDisposable
             Assert.False(Guide.isTextShown);
             Assert.False(Guide.isHandShown);
             Assert.False(Guide.isModalShown);
-            Assert.Null(card.GetComponent<Canvas>());
+            Assert.False(TaskTutorialUI.IsRaised(card), "the card is still raised above the modal");
             Assert.Equal(-1, Task.ReadMilestone(FirstRunTutorial.UpgradeKey));
             // The save reaches the disk within a second.
             host.Step(1.1f);

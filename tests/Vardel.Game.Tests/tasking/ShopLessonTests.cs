@@ -100,7 +100,7 @@ public sealed class ShopLessonTests : IDisposable
         Assert.False(Guide.isTextShown);
         Assert.False(Guide.isHandShown);
         Assert.False(Guide.isModalShown);
-        Assert.Null(entry.GetComponent<Canvas>());
+        Assert.False(TaskTutorialUI.IsRaised(entry), "the entry is still raised above the modal");
     }
 
     public static TheoryData<string> Holds => new() { "no money", "no shop screen", "shop switched off", "a popup over the menu" };
@@ -159,7 +159,7 @@ public sealed class ShopLessonTests : IDisposable
         Assert.False(ShopHint());
         var tutorial = EngineObject.FindObjectOfType<FirstRunTutorial>()!;
         Assert.NotSame(tutorial.shopLesson, tutorial.guidingLesson);
-        Assert.Null(g.parts.mainPanel.m_shopBtn!.GetComponent<Canvas>());
+        Assert.False(TaskTutorialUI.IsRaised(g.parts.mainPanel.m_shopBtn!), "the shop entry is raised with no hint up");
         Assert.Equal(0, Task.ReadMilestone(FirstRunTutorial.ShopKey));
 
         g.Tap(g.parts.gamePanel.m_homeBtn!);
