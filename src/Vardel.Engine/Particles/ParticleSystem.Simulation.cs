@@ -274,9 +274,21 @@ public sealed partial class ParticleSystem
         var bursts = emission.bursts;
         if (bursts != null && m_burstsFired.Length != bursts.Length) m_burstsFired = new int[bursts.Length];
         if (m_particles.Length != 0 || cap <= 0) return;
-        // Room for two cycles: a system played again while its last cycle's particles still
-        // live (a footstep, a hit) holds both at once.
-        Resize(Math.Min(cap, Math.Max(MinBuffer, 2 * BufferSizeHint())));
+        Resize(Math.Min(cap, Math.Max(MinBuffer, Math.Max(m_reservedRoom, BufferSizeHint()))));
+    }
+
+    private int m_reservedRoom;
+
+    /// <summary>
+    /// Room for at least <paramref name="particles"/> live particles (never above maxParticles),
+    /// made when the system goes live: for a system played again while its last cycle's particles
+    /// still live (a footstep), which its own settings cannot tell.
+    /// </summary>
+    public void ReserveRoom(int particles)
+    {
+        m_reservedRoom = Math.Max(m_reservedRoom, particles);
+        int cap = main.maxParticles;
+        if (m_particles.Length != 0 && m_particles.Length < Math.Min(cap, particles)) Resize(Math.Min(cap, particles));
     }
 
     /// <summary>How many particles the emission settings can have alive at once, as near as the settings tell.</summary>
