@@ -275,6 +275,8 @@ public sealed partial class ParticleSystem
         if (bursts != null && m_burstsFired.Length != bursts.Length) m_burstsFired = new int[bursts.Length];
         if (m_particles.Length != 0 || cap <= 0) return;
         Resize(Math.Min(cap, Math.Max(MinBuffer, Math.Max(m_reservedRoom, BufferSizeHint()))));
+        // A local system's particles are drawn from a world-space copy: made with the buffer, not at the first draw.
+        if (main.simulationSpace != ParticleSystemSimulationSpace.World) m_worldView = new Particle[m_particles.Length];
     }
 
     private int m_reservedRoom;
