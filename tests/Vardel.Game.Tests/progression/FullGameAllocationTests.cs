@@ -104,6 +104,9 @@ public sealed class FullGameAllocationTests : IDisposable
     public void Walking_fighting_deaths_and_rank_ups_through_level_after_level_from_the_menu_allocate_nothing_per_frame()
     {
         using var rig = new GameRunRig(m_folder.path, GameRunRig.RepeatedShortLevel(6), keepAlive: true);
+        // The back ends the game ships with: an earlier test may have left recording ones, which keep every event.
+        var (engineSink, bufferedSink) = (AnalyticsManager.engineSink, AnalyticsManager.bufferedSink);
+        AnalyticsManager.UseSinks(new JsonLinesAnalyticsSink(), new BufferedAnalyticsSink());
         Action<Entity> onDeath = OnDeath;
         Action<int> onLevelUp = _ => s_levelUps++;
         Entity.onAnyEntityDeath += onDeath;
@@ -147,6 +150,8 @@ public sealed class FullGameAllocationTests : IDisposable
         {
             Entity.onAnyEntityDeath -= onDeath;
             PlayerEntity.onPlayerLevelUp -= onLevelUp;
+            AnalyticsManager.WaitForWrites(AnalyticsManager.QuitWaitMilliseconds);
+            AnalyticsManager.UseSinks(engineSink, bufferedSink);
         }
     }
 }
