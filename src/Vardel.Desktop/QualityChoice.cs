@@ -17,23 +17,10 @@ internal static class QualityChoice
     public const double HighUpToMs = 1.5;
     public const double MidUpToMs = 3.0;
 
-    public static string Name(QualityLevel level) => level switch
-    {
-        QualityLevel.Low => "low",
-        QualityLevel.Mid => "mid",
-        _ => "high",
-    };
+    /// <summary>The level's name in the file, in the log and for the flag: the settings' name in lower case.</summary>
+    public static string Name(QualityLevel level) => GraphicsQuality.NameOf(level).ToLowerInvariant();
 
-    public static bool TryParse(string? text, out QualityLevel level)
-    {
-        switch (text?.Trim().ToLowerInvariant())
-        {
-            case "low": level = QualityLevel.Low; return true;
-            case "mid": level = QualityLevel.Mid; return true;
-            case "high": level = QualityLevel.High; return true;
-            default: level = QualityLevel.High; return false;
-        }
-    }
+    public static bool TryParse(string? text, out QualityLevel level) => GraphicsQuality.TryParse(text, out level);
 
     /// <summary>The level kept in <paramref name="dataDir"/>, or null when none is (or the file is unreadable: then the machine is measured again).</summary>
     public static QualityLevel? Stored(string dataDir)
