@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vardel.Engine;
 
 namespace Vardel.Desktop;
 
@@ -38,21 +39,12 @@ internal static class QualityChoice
     }
 
     /// <summary>Keeps the level for the next launch; a folder that takes no writes only costs the next launch a measure.</summary>
+    /// <remarks>The data folder is the launch's to make: a missing one fails the write rather than appearing here.</remarks>
     public static bool Store(string dataDir, QualityLevel level)
     {
-        try
-        {
-            var path = Path.Combine(dataDir, FileName);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, Name(level) + "\n");
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Vardel.Engine.Log.Warning("The quality level could not be kept in " + dataDir + ": " + e.Message);
-            return false;
-        }
+        if (AtomicFile.TryWriteAllText(Path.Combine(dataDir, FileName), Name(level) + "\n", out var error, createFolder: false)) return true;
+        Log.Warning("The quality level could not be kept in " + dataDir + ": " + error);
+        return false;
     }
 
     /// <summary>The level a probe frame of <paramref name="ms"/> milliseconds allows.</summary>
