@@ -33,31 +33,19 @@ public class Camera2DResizer : AAspectResizer
 
     public float GetOrtographicSize() => targetOrthographicSize;
 
-    public override void DefaultSize()
+    protected override Fit wideFit => (Fit)largestResizeMode;
+
+    protected override Fit narrowFit => (Fit)narrowResizeMode;
+
+    protected override float targetValue => targetOrthographicSize;
+
+    protected override void SetValue(float value)
     {
-        if (camera == null) return;
-        camera.rect = new Rect(0f, 0f, 1f, 1f);
-        camera.orthographicSize = targetOrthographicSize;
+        if (camera.IsAlive()) camera!.orthographicSize = value;
     }
 
-    public override void LargestResize(float currentRatio, float targetRatio)
+    protected override void SetViewport(Rect viewport)
     {
-        if (camera == null) return;
-        float r = targetRatio / currentRatio;
-        if (largestResizeMode == ResizeMode.Zoom) camera.orthographicSize = r * targetOrthographicSize;
-        else if (largestResizeMode == ResizeMode.Crop) camera.rect = PillarBox(r);
-    }
-
-    public override void NarrowResize(float currentRatio, float targetRatio)
-    {
-        if (camera == null) return;
-        float r = currentRatio / targetRatio;
-        if (narrowResizeMode == ResizeMode.Zoom) camera.orthographicSize = targetOrthographicSize / r;
-        else if (narrowResizeMode == ResizeMode.Crop) camera.rect = LetterBox(r);
-    }
-
-    protected override void RestoreTargetValue()
-    {
-        if (camera.IsAlive()) camera.orthographicSize = targetOrthographicSize;
+        if (camera.IsAlive()) camera!.rect = viewport;
     }
 }

@@ -35,23 +35,14 @@ public class VCamera2DResizer : AAspectResizer
 
     public float GetOrtographicSize() => targetOrthographicSize;
 
-    public override void DefaultSize()
-    {
-        if (camera != null) camera.lens.orthographicSize = targetOrthographicSize;
-    }
+    protected override Fit wideFit => largestResizeMode == ResizeMode.Zoom ? Fit.Zoom : Fit.None;
 
-    public override void LargestResize(float currentRatio, float targetRatio)
-    {
-        if (camera != null && largestResizeMode == ResizeMode.Zoom) camera.lens.orthographicSize = targetRatio / currentRatio * targetOrthographicSize;
-    }
+    protected override Fit narrowFit => narrowResizeMode == ResizeMode.Zoom ? Fit.Zoom : Fit.None;
 
-    public override void NarrowResize(float currentRatio, float targetRatio)
-    {
-        if (camera != null && narrowResizeMode == ResizeMode.Zoom) camera.lens.orthographicSize = targetOrthographicSize / (currentRatio / targetRatio);
-    }
+    protected override float targetValue => targetOrthographicSize;
 
-    protected override void RestoreTargetValue()
+    protected override void SetValue(float value)
     {
-        if (camera.IsAlive()) camera.lens.orthographicSize = targetOrthographicSize;
+        if (camera.IsAlive()) camera!.lens.orthographicSize = value;
     }
 }

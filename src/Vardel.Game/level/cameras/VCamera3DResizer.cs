@@ -38,23 +38,14 @@ public class VCamera3DResizer : AAspectResizer
 
     public float GetFOV() => targetFieldOfView;
 
-    public override void DefaultSize()
-    {
-        if (camera != null) camera.lens.fieldOfView = targetFieldOfView;
-    }
+    protected override Fit wideFit => largestResizeMode == ResizeMode.Zoom ? Fit.Zoom : Fit.None;
 
-    public override void LargestResize(float currentRatio, float targetRatio)
-    {
-        if (camera != null && largestResizeMode == ResizeMode.Zoom) camera.lens.fieldOfView = targetRatio / currentRatio * targetFieldOfView;
-    }
+    protected override Fit narrowFit => narrowResizeMode == ResizeMode.Zoom ? Fit.Zoom : Fit.None;
 
-    public override void NarrowResize(float currentRatio, float targetRatio)
-    {
-        if (camera != null && narrowResizeMode == ResizeMode.Zoom) camera.lens.fieldOfView = targetFieldOfView / (currentRatio / targetRatio);
-    }
+    protected override float targetValue => targetFieldOfView;
 
-    protected override void RestoreTargetValue()
+    protected override void SetValue(float value)
     {
-        if (camera.IsAlive()) camera.lens.fieldOfView = targetFieldOfView;
+        if (camera.IsAlive()) camera!.lens.fieldOfView = value;
     }
 }
