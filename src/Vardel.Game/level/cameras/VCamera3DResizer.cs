@@ -4,31 +4,20 @@ using Vardel.Engine;
 namespace Vardel;
 
 /// <summary>Keeps a virtual camera's framing on any screen shape by zooming its lens.</summary>
-public class VCamera3DResizer : AAspectResizer
+public class VCamera3DResizer : AVirtualCameraResizer
 {
-    public enum ResizeMode
-    {
-        None = 0,
-        Zoom = 1,
-    }
-
     public float targetFieldOfView = 60f;
-    public ResizeMode largestResizeMode = ResizeMode.None;
-    public ResizeMode narrowResizeMode = ResizeMode.Zoom;
-    public VirtualCamera? camera;
 
-    public VCamera3DResizer() => targetAspectRatio = new Vector2(1242f, 2208f);
+    public VCamera3DResizer()
+    {
+        targetAspectRatio = new Vector2(1242f, 2208f);
+        narrowResizeMode = ResizeMode.Zoom;
+    }
 
     public bool m_fOVChanged { get => m_valueChanged; set => m_valueChanged = value; }
 
     // Stores (0, 0) at first, so the first frame fits.
     protected override bool fitsOnCreation => false;
-
-    protected override void Awake()
-    {
-        camera ??= GetComponent<VirtualCamera>();
-        base.Awake();
-    }
 
     public void SetFOV(float fov)
     {
@@ -37,10 +26,6 @@ public class VCamera3DResizer : AAspectResizer
     }
 
     public float GetFOV() => targetFieldOfView;
-
-    protected override Fit wideFit => largestResizeMode == ResizeMode.Zoom ? Fit.Zoom : Fit.None;
-
-    protected override Fit narrowFit => narrowResizeMode == ResizeMode.Zoom ? Fit.Zoom : Fit.None;
 
     protected override float targetValue => targetFieldOfView;
 
