@@ -179,6 +179,29 @@ public sealed class ShopGameTests : IDisposable
         ApplicationManager.datas.SetCurrentUnlockableContent(UnlockableContentType.HAIRCUT, 0);
     }
 
+    // The preview dresses the same fighter the level shows: the first look, then the second once a level is done.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_shop_preview_shows_the_look_the_player_has_on_in_the_level(int levelsDone)
+    {
+        using (var g = new MainSceneHost(m_folder.path))
+        {
+            g.WaitForMenu();
+            ApplicationManager.datas.totalLevelDoneCount = levelsDone;
+            ApplicationManager.SaveGameDatas();
+            g.host.Step(1.5f); // the deferred save
+        }
+        using (var g = new MainSceneHost(m_folder.path))
+        {
+            g.WaitForMenu();
+            var worn = g.gm.level!.player!.characterVisual!.gameObject.name;
+            Assert.StartsWith(FighterLookCatalogue.player[levelsDone > 0 ? 1 : 0].name, worn);
+            var shop = OpenShop(g);
+            Assert.Equal(worn, shop.m_shopPreviewContainer!.fighter!.gameObject.name);
+        }
+    }
+
     [Fact]
     public void Opening_the_shop_builds_its_buttons_once_and_paging_and_turning_the_preview_allocate_nothing()
     {
