@@ -179,6 +179,28 @@ public sealed class ShopGameTests : IDisposable
         ApplicationManager.datas.SetCurrentUnlockableContent(UnlockableContentType.HAIRCUT, 0);
     }
 
+    // On a wide window the options strip's hidden place is still on screen: it must be out of play.
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(1280f, 720f)]
+    public void The_no_ads_button_is_out_of_sight_and_reach_while_the_shop_is_up_and_back_after(float width, float height)
+    {
+        using var g = new MainSceneHost(m_folder.path, screen: new Vector2(width, height));
+        g.WaitForMenu();
+        var options = (OptionsTopCanvas)g.ui.topCanvases[typeof(OptionsTopCanvas)];
+        var noAds = options.m_noAdsBtn!;
+        Assert.True(noAds.gameObject.activeInHierarchy, "the menu shows no no-ads button");
+        var at = g.Centre(noAds.rectTransform);
+        var shop = OpenShop(g);
+        Assert.False(noAds.gameObject.activeInHierarchy, "the no-ads button stays over the shop");
+        g.host.Tap(at);
+        g.host.Step(0.5f);
+        Assert.True(shop.isOnScreen && g.ui.currentPanel == shop, "a tap where the no-ads button was left the shop");
+        LeaveShop(g, shop);
+        Assert.True(noAds.gameObject.activeInHierarchy, "the no-ads button did not come back with the menu");
+        Assert.Equal(at, g.Centre(noAds.rectTransform));
+    }
+
     // The preview dresses the same fighter the level shows: the first look, then the second once a level is done.
     [Theory]
     [InlineData(0)]
