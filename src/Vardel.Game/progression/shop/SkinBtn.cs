@@ -148,6 +148,7 @@ public class SkinBtn : MonoBehaviour
     {
         var skin = PushSkin;
         setCanClickAction?.Invoke(false);
+        SoundManager.Play(SoundKeys.UnlockFanfare);
         if (skin == null || !skin.HasUnlockAnimation || !isActiveAndEnabled)
         {
             setCanClickAction?.Invoke(true);

@@ -94,12 +94,15 @@ public sealed class ShopGameTests : IDisposable
         Assert.Equal("0/2", cigar.m_rvCountText!.text);
         var before = shop.m_currentlyEquipedBtn;
         Assert.Equal("acc_none", before!.Content!.name);
+        var sounds = (RecordingAudioBackend)AudioSystem.backend;
+        int Fanfares() => sounds.Plays().Count(p => p.clipName == SoundKeys.UnlockFanfare);
 
         g.Tap(cigar);
         g.host.Step(0.3f);
         Assert.Equal([ShopPanel.UnlockItemPlacement], agent.placements);
         Assert.False(cigar.IsUnlocked(), "one video of two unlocked it");
         Assert.Equal("1/2", cigar.m_rvCountText.text);
+        int fanfares = Fanfares();
 
         // A video that fails counts nothing.
         agent.outcome = RewardedVideoEvent.Failed;
@@ -111,6 +114,7 @@ public sealed class ShopGameTests : IDisposable
         g.Tap(cigar);
         g.host.Step(0.3f);
         Assert.True(cigar.IsUnlocked());
+        Assert.Equal(fanfares + 1, Fanfares());
         Assert.False(cigar.m_pushBtn.AdButton, "an owned item is still a video button");
         Assert.Same(before, shop.m_currentlyEquipedBtn);
         Assert.True(before.isEquipped);

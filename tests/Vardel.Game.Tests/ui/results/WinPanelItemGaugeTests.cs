@@ -28,6 +28,10 @@ public sealed class WinPanelItemGaugeTests
         Assert.Same(item, gauge.reward);
         Assert.Equal(shown, gauge.m_percentText!.text);
         Assert.Equal(unlocked, rig.datas.IsContentUnlocked(item));
+        // The unlock is heard; a gauge that only moves on is not (the first win's new look has its fanfare before the win's sting).
+        var plays = ((RecordingAudioBackend)AudioSystem.backend).Plays();
+        int sting = plays.FindLastIndex(p => p.clipName == SoundKeys.WinSting);
+        Assert.Equal(unlocked ? 1 : 0, plays.Skip(sting).Count(p => p.clipName == SoundKeys.UnlockFanfare));
         Assert.Equal(after, rig.datas.levelGiftProgression, 3);
         AssertBarFillsItsTrack(rig, gauge, unlocked ? 1f : 0.5f);
 
