@@ -183,6 +183,29 @@ public sealed class ShopGameTests : IDisposable
         ApplicationManager.datas.SetCurrentUnlockableContent(UnlockableContentType.HAIRCUT, 0);
     }
 
+    // Every item on a page, of every tab, keeps its name clear of its padlock.
+    [Fact]
+    public void No_item_name_runs_under_its_padlock()
+    {
+        using var g = new MainSceneHost(m_folder.path);
+        g.WaitForMenu();
+        var shop = OpenShop(g);
+        int checkedNames = 0;
+        for (int t = 0; t < ApplicationManager.assets.unlockableContentInfoArray.Length; t++)
+        {
+            g.Tap(shop.m_tabBtns[t]!);
+            g.host.Step(0.6f);
+            foreach (var btn in shop.m_skinBtns.Where(b => ShopPanel.IsShown(b.gameObject) && !b.IsUnlocked()))
+            {
+                var name = btn.m_nameText!.rectTransform.canvasRect;
+                var padlock = btn.m_lockedOverGOArray[0]!.GetComponentsInChildren<Image>().Single(i => i.gameObject.name == "Padlock").rectTransform.canvasRect;
+                Assert.False(name.Overlaps(padlock), btn.Content!.name + "'s name runs under its padlock");
+                checkedNames++;
+            }
+        }
+        Assert.True(checkedNames > 5);
+    }
+
     // On a wide window the options strip's hidden place is still on screen: it must be out of play.
     [Theory]
     [InlineData(540f, 960f)]
