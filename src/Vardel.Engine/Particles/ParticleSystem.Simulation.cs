@@ -19,7 +19,7 @@ public sealed partial class ParticleSystem
     private float m_delayLeft;
     private float m_emitCarry;
     private int[] m_burstsFired = Array.Empty<int>();
-    private ParticleRandom m_rng;
+    private XorShift32 m_rng;
     private ParticleSystemSimulationSpace m_space;
 
     // Taken from the transform at each step.
@@ -439,7 +439,7 @@ public sealed partial class ParticleSystem
         }
         ref readonly var grad = ref col.color;
         float lerp = grad.mode is ParticleSystemGradientMode.TwoColors or ParticleSystemGradientMode.TwoGradients or ParticleSystemGradientMode.RandomColor
-            ? ParticleRandom.Hash01(seed, SaltColor) : 0f;
+            ? SeedHash.Unit(seed, SaltColor) : 0f;
         p.color = p.startColor * grad.Evaluate(t, lerp);
     }
 
@@ -460,6 +460,6 @@ public sealed partial class ParticleSystem
     {
         ParticleSystemCurveMode.Constant => c.constantMax,
         ParticleSystemCurveMode.Curve => c.Evaluate(t, 0f),
-        _ => c.Evaluate(t, ParticleRandom.Hash01(seed, salt)),
+        _ => c.Evaluate(t, SeedHash.Unit(seed, salt)),
     };
 }

@@ -3,6 +3,7 @@ using Vardel.Engine;
 using Vardel.Game.Tests.core;
 using Vardel.Tasking;
 using Vardel.UI;
+using static Vardel.Game.Tests.tasking.TutorialGuide;
 using Task = Vardel.Tasking.Task;
 
 namespace Vardel.Game.Tests.tasking;
@@ -35,13 +36,9 @@ public sealed class FirstRunTutorialTests : IDisposable
         return host;
     }
 
-    private static TaskTutorialUI Guide => TaskManager.Instance!.tutorialUI;
-
     // The shop's lesson points at the menu's shop entry whenever something there is affordable; these
     // tests are about the in-level lessons, so the shop has nothing to offer in them.
     private static void NoShopLesson() => FirstRunTutorial.shopItemAvailable = static () => false;
-
-    private static bool Shows(string hint) => Guide.isTextShown && Guide.m_text!.text == hint;
 
     private static void TapAt(HeadlessHost host, RectTransform target)
     {

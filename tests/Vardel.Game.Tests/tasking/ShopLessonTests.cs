@@ -4,6 +4,7 @@ using Vardel.Game.Tests.core;
 using Vardel.Game.Tests.progression;
 using Vardel.Tasking;
 using Vardel.UI;
+using static Vardel.Game.Tests.tasking.TutorialGuide;
 using Task = Vardel.Tasking.Task;
 
 namespace Vardel.Game.Tests.tasking;
@@ -26,10 +27,6 @@ public sealed class ShopLessonTests : IDisposable
     public sealed class StandInShopPanel : AUIPanel { }
 
     public sealed class StandInShopPopup : AUIPopup { }
-
-    private static TaskTutorialUI Guide => TaskManager.Instance!.tutorialUI;
-
-    private static bool Shows(string hint) => TaskManager.Instance.IsAlive() && Guide.isTextShown && Guide.m_text!.text == hint;
 
     private static bool ShopHint() => Shows(FirstRunTutorial.ShopText);
 
