@@ -32,6 +32,11 @@ public class RectTransform : Transform
     private Rect m_canvasRect;
     private int m_layoutVersion;
 
+    // Set by an undrawn UI update: the subtree below holds nothing the update must visit (no canvas,
+    // no graphic that catches rays, no running tint) as of this tree version, and its live graphics.
+    internal int m_quietVersion;
+    internal int m_quietGraphics;
+
     /// <summary>The UI components on this object, in the order they were added.</summary>
     internal readonly List<UIBehaviour> m_ui = new(2);
 
@@ -220,6 +225,7 @@ public class RectTransform : Transform
         {
             m_layoutParent = parent;
             m_reparented = true;
+            UISystem.TreeChanged();
             Changed();
         }
     }
