@@ -349,7 +349,9 @@ internal static class World
         CompactPhase(0);
         CompactPhase(1);
         CompactPhase(2);
-        if (s_holes == 0) return;
+        // Passes skip the holes, and closing them moves every entry after the first: leave them
+        // until they are a quarter of the list (pooled objects come and go every few frames).
+        if (s_holes == 0 || s_holes * 4 < s_live.Count) return;
         int w = 0;
         for (int r = 0; r < s_live.Count; r++)
         {
@@ -364,8 +366,8 @@ internal static class World
 
     private static void CompactPhase(int list)
     {
-        if (s_phaseHoles[list] == 0) return;
         var l = s_phaseLists[list];
+        if (s_phaseHoles[list] == 0 || s_phaseHoles[list] * 4 < l.Count) return;
         int w = 0;
         for (int r = 0; r < l.Count; r++)
         {

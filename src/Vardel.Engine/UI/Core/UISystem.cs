@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Vardel.Engine;
@@ -439,7 +440,8 @@ public static class UISystem
         {
             for (int i = 0; i < children.Count; i++)
             {
-                if (children[i] is RectTransform child && child.gameObject.activeSelf) Build(child, st, dt, udt);
+                var t = children[i];
+                if (t.m_isRect && t.gameObject.activeSelf) Build(Unsafe.As<RectTransform>(t), st, dt, udt);
             }
             return;
         }
@@ -448,7 +450,9 @@ public static class UISystem
         var sorting = st.sorting;
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i] is not RectTransform child || !child.gameObject.activeSelf) continue;
+            var t = children[i];
+            if (!t.m_isRect || !t.gameObject.activeSelf) continue;
+            var child = Unsafe.As<RectTransform>(t);
             if (child.m_quietVersion == s_treeVersion)
             {
                 sorting.m_graphicCounter += child.m_quietGraphics;
@@ -547,8 +551,10 @@ public static class UISystem
 
     private static void Compact<T>(List<T> list) where T : EngineObject
     {
+        // Nothing is written before the first destroyed item: most frames destroy none.
         int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        while (w < list.Count && !list[w].m_destroyed) w++;
+        for (int r = w + 1; r < list.Count; r++)
         {
             var item = list[r];
             if (item.m_destroyed) continue;
