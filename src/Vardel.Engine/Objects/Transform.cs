@@ -181,7 +181,7 @@ public class Transform : Component
         var list = m_parent.m_children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        if (this is RectTransform) UISystem.TreeChanged();
+        if (m_isRect) UISystem.TreeChanged(m_parent);
     }
 
     public int GetSiblingIndex() => m_parent == null ? 0 : m_parent.m_children.IndexOf(this);

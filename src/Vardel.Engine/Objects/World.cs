@@ -95,7 +95,7 @@ internal static class World
     internal static void Enable(Behaviour b)
     {
         b.m_isLive = true;
-        if (b is UIBehaviour) UISystem.TreeChanged();
+        if (b is UIBehaviour) UISystem.TreeChanged(b.transform);
         Call(b, Phase.OnEnable);
         if (!b.m_isLive || b.m_destroyed) return;
         if (!b.m_started)
@@ -115,7 +115,7 @@ internal static class World
     internal static void Disable(Behaviour b)
     {
         b.m_isLive = false;
-        if (b is UIBehaviour) UISystem.TreeChanged();
+        if (b is UIBehaviour) UISystem.TreeChanged(b.transform);
         RemoveLive(b);
         Call(b, Phase.OnDisable);
         Routines.StopAll(b);

@@ -91,8 +91,8 @@ public class UndrawnFrameTests
     }
 
     /// <summary>
-    /// What the game can read of a UI tree frame by frame (each graphic's place in the order and
-    /// tint, what a ray hits at a grid of points) while the tree is changed under panels that hold
+    /// What the game can read of a UI tree frame by frame (each graphic's place in the order, tint
+    /// and canvas, what a ray hits at a grid of points) while the tree is changed under panels that hold
     /// no ray targets, which an undrawn update may skip until something in them changes.
     /// </summary>
     private static List<string> RunChangingTree(bool drawn)
@@ -121,9 +121,16 @@ public class UndrawnFrameTests
         var button = Add<Image>("button", busy, 0, 0, 40, 40);
         graphics.Add(button);
         Plain("after", canvas.transform, 200, 200);
+        var shelf1 = Box("shelf 1", canvas.transform, 0, 250, 100, 50);
+        Plain("s1", shelf1, 0, 0);
+        var shelf2 = Box("shelf 2", canvas.transform, 100, 250, 150, 50);
+        var s2 = Plain("s2", shelf2, 0, 0);
+        Plain("s3", shelf2, 50, 0);
+        var s4 = Plain("s4", shelf2, 100, 0);
 
         var record = new List<string>();
         var hits = new List<RaycastResult>();
+        Canvas? inner = null;
         for (int frame = 1; frame <= 40; frame++)
         {
             switch (frame)
@@ -133,13 +140,19 @@ public class UndrawnFrameTests
                 case 13: quietA.CrossFadeColor(new Color(1f, 0f, 0f, 1f), 0.1f, true, true); break; // a tint starts in it
                 case 21: button.transform.SetParent(deep, false); break;  // a button moves into it
                 case 25: deep.SetAsLastSibling(); break;                  // its order changes
+                case 26: inner = deep.gameObject.AddComponent<Canvas>(); break; // its graphics come under a canvas of their own
+                case 27: inner!.enabled = false; break;
+                case 28: inner!.enabled = true; break;
                 case 29: quietC.enabled = false; break;                   // a graphic before the rest goes
+                case 31: s4.transform.SetParent(shelf1, false); break;   // a graphic moves between skipped panels
+                case 32: s2.transform.SetAsLastSibling(); break;        // and the order in one of them changes
                 case 33: hidden.raycastTarget = false; quietB.raycastTarget = false; button.raycastTarget = false; break;
+                case 35: s4.transform.SetParent(shelf2, false); break;   // and back
                 case 37: quietC.enabled = true; break;
             }
             host.Step();
             var line = frame + ":";
-            foreach (var g in graphics) line += " " + g.name + "@" + g.depth + (g.transitionTint.g < 1f ? "~" + g.transitionTint.g.ToString("F2") : "");
+            foreach (var g in graphics) line += " " + g.name + "@" + g.depth + (g.transitionTint.g < 1f ? "~" + g.transitionTint.g.ToString("F2") : "") + (ReferenceEquals(g.canvas, inner) ? "^" : "");
             for (int x = 10; x < 300; x += 50)
             {
                 for (int y = 10; y < 300; y += 50)
@@ -162,7 +175,7 @@ public class UndrawnFrameTests
         // The changes were seen at all: the shown button catches rays, the tint ran to its end.
         Assert.Contains("=hidden button", drawn[10]);
         Assert.Contains(drawn, l => System.Text.RegularExpressions.Regex.IsMatch(l, @" a@\d+~0\.(?!00)\d\d"));
-        Assert.Contains(" a@1~0.00 ", drawn[^1]);
+        Assert.Contains(" a@1~0.00^ ", drawn[^1]);
         Assert.DoesNotContain("=", drawn[^1]);
     }
 }

@@ -22,9 +22,6 @@ public static class UISystem
     [ProcessWide("a reset advances it, so UI state from before it reads as stale")]
     internal static int s_generation = 1;
     internal static int s_layoutFrame;
-    // Raised by whatever can change what an undrawn update must visit: a UI component going live or
-    // not, a rect reparented or reordered, a graphic's raycast flag, a tint starting.
-    private static int s_treeVersion = 1;
     // Counts what an undrawn walk met that keeps a subtree from being skipped.
     private static int s_loud;
 
@@ -50,7 +47,18 @@ public static class UISystem
     public static ReadOnlySpan<Canvas> canvasesInDrawOrder => CollectionsMarshal.AsSpan(s_drawOrder);
 
     internal static void Register(Canvas canvas) => s_canvases.Add(canvas);
-    internal static void TreeChanged() => s_treeVersion++;
+    /// <summary>
+    /// Something at <paramref name="node"/> changed what an undrawn update must visit (a UI component
+    /// going live or not, a rect reparented or reordered, a graphic's raycast flag, a tint starting):
+    /// no subtree holding it may be skipped until walked again.
+    /// </summary>
+    internal static void TreeChanged(Transform? node)
+    {
+        for (var t = node; t != null; t = t.m_parent)
+        {
+            if (t.m_isRect) Unsafe.As<RectTransform>(t).m_quietGeneration = 0;
+        }
+    }
 
     internal static void AddLayoutController(UIBehaviour controller) => s_layoutControllers.Add(controller);
     internal static void RemoveLayoutController(UIBehaviour controller) => s_layoutControllers.Remove(controller);
@@ -181,7 +189,6 @@ public static class UISystem
         s_discovery = 0;
         s_layoutPass = 0;
         s_layoutFrame = 0;
-        s_treeVersion++;
         s_generation++;
         Font.Reset();
     }
@@ -445,24 +452,33 @@ public static class UISystem
             }
             return;
         }
-        // Undrawn, a subtree with nothing to catch rays, nothing sorting on its own and no tint
-        // running is skipped until the tree changes; its graphics keep their places in the order.
+        // Undrawn, a subtree with nothing to catch rays, no canvas and no tint running is skipped
+        // while nothing in it changes and its graphics would keep their places in the order.
         var sorting = st.sorting;
         for (int i = 0; i < children.Count; i++)
         {
             var t = children[i];
             if (!t.m_isRect || !t.gameObject.activeSelf) continue;
             var child = Unsafe.As<RectTransform>(t);
-            if (child.m_quietVersion == s_treeVersion)
+            int first = sorting.m_graphicCounter;
+            if (child.m_quietGeneration == s_generation && child.m_quietFirst == first
+                && ReferenceEquals(child.m_quietSorting, sorting) && ReferenceEquals(child.m_quietCanvas, st.canvas))
             {
                 sorting.m_graphicCounter += child.m_quietGraphics;
                 continue;
             }
-            int loud = s_loud, counted = sorting.m_graphicCounter;
+            int loud = s_loud;
             Build(child, st, dt, udt);
-            if (s_loud != loud) continue;
-            child.m_quietVersion = s_treeVersion;
-            child.m_quietGraphics = sorting.m_graphicCounter - counted;
+            if (s_loud != loud)
+            {
+                child.m_quietGeneration = 0;
+                continue;
+            }
+            child.m_quietGeneration = s_generation;
+            child.m_quietGraphics = sorting.m_graphicCounter - first;
+            child.m_quietFirst = first;
+            child.m_quietSorting = sorting;
+            child.m_quietCanvas = st.canvas;
         }
     }
 

@@ -61,7 +61,7 @@ public abstract class Graphic : UIBehaviour, IColorTarget
         {
             if (m_raycastTarget == value) return;
             m_raycastTarget = value;
-            UISystem.TreeChanged();
+            UISystem.TreeChanged(transform);
         }
     }
 
@@ -136,7 +136,7 @@ public abstract class Graphic : UIBehaviour, IColorTarget
         m_tintElapsed = 0f;
         m_tintRealtime = realtime;
         m_tintRunning = true;
-        UISystem.TreeChanged(); // an undrawn update may have stopped visiting this graphic
+        UISystem.TreeChanged(transform); // an undrawn update may have stopped visiting this graphic
     }
 
     /// <summary>
