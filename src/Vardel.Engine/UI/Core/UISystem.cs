@@ -189,6 +189,7 @@ public static class UISystem
         s_discovery = 0;
         s_layoutPass = 0;
         s_layoutFrame = 0;
+        s_loud = 0;
         s_generation++;
         Font.Reset();
     }
