@@ -75,7 +75,12 @@ public sealed class BalanceSimulatorTests : IDisposable
             onLevel = r =>
             {
                 if (!failMidRun) return;
-                if (r.index == 0) Directory.CreateDirectory(blocker);
+                if (r.index == 0)
+                {
+                    // Between frames the worker only finishes what it has: then no temporary file is left.
+                    Assert.True(GameDatas.WaitForBackgroundWrites(5000), "the worker never finished");
+                    Directory.CreateDirectory(blocker);
+                }
                 else Directory.Delete(blocker);
             },
         }.Run(2, m_folder.path);
