@@ -93,22 +93,27 @@ internal sealed class FrameStats
         m_frames++;
     }
 
-    /// <summary>
-    /// One render pass took <paramref name="ticks"/> (stopwatch ticks) of this frame's draw, of which
-    /// <paramref name="cpuNs"/> nanoseconds of the thread's processor time (-1: not known); counted
-    /// after the warm-up. Passes keep the order of their first report.
-    /// </summary>
-    public void AddPass(string name, long ticks, long cpuNs = -1)
+    /// <summary>The slot of the pass named <paramref name="name"/> for <see cref="AddPass"/>: once per pass, before the frames (passes report in the order they were named).</summary>
+    public int Pass(string name)
     {
-        if (m_frames < WarmupFrames) return;
         for (int i = 0; i < m_passes.Count; i++)
         {
-            if (m_passes[i].name != name) continue;
-            var p = m_passes[i];
-            m_passes[i] = (name, p.ticks + ticks, p.cpuNs < 0 || cpuNs < 0 ? -1 : p.cpuNs + cpuNs);
-            return;
+            if (m_passes[i].name == name) return i;
         }
-        m_passes.Add((name, ticks, cpuNs));
+        m_passes.Add((name, 0, 0));
+        return m_passes.Count - 1;
+    }
+
+    /// <summary>
+    /// The render pass in <paramref name="pass"/> (from <see cref="Pass"/>) took <paramref name="ticks"/>
+    /// (stopwatch ticks) of this frame's draw, of which <paramref name="cpuNs"/> nanoseconds of the
+    /// thread's processor time (-1: not known); counted after the warm-up.
+    /// </summary>
+    public void AddPass(int pass, long ticks, long cpuNs = -1)
+    {
+        if (m_frames < WarmupFrames) return;
+        var p = m_passes[pass];
+        m_passes[pass] = (p.name, p.ticks + ticks, p.cpuNs < 0 || cpuNs < 0 ? -1 : p.cpuNs + cpuNs);
     }
 
     /// <summary>Ticks since the frame began (for the frame-rate wait).</summary>

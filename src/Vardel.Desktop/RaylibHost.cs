@@ -366,14 +366,14 @@ public sealed class RaylibHost
     private static bool LaunchCoverHidesAll() =>
         MainSceneUIPrefabs.last?.launchCover is { } cover && cover.IsAlive() && cover.hidesEverything;
 
-    private string[] m_passNames = [];
+    private int[] m_passSlots = [];
 
     private void DrawPasses(int width, int height, FrameStats? stats = null)
     {
-        if (m_passNames.Length != m_passes.Count)
+        if (stats != null && m_passSlots.Length != m_passes.Count)
         {
-            m_passNames = new string[m_passes.Count];
-            for (int i = 0; i < m_passNames.Length; i++) m_passNames[i] = PassName(m_passes[i]);
+            m_passSlots = new int[m_passes.Count];
+            for (int i = 0; i < m_passSlots.Length; i++) m_passSlots[i] = stats.Pass(PassName(m_passes[i]));
         }
         for (int i = 0; i < m_passes.Count; i++)
         {
@@ -382,7 +382,7 @@ public sealed class RaylibHost
             m_passes[i].Draw(width, height);
             if (stats == null) continue;
             long cpuEnd = cpu >= 0 ? ThreadClock.nanoseconds : -1;
-            stats.AddPass(m_passNames[i], System.Diagnostics.Stopwatch.GetTimestamp() - start, cpuEnd >= 0 ? cpuEnd - cpu : -1);
+            stats.AddPass(m_passSlots[i], System.Diagnostics.Stopwatch.GetTimestamp() - start, cpuEnd >= 0 ? cpuEnd - cpu : -1);
         }
     }
 
