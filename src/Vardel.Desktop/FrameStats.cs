@@ -25,6 +25,9 @@ internal sealed class FrameStats
     private long m_steadyTotal;
     private long m_steadyMax;
     private long m_allocStart;
+    // The whole process's processor time over the steady frames: every thread, the software
+    // rasteriser's too, so it holds up on a busy machine where wall times swell.
+    private TimeSpan m_cpuStart, m_cpuEnd;
     private long m_allocEnd;
     private long m_drawStart;
     private long m_drawBytes;
@@ -45,7 +48,11 @@ internal sealed class FrameStats
         m_frameStart = m_mark = m_clock.ElapsedTicks;
         Array.Clear(m_this);
         DrawCounters.Reset();
-        if (m_frames == WarmupFrames) m_allocStart = GC.GetAllocatedBytesForCurrentThread();
+        if (m_frames == WarmupFrames)
+        {
+            m_allocStart = GC.GetAllocatedBytesForCurrentThread();
+            m_cpuStart = Environment.CpuUsage.TotalTime;
+        }
     }
 
     /// <summary>The engine has stepped; the render passes come next.</summary>
@@ -79,6 +86,7 @@ internal sealed class FrameStats
     public void EndFrame()
     {
         Lap(Phase.Wait);
+        if (m_frames >= WarmupFrames) m_cpuEnd = Environment.CpuUsage.TotalTime;
         long total = m_clock.ElapsedTicks - m_frameStart;
         if (m_frames >= WarmupFrames)
         {
@@ -153,6 +161,7 @@ internal sealed class FrameStats
         return string.Create(inv, $"{m_frames} frames; after {WarmupFrames} warm-up frames: whole frame {m_steadyTotal * toMs:F2} ms "
             + $"(slowest {m_steadyMax * 1000.0 / Stopwatch.Frequency:F2} ms) = input and update {Ms(Phase.Update)} + draw {Ms(Phase.Draw)}{Passes(toMs, steady)} "
             + $"+ present {Ms(Phase.Present)} + frame-rate wait {Ms(Phase.Wait)} ms; "
+            + $"process processor time {(m_cpuEnd - m_cpuStart).TotalMilliseconds / steady:F1} ms per frame (all threads); "
             + $"{(m_allocEnd - m_allocStart) / (double)steady:F0} bytes allocated per frame ({m_drawBytes / (double)steady:F0} of them drawing); "
             + $"per frame {m_drawCalls / (double)steady:F0} draw calls (most {m_maxDrawCalls}), {m_vertices / (double)steady:F0} vertices, {m_stateChanges / (double)steady:F0} state changes");
     }
