@@ -40,7 +40,7 @@ public static class GameBench
             var phases = new FramePhaseTimes();
             EngineLoop.phaseTimes = phases;
             var phaseBytes = new long[Enum.GetValues<FramePhaseTimes.Phase>().Length];
-            int kinds = Enum.GetValues<GameRunRig.FrameKind>().Length;
+            int kinds = Enum.GetValues<GameFrameKind>().Length;
             var times = new List<double>[kinds];
             var bytes = new long[kinds];
             for (int k = 0; k < times.Length; k++) times[k] = new List<double>(frames);
@@ -50,9 +50,15 @@ public static class GameBench
             long combatBytes = 0;
             var lines = new StringBuilder();
             int allocating = 0;
+            int deaths = 0, levelUps = 0;
+            Action<Entity> onDeath = _ => deaths++;
+            Action<int> onLevelUp = _ => levelUps++;
+            Entity.onAnyEntityDeath += onDeath;
+            PlayerEntity.onPlayerLevelUp += onLevelUp;
             GC.Collect();
             for (int f = 0; f < frames; f++)
             {
+                int deathsBefore = deaths, levelUpsBefore = levelUps;
                 bool wasCombat = rig.playing && rig.inCombat;
                 int writes = GameDatas.saveWrites;
                 for (int p = 0; p < phaseBytes.Length; p++) phaseBytes[p] = phases.BytesOf((FramePhaseTimes.Phase)p);
@@ -63,12 +69,12 @@ public static class GameBench
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
                 times[(int)kind].Add(ms);
                 bytes[(int)kind] += allocated;
-                if (kind == GameRunRig.FrameKind.Play && GameDatas.saveWrites != writes)
+                if (kind == GameFrameKind.Play && GameDatas.saveWrites != writes)
                 {
                     saves.Add(ms);
                     saveBytes += allocated;
                 }
-                else if (kind == GameRunRig.FrameKind.Play && wasCombat && rig.playing)
+                else if (kind == GameFrameKind.Play && wasCombat && rig.playing)
                 {
                     combat.Add(ms);
                     combatBytes += allocated;
@@ -76,7 +82,7 @@ public static class GameBench
                 if (allocated == 0) continue;
                 allocating++;
                 if (!list) continue;
-                lines.Append(CultureInfo.InvariantCulture, $"frame {f} {kind} chunk {rig.activeChunk} state {rig.game?.gameState} player {rig.game?.level?.player?.CurrentState}: {allocated} B =");
+                lines.Append(CultureInfo.InvariantCulture, $"frame {f} {kind} chunk {rig.activeChunk} state {rig.game?.gameState} player {rig.game?.level?.player?.CurrentState}{(deaths != deathsBefore ? " death" : "")}{(levelUps != levelUpsBefore ? " rank-up" : "")}{(GameDatas.saveWrites != writes ? " save" : "")}: {allocated} B =");
                 for (int p = 0; p < phaseBytes.Length; p++)
                 {
                     long d = phases.BytesOf((FramePhaseTimes.Phase)p) - phaseBytes[p];
@@ -85,11 +91,13 @@ public static class GameBench
                 lines.Append('\n');
             }
             EngineLoop.phaseTimes = null;
+            Entity.onAnyEntityDeath -= onDeath;
+            PlayerEntity.onPlayerLevelUp -= onLevelUp;
             Console.WriteLine($"game: at the end state {rig.game?.gameState}, panel {rig.parts?.ui.currentPanel?.GetType().Name}, popup {rig.parts?.ui.ActivePopupForInspection?.GetType().Name}, chunk {rig.activeChunk}, player {rig.game?.level?.player?.CurrentState}, time {Time.time}");
             if (list) Console.Write(lines.ToString());
             Console.WriteLine($"game: {rig.starts} starts, {rig.wins} wins, {rig.markets} markets, {allocating} of {frames} frames allocated; collections gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
             for (int k = 0; k < kinds; k++)
-                results.Add(Result("game: " + (GameRunRig.FrameKind)k + " frames", times[k], bytes[k]));
+                results.Add(Result("game: " + (GameFrameKind)k + " frames", times[k], bytes[k]));
             results.Add(Result("game: play frames inside a combat chunk, no save written (update time)", combat, combatBytes));
             results.Add(Result("game: play frames that wrote the deferred save", saves, saveBytes));
         }

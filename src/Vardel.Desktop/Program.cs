@@ -19,11 +19,13 @@ var commandLine = new CommandLine(options =>
     GameBoot.adsMode = options.ads ?? MonetisationSettings.AdsFromEnvironment(Console.Error);
     GameBoot.storeMode = options.store ?? MonetisationSettings.StoreFromEnvironment(Console.Error);
     GameBoot.openSettings = options.openSettings;
+    // The bot plays on through the screens; the first launch's gift would wait for a press of its own.
+    if (options.autoplay && options.replay == null) GameBoot.dailyGiftAtMenu = false;
     GameSoundLibrary.inBackground = true; // the sounds are made behind start-up in a window
     GameDatas.writeInBackground = true; // the deferred save's disk flush stays off the frame
     // The game's content is read while the window opens; the test beds load before it.
     if (!(options.scenery != null || options.arena || options.uiGallery || options.fighters || options.showcase))
-        return new RaylibHost(options, () => GameScenes.Load()).Run();
+        return new RaylibHost(options, () => GameScenes.Load()) { presser = options.autoplay && options.tourDir == null ? new ScreenPresser(finger: 7) : null }.Run();
     IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     try
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vardel.Engine;
 
 namespace Vardel.Desktop;
 
@@ -17,23 +18,10 @@ internal static class QualityChoice
     public const double HighUpToMs = 1.5;
     public const double MidUpToMs = 3.0;
 
-    public static string Name(QualityLevel level) => level switch
-    {
-        QualityLevel.Low => "low",
-        QualityLevel.Mid => "mid",
-        _ => "high",
-    };
+    /// <summary>The level's name in the file, in the log and for the flag: the settings' name in lower case.</summary>
+    public static string Name(QualityLevel level) => GraphicsQuality.NameOf(level).ToLowerInvariant();
 
-    public static bool TryParse(string? text, out QualityLevel level)
-    {
-        switch (text?.Trim().ToLowerInvariant())
-        {
-            case "low": level = QualityLevel.Low; return true;
-            case "mid": level = QualityLevel.Mid; return true;
-            case "high": level = QualityLevel.High; return true;
-            default: level = QualityLevel.High; return false;
-        }
-    }
+    public static bool TryParse(string? text, out QualityLevel level) => GraphicsQuality.TryParse(text, out level);
 
     /// <summary>The level kept in <paramref name="dataDir"/>, or null when none is (or the file is unreadable: then the machine is measured again).</summary>
     public static QualityLevel? Stored(string dataDir)
@@ -51,21 +39,12 @@ internal static class QualityChoice
     }
 
     /// <summary>Keeps the level for the next launch; a folder that takes no writes only costs the next launch a measure.</summary>
+    /// <remarks>The data folder is the launch's to make: a missing one fails the write rather than appearing here.</remarks>
     public static bool Store(string dataDir, QualityLevel level)
     {
-        try
-        {
-            var path = Path.Combine(dataDir, FileName);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, Name(level) + "\n");
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Vardel.Engine.Log.Warning("The quality level could not be kept in " + dataDir + ": " + e.Message);
-            return false;
-        }
+        if (AtomicFile.TryWriteAllText(Path.Combine(dataDir, FileName), Name(level) + "\n", out var error, createFolder: false)) return true;
+        Log.Warning("The quality level could not be kept in " + dataDir + ": " + error);
+        return false;
     }
 
     /// <summary>The level a probe frame of <paramref name="ms"/> milliseconds allows.</summary>

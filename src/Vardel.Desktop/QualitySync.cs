@@ -43,15 +43,13 @@ internal sealed class QualitySync
                 return;
             }
             m_last = saved;
-            if (!m_chosenByFlag && IsLevel(saved) && saved != (int)RenderQuality.level) Apply((QualityLevel)saved);
+            if (!m_chosenByFlag && GraphicsQuality.IsLevel(saved) && saved != (int)RenderQuality.level) Apply((QualityLevel)saved);
             return;
         }
         if (saved == m_last) return;
         m_last = saved;
-        if (IsLevel(saved)) Apply((QualityLevel)saved);
+        if (GraphicsQuality.IsLevel(saved)) Apply((QualityLevel)saved);
     }
-
-    private static bool IsLevel(int index) => index >= (int)QualityLevel.Low && index <= (int)QualityLevel.High;
 
     private void Apply(QualityLevel level)
     {

@@ -53,6 +53,9 @@ public sealed class RaylibHost
     /// <summary>Plays a recording in place of the window's input (`--replay`, `replay --screenshot-at`).</summary>
     public ReplayDriver? replay { get; init; }
 
+    /// <summary>The autoplay's presses through the game's screens (menu, markets, level ends), so it plays on unattended.</summary>
+    public ScreenPresser? presser { get; init; }
+
     /// <summary>Adds a layer to every frame (UI canvases, text); passes draw by ascending order.</summary>
     public void AddPass(IRenderPass pass)
     {
@@ -217,6 +220,8 @@ public sealed class RaylibHost
         var input = new RaylibInput(loop.input);
         var stats = new FrameStats();
         var tour = m_options.tourDir != null ? new ScreenTour() : null;
+        var bytesList = FrameBytesList.FromEnvironment();
+        m_bytesList = bytesList;
         var windowOpened = System.Diagnostics.Stopwatch.StartNew();
         bool menuReported = false;
         string? screenshot = m_options.screenshot;
@@ -231,6 +236,7 @@ public sealed class RaylibHost
                 break;
             }
             stats.BeginFrame();
+            bytesList?.BeginFrame();
             double start = stats.elapsedSeconds;
             // The tour steps the game by whole 60 Hz frames: a slow machine takes longer, but sees the same screens.
             float delta = m_options.uncapped || tour != null ? UncappedStep : lastStart < 0.0 ? 0f : (float)(start - lastStart);
@@ -248,8 +254,10 @@ public sealed class RaylibHost
                 UpdateFocus(loop);
                 input.Feed(height, width);
                 tour?.BeforeStep(loop.input, dt);
+                presser?.BeforeStep(loop.input);
                 loop.Step(dt);
             }
+            bytesList?.Stepped();
             if (stats.frames < 4) StartupTimes.Mark("step " + (stats.frames + 1));
             string? tourShot = tour?.AfterStep(dt);
             m_qualitySync?.Update();
@@ -284,6 +292,7 @@ public sealed class RaylibHost
             stats.EndPresent();
             WaitForFrameRate(stats);
             stats.EndFrame();
+            bytesList?.EndFrame();
             if (stats.frames <= 4) StartupTimes.Mark("shown " + stats.frames);
             if (stats.frames == 2) Log.Info(StartupLine("the first frame of the main scene") + SynthesisNote());
             if (last) break;
@@ -298,6 +307,13 @@ public sealed class RaylibHost
             Raylib.EndDrawing();
         }
         Log.Info(stats.Summary());
+        if (bytesList != null)
+        {
+            Log.Info(bytesList.Report());
+            EngineLoop.phaseTimes = null;
+            m_bytesList = null;
+        }
+        if (presser != null) Log.Info($"Autoplay: {presser.starts} runs started, {presser.wins} levels won, {presser.markets} markets left");
         if (tour?.failure != null)
         {
             Log.Error("Screen tour: " + tour.failure);
@@ -366,20 +382,29 @@ public sealed class RaylibHost
     private static bool LaunchCoverHidesAll() =>
         MainSceneUIPrefabs.last?.launchCover is { } cover && cover.IsAlive() && cover.hidesEverything;
 
+    private string[] m_passNames = [];
     private int[] m_passSlots = [];
+    private FrameBytesList? m_bytesList;
 
     private void DrawPasses(int width, int height, FrameStats? stats = null)
     {
+        if (m_passNames.Length != m_passes.Count)
+        {
+            m_passNames = new string[m_passes.Count];
+            for (int i = 0; i < m_passNames.Length; i++) m_passNames[i] = PassName(m_passes[i]);
+        }
         if (stats != null && m_passSlots.Length != m_passes.Count)
         {
             m_passSlots = new int[m_passes.Count];
-            for (int i = 0; i < m_passSlots.Length; i++) m_passSlots[i] = stats.Pass(PassName(m_passes[i]));
+            for (int i = 0; i < m_passSlots.Length; i++) m_passSlots[i] = stats.Pass(m_passNames[i]);
         }
         for (int i = 0; i < m_passes.Count; i++)
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             long cpu = stats != null ? ThreadClock.nanoseconds : -1;
+            long bytes = m_bytesList != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             m_passes[i].Draw(width, height);
+            if (m_bytesList != null && stats != null) m_bytesList.Pass(i, m_passNames[i], GC.GetAllocatedBytesForCurrentThread() - bytes);
             if (stats == null) continue;
             long cpuEnd = cpu >= 0 ? ThreadClock.nanoseconds : -1;
             stats.AddPass(m_passSlots[i], System.Diagnostics.Stopwatch.GetTimestamp() - start, cpuEnd >= 0 ? cpuEnd - cpu : -1);

@@ -14,26 +14,10 @@ namespace Vardel;
 public sealed class GameRunRig : IDisposable
 {
     private readonly bool m_autostart = GameBoot.autostart, m_autoplay = GameBoot.autoplay, m_gift = GameBoot.dailyGiftAtMenu;
-    private Vector2? m_pressed;
-    private FrameKind? m_burst;
-    private int m_waitFrames;
+    private readonly ScreenPresser m_presser = new();
+    private readonly GameFrameKinds m_kinds = new();
 
     public readonly HeadlessHost host;
-
-    /// <summary>What a frame was, for telling steady play from the bursts a new chunk, level or screen may cost.</summary>
-    public enum FrameKind
-    {
-        /// <summary>In a level, the HUD up, nothing opening or closing, the same chunk in play before and after.</summary>
-        Play,
-        /// <summary>Menus, level-end screens and their transitions.</summary>
-        Other,
-        /// <summary>A chunk completed and the next one went live (the one after it is set up), or the frame after, when what went live takes its first step.</summary>
-        ChunkChange,
-        /// <summary>A level loading or loaded, or the frame after.</summary>
-        LevelChange,
-        /// <summary>A panel or popup opened or closed.</summary>
-        ScreenChange,
-    }
 
     private sealed class HealthKeeper : MonoBehaviour
     {
@@ -86,24 +70,11 @@ public sealed class GameRunRig : IDisposable
     }
 
     /// <summary>One frame, told apart by what happened in it.</summary>
-    public FrameKind StepClassified()
+    public GameFrameKind StepClassified()
     {
-        var gm = game;
-        object? levelBefore = gm?.level;
-        int chunkBefore = activeChunk;
-        var ui = parts?.ui;
-        var panel = ui?.currentPanel;
-        var popup = ui?.ActivePopupForInspection;
-        bool wasPlaying = playing && parts is { hudOnScreen: true };
+        m_kinds.Before();
         Step();
-        ui = parts?.ui;
-        var after = m_burst;
-        m_burst = null;
-        if (game is { inLoading: true } || !GameManager.levelLoaded || !ReferenceEquals(game?.level, levelBefore)) return (m_burst = FrameKind.LevelChange).Value;
-        if (activeChunk != chunkBefore) return (m_burst = FrameKind.ChunkChange).Value;
-        if (after != null) return after.Value;
-        if (!ReferenceEquals(panel, ui?.currentPanel) || !ReferenceEquals(popup, ui?.ActivePopupForInspection)) return FrameKind.ScreenChange;
-        return wasPlaying && playing && parts is { hudOnScreen: true } ? FrameKind.Play : FrameKind.Other;
+        return m_kinds.After();
     }
 
     public MainSceneUIPrefabs.Parts? parts => MainSceneUIPrefabs.last;
@@ -111,26 +82,19 @@ public sealed class GameRunRig : IDisposable
     public GameManager? game => GameManager.Instance.IsAlive() ? GameManager.Instance : null;
 
     /// <summary>Levels won since the rig started (counted when the win screen is left).</summary>
-    public int wins { get; private set; }
+    public int wins => m_presser.wins;
 
     /// <summary>Runs started from the menu.</summary>
-    public int starts { get; private set; }
+    public int starts => m_presser.starts;
 
     /// <summary>Markets left.</summary>
-    public int markets { get; private set; }
+    public int markets => m_presser.markets;
 
     /// <summary>Presses made through the screens (starts, ways on).</summary>
-    public int presses { get; private set; }
+    public int presses => m_presser.presses;
 
     /// <summary>The index of the chunk in play, or -1 outside a level.</summary>
-    public int activeChunk
-    {
-        get
-        {
-            var gm = game;
-            return gm != null && gm.level.IsAlive() && gm.level!.chunkManager != null ? gm.level.chunkManager.activeChunkIndex : -1;
-        }
-    }
+    public int activeChunk => GameFrameKinds.activeChunk;
 
     /// <summary>Whether the chunk in play is a combat chunk.</summary>
     public bool inCombat
@@ -154,32 +118,7 @@ public sealed class GameRunRig : IDisposable
     /// <summary>One frame: a press held from the last frame is released, or a control waiting to be pressed is pressed.</summary>
     public void Step()
     {
-        if (m_pressed is { } at)
-        {
-            host.EndTouch(at);
-            m_pressed = null;
-        }
-        else if (m_waitFrames > 0)
-        {
-            m_waitFrames--;
-        }
-        else
-        {
-            var control = NextControl(out bool won);
-            if (control != null)
-            {
-                var rt = (RectTransform)control.transform;
-                var ui = parts!.ui;
-                var point = rt.canvasRect.center * ui.canvas!.scaleFactor;
-                host.BeginTouch(point);
-                m_pressed = point;
-                presses++;
-                if (won) wins++;
-                else if (control is not null && ReferenceEquals(control, parts.mainPanel.m_startBtn)) starts++;
-                // A screen takes a moment to answer a press; do not press it twice.
-                m_waitFrames = 30;
-            }
-        }
+        m_presser.BeforeStep(host.loop.input);
         host.Step();
     }
 
@@ -199,42 +138,6 @@ public sealed class GameRunRig : IDisposable
         }
         return condition();
     }
-
-    // What the player would press now: FIGHT on the menu, or the win screen's or the lose popup's way on.
-    private Component? NextControl(out bool won)
-    {
-        won = false;
-        var p = parts;
-        if (p == null || !GameManager.levelLoaded || game == null) return null;
-        if (p.menuOnScreen && p.mainPanel.m_startBtn.IsAlive() && p.mainPanel.m_startBtn!.gameObject.activeInHierarchy) return p.mainPanel.m_startBtn;
-        // The fighter waits at a market until it is left.
-        if (p.ui.ActivePopupForInspection is MarketPopup market && market.gameObject.activeInHierarchy && Shown(market.m_closeButton))
-        {
-            markets++;
-            return market.m_closeButton;
-        }
-        var ends = LevelEndScreens.current;
-        if (ends == null || ApplicationManager.currentSceneManager is { isAdvertPending: true }) return null;
-        var win = ends.m_winPanel;
-        if (win.IsAlive() && win!.gameObject.activeInHierarchy && win.clicksAllowed)
-        {
-            won = true;
-            return FirstShown(win.m_normalCollectBtn, win.m_FakeRVMultiplyCollectBtn, win.m_noThanksBtn, win.m_nexBtn);
-        }
-        var lose = ends.m_losePopup;
-        if (lose.IsAlive() && lose!.gameObject.activeInHierarchy && lose.clicksAllowed) return FirstShown(lose.m_noThanksBtn, lose.m_nextOrCollectBtn);
-        return null;
-    }
-
-    private static PushButton? FirstShown(PushButton? a, PushButton? b, PushButton? c = null, PushButton? d = null)
-    {
-        if (Shown(a)) return a;
-        if (Shown(b)) return b;
-        if (Shown(c)) return c;
-        return Shown(d) ? d : null;
-    }
-
-    private static bool Shown(PushButton? b) => b.IsAlive() && b!.gameObject.activeInHierarchy && b.isInteractable;
 
     public void Dispose()
     {

@@ -131,7 +131,7 @@ internal sealed class ParticleBatcher
         for (int i = 0; i < n; i++)
         {
             ref readonly var p = ref particles[order[i]];
-            if (keep != uint.MaxValue && (Mix(p.randomSeed) & 0xFFFF) >= keep) continue;
+            if (keep != uint.MaxValue && (SeedHash.Mix(p.randomSeed) & 0xFFFF) >= keep) continue;
             if (!ParticleGeometry.TryVisibleColor(p, material, out var color)) continue;
             if (m_maxQuads - m_quads < per) Flush(sink);
             var v = m_vertices.AsSpan(m_quads * 4, per * 4);
@@ -153,15 +153,6 @@ internal sealed class ParticleBatcher
     }
 
     // Seeds of one burst can be consecutive: scramble them before taking bits.
-    private static uint Mix(uint x)
-    {
-        x ^= x >> 16;
-        x *= 0x7FEB352Du;
-        x ^= x >> 15;
-        x *= 0x846CA68Bu;
-        return x ^ (x >> 16);
-    }
-
     /// <summary>Indices into <paramref name="particles"/> in drawing order.</summary>
     private ReadOnlySpan<int> Order(ReadOnlySpan<Particle> particles, ParticleSortMode mode, in ParticleView view)
     {

@@ -114,8 +114,8 @@ internal static class ParticleGeometry
     /// <summary>A unit axis that depends only on the seed (never zero).</summary>
     public static Vector3 TumbleAxis(uint seed)
     {
-        uint h1 = Hash(seed), h2 = Hash(h1), h3 = Hash(h2);
-        var axis = new Vector3(ToSigned(h1), ToSigned(h2), ToSigned(h3));
+        uint h1 = SeedHash.Mix(seed), h2 = SeedHash.Mix(h1), h3 = SeedHash.Mix(h2);
+        var axis = new Vector3(SeedHash.Signed(h1), SeedHash.Signed(h2), SeedHash.Signed(h3));
         float len = axis.Length();
         return len > 1e-3f ? axis / len : Vector3.UnitY;
     }
@@ -144,16 +144,4 @@ internal static class ParticleGeometry
     private static uint Byte(float f) => (uint)(Clamp01(f) * 255f + 0.5f);
 
     private static float Clamp01(float f) => f > 0f ? (f < 1f ? f : 1f) : 0f; // NaN reads as 0
-
-    private static uint Hash(uint x)
-    {
-        x ^= x >> 16;
-        x *= 0x7feb352dU;
-        x ^= x >> 15;
-        x *= 0x846ca68bU;
-        x ^= x >> 16;
-        return x;
-    }
-
-    private static float ToSigned(uint h) => (h >> 8) * (2f / 16777216f) - 1f;
 }

@@ -11,7 +11,13 @@ namespace Vardel.Desktop;
 /// </summary>
 internal sealed class FontAtlasCache : IDisposable
 {
-    public const int MaxAtlases = 24;
+    /// <summary>
+    /// Room for every atlas steady play comes back to: 6,000 frames of autoplay (menus, three
+    /// runs, two wins, three markets) drew with 49 atlases (44 of the bold face), about 50 MB of
+    /// two-byte texels, and the screen tour adds some ten more. With room for 24 the least recently
+    /// drawn were freed and rasterised again every few dozen frames of play (a new glyph table each).
+    /// </summary>
+    public const int MaxAtlases = 64;
 
     /// <summary>Exact atlases cover pixel heights up to this; larger text always uses the ladder.</summary>
     public const int ExactMax = 96;

@@ -7,7 +7,7 @@ namespace Vardel.Engine;
 internal static class SmoothNoise
 {
     /// <summary>A stream key: one independent noise curve per seed and stream number.</summary>
-    public static uint Key(uint seed, uint stream) => Hash(Hash(seed) + stream * 0x9E3779B9u);
+    public static uint Key(uint seed, uint stream) => SeedHash.Mix(SeedHash.Mix(seed) + stream * SeedHash.Golden);
 
     // x is a double so that hours of play keep the curve smooth.
     public static float Evaluate(double x, uint key)
@@ -23,20 +23,5 @@ internal static class SmoothNoise
         return Math.Clamp(v, -1f, 1f);
     }
 
-    private static float Gradient(int lattice, uint key)
-    {
-        uint h = Hash(Hash((uint)lattice) ^ key);
-        return (h >> 8) * (2f / (1 << 24)) - 1f;
-    }
-
-    private static uint Hash(uint x)
-    {
-        // lowbias32: a full-avalanche integer mix.
-        x ^= x >> 16;
-        x *= 0x7FEB352Du;
-        x ^= x >> 15;
-        x *= 0x846CA68Bu;
-        x ^= x >> 16;
-        return x;
-    }
+    private static float Gradient(int lattice, uint key) => SeedHash.Signed(SeedHash.Mix(SeedHash.Mix((uint)lattice) ^ key));
 }

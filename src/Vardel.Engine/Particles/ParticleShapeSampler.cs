@@ -5,7 +5,7 @@ namespace Vardel.Engine;
 /// <summary>Draws a birth point and direction from a shape, in the shape's own space (before its offsets).</summary>
 internal static class ParticleShapeSampler
 {
-    public static void Sample(ParticleShapeModule shape, ref ParticleRandom rng, out Vector3 position, out Vector3 direction)
+    public static void Sample(ParticleShapeModule shape, ref XorShift32 rng, out Vector3 position, out Vector3 direction)
     {
         bool shell = shape.emitFrom == ParticleShapeEmitFrom.Shell;
         float radius = MathF.Max(0f, shape.radius);
@@ -62,7 +62,7 @@ internal static class ParticleShapeSampler
         ApplyRandomDirection(shape, ref rng, ref direction);
     }
 
-    private static void ApplyRandomDirection(ParticleShapeModule shape, ref ParticleRandom rng, ref Vector3 direction)
+    private static void ApplyRandomDirection(ParticleShapeModule shape, ref XorShift32 rng, ref Vector3 direction)
     {
         float amount = Mathf.Clamp01(shape.randomDirectionAmount);
         if (amount <= 0f) return;
@@ -71,7 +71,7 @@ internal static class ParticleShapeSampler
         direction = len > 1e-6f ? mixed / len : OnUnitSphere(ref rng);
     }
 
-    internal static Vector3 OnUnitSphere(ref ParticleRandom rng)
+    internal static Vector3 OnUnitSphere(ref XorShift32 rng)
     {
         float z = rng.NextFloat() * 2f - 1f;
         float phi = rng.NextFloat() * (2f * MathF.PI);
@@ -79,7 +79,7 @@ internal static class ParticleShapeSampler
         return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
     }
 
-    private static Vector3 OnBoxSurface(ref ParticleRandom rng, Vector3 size)
+    private static Vector3 OnBoxSurface(ref XorShift32 rng, Vector3 size)
     {
         // A face pair chosen by its area, then a side, then a point on that face.
         float xy = size.X * size.Y, yz = size.Y * size.Z, zx = size.Z * size.X;

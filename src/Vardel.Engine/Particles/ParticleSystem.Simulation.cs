@@ -19,7 +19,7 @@ public sealed partial class ParticleSystem
     private float m_delayLeft;
     private float m_emitCarry;
     private int[] m_burstsFired = Array.Empty<int>();
-    private ParticleRandom m_rng;
+    private XorShift32 m_rng;
     private ParticleSystemSimulationSpace m_space;
 
     // Taken from the transform at each step.
@@ -271,8 +271,26 @@ public sealed partial class ParticleSystem
     private void ReserveBuffer()
     {
         int cap = main.maxParticles;
+        var bursts = emission.bursts;
+        if (bursts != null && m_burstsFired.Length != bursts.Length) m_burstsFired = new int[bursts.Length];
         if (m_particles.Length != 0 || cap <= 0) return;
-        Resize(Math.Min(cap, Math.Max(MinBuffer, BufferSizeHint())));
+        Resize(Math.Min(cap, Math.Max(MinBuffer, Math.Max(m_reservedRoom, BufferSizeHint()))));
+        // A local system's particles are drawn from a world-space copy: made with the buffer, not at the first draw.
+        if (main.simulationSpace != ParticleSystemSimulationSpace.World) m_worldView = new Particle[m_particles.Length];
+    }
+
+    private int m_reservedRoom;
+
+    /// <summary>
+    /// Room for at least <paramref name="particles"/> live particles (never above maxParticles),
+    /// made when the system goes live: for a system played again while its last cycle's particles
+    /// still live (a footstep), which its own settings cannot tell.
+    /// </summary>
+    public void ReserveRoom(int particles)
+    {
+        m_reservedRoom = Math.Max(m_reservedRoom, particles);
+        int cap = main.maxParticles;
+        if (m_particles.Length != 0 && m_particles.Length < Math.Min(cap, particles)) Resize(Math.Min(cap, particles));
     }
 
     /// <summary>How many particles the emission settings can have alive at once, as near as the settings tell.</summary>
@@ -439,7 +457,7 @@ public sealed partial class ParticleSystem
         }
         ref readonly var grad = ref col.color;
         float lerp = grad.mode is ParticleSystemGradientMode.TwoColors or ParticleSystemGradientMode.TwoGradients or ParticleSystemGradientMode.RandomColor
-            ? ParticleRandom.Hash01(seed, SaltColor) : 0f;
+            ? SeedHash.Unit(seed, SaltColor) : 0f;
         p.color = p.startColor * grad.Evaluate(t, lerp);
     }
 
@@ -460,6 +478,6 @@ public sealed partial class ParticleSystem
     {
         ParticleSystemCurveMode.Constant => c.constantMax,
         ParticleSystemCurveMode.Curve => c.Evaluate(t, 0f),
-        _ => c.Evaluate(t, ParticleRandom.Hash01(seed, salt)),
+        _ => c.Evaluate(t, SeedHash.Unit(seed, salt)),
     };
 }

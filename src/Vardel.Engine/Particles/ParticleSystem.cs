@@ -241,7 +241,7 @@ public sealed partial class ParticleSystem : Component
         if (m_seeded) return;
         m_seeded = true;
         uint seed = useAutoRandomSeed ? (uint)Random.Range(int.MinValue, int.MaxValue) : randomSeed;
-        m_rng = new ParticleRandom(seed);
+        m_rng = new XorShift32(seed);
     }
 
     private void EnterStopped(bool runStopAction)

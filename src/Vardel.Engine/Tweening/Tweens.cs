@@ -9,6 +9,20 @@ namespace Vardel.Engine;
 /// </summary>
 public static class Tweens
 {
+    /// <summary>
+    /// Makes sure at least <paramref name="perKind"/> recyclable tweens of each common kind (numbers,
+    /// 2D and 3D vectors, colours) wait on their free lists, so the tweens play asks for come from
+    /// them. A level or screen being built calls it: what other uses took off the lists
+    /// (tweens their makers keep) is made then, not in the middle of play.
+    /// </summary>
+    public static void ReserveFree(int perKind)
+    {
+        ValueTweener<float, FloatMath>.Reserve(perKind);
+        ValueTweener<Vector2, Vector2Math>.Reserve(perKind);
+        ValueTweener<Vector3, Vector3Math>.Reserve(perKind);
+        ValueTweener<Color, ColorMath>.Reserve(perKind);
+    }
+
     public static Tweener To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Make(ValueTweener<float, FloatMath>.Get(NotNull(getter), NotNull(setter), endValue, duration));
 

@@ -39,6 +39,18 @@ internal sealed class ValueTweener<T, TMath> : AccessorTweener<T>
 
     internal static int freeCount => s_free.Count;
 
+    private static readonly Action<T> s_noSetter = static _ => { };
+
+    /// <summary>Tops the free list up to <paramref name="count"/> tweens, made now rather than when play asks for one.</summary>
+    internal static void Reserve(int count)
+    {
+        while (s_free.Count < count)
+        {
+            var t = new ValueTweener<T, TMath>(default, default, s_noSetter, 0f) { m_active = false, m_playing = false };
+            t.Recycle();
+        }
+    }
+
     internal static ValueTweener<T, TMath> Get(Func<T> getter, Action<T> setter, T endValue, float duration)
     {
         if (!TryTake(duration, out var t)) return new ValueTweener<T, TMath>(getter, setter, endValue, duration);

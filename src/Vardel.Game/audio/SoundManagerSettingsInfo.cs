@@ -46,14 +46,8 @@ public class SoundManagerSettingsInfo
 
     public virtual void SaveSoundSettings()
     {
-        try
-        {
-            AtomicFile.WriteAllBytes(FilePath, SoundSettingsFile.Write(Settings));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Sound settings could not be saved to " + FilePath + ": " + e.Message);
-        }
+        if (!AtomicFile.TryWriteAllBytes(FilePath, SoundSettingsFile.Write(Settings), out var error))
+            Log.Error("Sound settings could not be saved to " + FilePath + ": " + error);
     }
 
     public virtual void LoadSoundSettings()

@@ -155,6 +155,9 @@ public class GameManager : Singleton<GameManager>
 
     public void LoadLevelWithIndex(int levelIndex, Action? onComplete) => StartCoroutine(LoadLevelCR(levelIndex, onComplete));
 
+    /// <summary>Recyclable tweens of each kind waiting when a level starts.</summary>
+    public const int LevelTweenReserve = 16;
+
     private System.Collections.IEnumerator LoadLevelCR(int levelIndex, Action? onComplete)
     {
         RemoveCurrentLevel();
@@ -165,6 +168,8 @@ public class GameManager : Singleton<GameManager>
         m_currentLevel = go.GetComponent<Level>();
         if (m_currentLevel == null) Log.Error("Level template " + template.name + " has no Level component");
         m_currentLevel?.Initialize();
+        // The level's fights take their moves and fades from the free lists: fill them with the level.
+        Tweens.ReserveFree(LevelTweenReserve);
         InitTutorial();
         yield return null;
         PlayGameTheme();

@@ -3,7 +3,10 @@ using Vardel.Engine;
 
 namespace Vardel;
 
-/// <summary>Collects flat-shaded quads and boxes with per-vertex colours into one mesh.</summary>
+/// <summary>
+/// Collects coloured vertices with their own normals into one mesh: flat-shaded quads and boxes,
+/// or single vertices joined into triangles turned to face a given side.
+/// </summary>
 public sealed class MeshWriter
 {
     private readonly List<Vector3> m_positions = new();
@@ -11,21 +14,41 @@ public sealed class MeshWriter
     private readonly List<Color> m_colors = new();
     private readonly List<int> m_indices = new();
 
+    public int Vertex(Vector3 p, Vector3 n, Color c)
+    {
+        m_positions.Add(p);
+        m_normals.Add(n);
+        m_colors.Add(c);
+        return m_positions.Count - 1;
+    }
+
+    /// <summary>A triangle whose front is on the side of <paramref name="facing"/>.</summary>
+    public void Triangle(int a, int b, int c, Vector3 facing)
+    {
+        var n = Vector3.Cross(m_positions[b] - m_positions[a], m_positions[c] - m_positions[a]);
+        if (Vector3.Dot(n, facing) < 0f) (b, c) = (c, b);
+        m_indices.Add(a);
+        m_indices.Add(b);
+        m_indices.Add(c);
+    }
+
+    /// <summary>A flat four-cornered face (corners in order round it) facing <paramref name="n"/>.</summary>
+    public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 n, Color c)
+    {
+        int a = Vertex(p0, n, c), b = Vertex(p1, n, c), d = Vertex(p2, n, c), e = Vertex(p3, n, c);
+        Triangle(a, b, d, n);
+        Triangle(a, d, e, n);
+    }
+
     /// <summary>The parallelogram from <paramref name="corner"/> spanned by <paramref name="u"/> and <paramref name="v"/>,
     /// facing cross(u, v).</summary>
     public void Quad(Vector3 corner, Vector3 u, Vector3 v, Color color)
     {
         var n = Vector3.Normalize(Vector3.Cross(u, v));
-        int i = m_positions.Count;
-        m_positions.Add(corner);
-        m_positions.Add(corner + u);
-        m_positions.Add(corner + u + v);
-        m_positions.Add(corner + v);
-        for (int k = 0; k < 4; k++)
-        {
-            m_normals.Add(n);
-            m_colors.Add(color);
-        }
+        int i = Vertex(corner, n, color);
+        Vertex(corner + u, n, color);
+        Vertex(corner + u + v, n, color);
+        Vertex(corner + v, n, color);
         m_indices.Add(i); m_indices.Add(i + 1); m_indices.Add(i + 2);
         m_indices.Add(i); m_indices.Add(i + 2); m_indices.Add(i + 3);
     }

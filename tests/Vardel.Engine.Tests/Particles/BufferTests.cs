@@ -94,6 +94,39 @@ public class BufferTests
     }
 
     [Fact]
+    public void Reserved_room_is_made_when_the_system_goes_live_and_replays_overlapping_cycles_without_growing()
+    {
+        using var host = new HeadlessHost();
+        // A puff played again before the last one fades (a footstep): its settings foresee one puff.
+        var ps = Make(p =>
+        {
+            OneShot(p, 4, 0.45f);
+            p.main.playOnAwake = false;
+            p.main.maxParticles = 16;
+            p.ReserveRoom(12);
+        });
+        Assert.Equal(12, ps.bufferCapacity);
+        long quietest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int step = 0; step < 3; step++)
+            {
+                ps.Play();
+                Run(0.1f, 1);
+            }
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Run(0.5f, 2);
+        }
+        Assert.Equal(0, quietest);
+        Assert.Equal(12, ps.bufferCapacity);
+
+        // Never above the cap, and a system already live grows to it at once.
+        ps.ReserveRoom(100);
+        Assert.Equal(16, ps.bufferCapacity);
+    }
+
+    [Fact]
     public void A_looping_system_keeps_room_for_a_lifetime_of_emission()
     {
         using var host = new HeadlessHost();

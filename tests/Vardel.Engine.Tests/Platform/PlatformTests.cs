@@ -60,6 +60,19 @@ public sealed class PlatformTests : IDisposable
         Assert.Single(Directory.GetFiles(m_dir));
     }
 
+    [Theory]
+    [InlineData(true, true)]   // a missing folder is made
+    [InlineData(false, false)] // or refuses the write, reported rather than thrown
+    public void A_missing_folder_is_made_or_refused_as_asked(bool createFolder, bool written)
+    {
+        var path = Path.Combine(m_dir, "new", "f.txt");
+        Assert.Equal(written, AtomicFile.TryWriteAllText(path, "low\n", out var error, createFolder));
+        Assert.Equal(written, File.Exists(path));
+        Assert.Equal(written, error == null);
+        if (written) Assert.Equal("low\n", File.ReadAllText(path));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
     [Fact]
     public void Json_is_built_whole_before_the_file_is_touched()
     {

@@ -68,6 +68,42 @@ public class TweenRecyclingTests
     }
 
     [Fact]
+    public void Reserved_tweens_serve_moves_fades_and_numbers_without_allocating_and_play_as_fresh_ones()
+    {
+        using var host = Hosts.Quarters();
+        var targets = new Transform[4];
+        for (int i = 0; i < targets.Length; i++) targets[i] = NewTransform("t" + i);
+        var group = new GameObject("g").AddComponent<CanvasGroup>();
+        float number = 0f;
+        var moves = new Tween[targets.Length];
+        // The same tweens once, not recyclable, with empty free lists: the engine's own lists and
+        // the runtime's first-time work are in place before the measure.
+        for (int i = 0; i < targets.Length; i++) targets[i].DOMove(Vector3.One, 0.1f);
+        group.DOFade(0.5f, 0.1f);
+        host.StepFrames(2);
+        Tweens.ReserveFree(8);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < targets.Length; i++) moves[i] = targets[i].DOMove(new Vector3(i + 1, 2f, 0f), 1f).SetRecyclable();
+        var fade = group.DOFade(0f, 1f).SetRecyclable();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        // A kind's reserve is its own: a number tween made now comes from the number list.
+        Tweens.To(() => number, v => number = v, 5f, 1f).SetRecyclable();
+        host.StepFrames(6);
+        for (int i = 0; i < targets.Length; i++) Assert.Equal(new Vector3(i + 1, 2f, 0f), targets[i].position);
+        Assert.Equal(0f, group.alpha);
+        Assert.Equal(5f, number);
+        Assert.All(moves, m => Assert.False(m.IsActive()));
+        Assert.False(fade.IsActive());
+
+        // Topping up keeps what is already waiting: no second set is made.
+        Tweens.ReserveFree(8);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Tweens.ReserveFree(8);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_reused_tween_keeps_nothing_of_its_earlier_use()
     {
         using var host = Hosts.Quarters();

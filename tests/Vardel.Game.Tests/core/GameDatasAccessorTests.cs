@@ -2,23 +2,14 @@ using Vardel.Engine;
 
 namespace Vardel.Game.Tests.core;
 
-public class GameDatasAccessorTests : IDisposable
+public class GameDatasAccessorTests : DataFolderTest
 {
-    private readonly TempDataFolder m_folder = new();
-    private readonly HeadlessHost m_host;
     private readonly GameDatas m_datas;
 
     public GameDatasAccessorTests()
     {
-        m_host = new HeadlessHost(dataDir: m_folder.path);
         m_datas = Fixtures.LoadedDatas();
         m_datas.Initialize();
-    }
-
-    public void Dispose()
-    {
-        m_host.Dispose();
-        m_folder.Dispose();
     }
 
     /// <summary>The shadow and outline switches, before the quality is set or after.</summary>

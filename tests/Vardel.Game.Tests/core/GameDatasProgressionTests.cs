@@ -2,10 +2,8 @@ using Vardel.Engine;
 
 namespace Vardel.Game.Tests.core;
 
-public class GameDatasProgressionTests : IDisposable
+public class GameDatasProgressionTests : DataFolderTest
 {
-    private readonly TempDataFolder m_folder = new();
-    private readonly HeadlessHost m_host;
     private readonly GameAssets m_assets = Fixtures.Assets();
     private readonly GameDatas m_datas;
     private readonly RecordingAnalyticsSink m_analytics = new();
@@ -14,17 +12,15 @@ public class GameDatasProgressionTests : IDisposable
 
     public GameDatasProgressionTests()
     {
-        m_host = new HeadlessHost(dataDir: m_folder.path);
         AnalyticsManager.UseSinks(m_analytics, new RecordingAnalyticsSink());
         m_datas = Fixtures.LoadedDatas(m_assets);
         m_datas.Initialize();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         AnalyticsManager.UseSinks(m_engineSink, m_bufferedSink);
-        m_host.Dispose();
-        m_folder.Dispose();
+        base.Dispose();
     }
 
     [Fact]

@@ -2,24 +2,15 @@ using Vardel.Engine;
 
 namespace Vardel.Game.Tests.core;
 
-public sealed class RewardTests : IDisposable
+public sealed class RewardTests : DataFolderTest
 {
-    private readonly TempDataFolder m_folder = new();
-    private readonly HeadlessHost m_host;
     private readonly GameDatas m_datas;
 
     public RewardTests()
     {
-        m_host = new HeadlessHost(dataDir: m_folder.path);
         AnalyticsManager.UseSinks(new RecordingAnalyticsSink(), new RecordingAnalyticsSink());
         m_datas = Fixtures.LoadedDatas(Fixtures.Assets());
         m_datas.Initialize();
-    }
-
-    public void Dispose()
-    {
-        m_host.Dispose();
-        m_folder.Dispose();
     }
 
     private UnlockableContent Item(UnlockableContentType t, int i) => m_datas.GetUnlockableContent(t, i);

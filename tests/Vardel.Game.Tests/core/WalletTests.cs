@@ -2,26 +2,17 @@ using Vardel.Engine;
 
 namespace Vardel.Game.Tests.core;
 
-public sealed class WalletTests : IDisposable
+public sealed class WalletTests : DataFolderTest
 {
-    private readonly TempDataFolder m_folder = new();
-    private readonly HeadlessHost m_host;
     private readonly List<string> m_events = new();
     private int m_haptics;
 
     public WalletTests()
     {
-        m_host = new HeadlessHost(dataDir: m_folder.path);
         Fixtures.LoadedDatas().Initialize();
         ApplicationManager.onCurrencyChange += (n, v) => m_events.Add("change " + n + " " + v);
         ApplicationManager.onCurrencyAdded += (n, v) => m_events.Add("added " + n + " " + v);
         ApplicationManager.onLightImpactHaptic += () => m_haptics++;
-    }
-
-    public void Dispose()
-    {
-        m_host.Dispose();
-        m_folder.Dispose();
     }
 
     private static float Cash => ApplicationManager.datas.GetCurrencyValue("Cash");

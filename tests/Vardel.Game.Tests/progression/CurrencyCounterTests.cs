@@ -5,26 +5,17 @@ using Vardel.UI;
 
 namespace Vardel.Game.Tests.progression;
 
-public sealed class CurrencyCounterTests : IDisposable
+public sealed class CurrencyCounterTests : DataFolderTest
 {
-    private readonly TempDataFolder m_folder = new();
-    private readonly HeadlessHost m_host;
     private readonly CurrencyCounter m_counter;
 
     public CurrencyCounterTests()
     {
-        m_host = new HeadlessHost(dataDir: m_folder.path);
         Fixtures.LoadedDatas().Initialize();
         var canvas = UIKit.ScreenCanvas(null, "canvas", 0);
         m_counter = EngineObject.Instantiate(TopBarPrefabs.Counter("Counter", new Vector2(-500f, 0f)), canvas.transform).GetComponent<CurrencyCounter>()!;
         m_counter.SetCurrencyInstant(100f);
         m_host.Step();
-    }
-
-    public void Dispose()
-    {
-        m_host.Dispose();
-        m_folder.Dispose();
     }
 
     private string Text => m_counter.CounterText!.text;

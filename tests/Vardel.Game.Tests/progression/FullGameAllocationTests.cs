@@ -24,17 +24,28 @@ public sealed class FullGameAllocationTests : IDisposable
 
     public void Dispose() => m_folder.Dispose();
 
-    private readonly record struct Round(long playBytes, int playFrames, int chunkChanges, long eventBytes, int eventFrames, int saves,
-        int sounds, float cashGained);
+    private readonly record struct Round(long playBytes, int playFrames, int chunkChanges, long deathBytes, int deathFrames,
+        long rankUpBytes, int rankUpFrames, long endBytes, int endFrames, int saves, int sounds, float cashGained)
+    {
+        // What must be 0 B once the first levels are played.
+        public long held => playBytes + deathBytes + rankUpBytes;
+    }
 
-    private static int s_deaths, s_levelUps;
+    private static int s_deaths, s_bossDeaths, s_levelUps;
+
+    private static void OnDeath(Entity e)
+    {
+        if (e is EnemyEntity { savesCombatIndexOnDeath: true }) s_bossDeaths++;
+        else s_deaths++;
+    }
 
     // From FIGHT on the menu to the menu again after the win screen: one whole level.
     private static Round PlayLevel(GameRunRig rig)
     {
         int wins = rig.wins;
-        long playBytes = 0, eventBytes = 0;
-        int playFrames = 0, eventFrames = 0, chunkChanges = 0, saves = 0;
+        long playBytes = 0, deathBytes = 0, rankUpBytes = 0, endBytes = 0;
+        int playFrames = 0, deathFrames = 0, rankUpFrames = 0, endFrames = 0, chunkChanges = 0, saves = 0;
+        bool ending = false;
         var audio = (RecordingAudioBackend)AudioSystem.backend;
         int sounds = audio.count + audio.dropped;
         float cash = ApplicationManager.datas.GetCurrencyValue("Cash");
@@ -42,36 +53,61 @@ public sealed class FullGameAllocationTests : IDisposable
         for (int frame = 0; frame < 60 * 300; frame++)
         {
             if (rig.wins > wins && rig.parts is { menuOnScreen: true }) break;
-            int deaths = s_deaths, levelUps = s_levelUps, writes = GameDatas.saveWrites;
+            int deaths = s_deaths, bossDeaths = s_bossDeaths, levelUps = s_levelUps, writes = GameDatas.saveWrites;
             long before = GC.GetAllocatedBytesForCurrentThread();
             var kind = rig.StepClassified();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             float now = ApplicationManager.datas.GetCurrencyValue("Cash");
             if (now > cash) gained += now - cash;
             cash = now;
-            if (kind == GameRunRig.FrameKind.ChunkChange) chunkChanges++;
-            // Walking and fighting: the boss beaten, the level's end (celebration, loot, screens) is not play.
-            var state = rig.game!.level!.player!.CurrentState;
-            if (kind != GameRunRig.FrameKind.Play || state is not (FightingEntity.State.Moving or FightingEntity.State.Fighting)) continue;
-            if (s_deaths != deaths || s_levelUps != levelUps || GameDatas.saveWrites != writes)
+            if (kind == GameFrameKind.ChunkChange) chunkChanges++;
+            if (GameDatas.saveWrites != writes)
             {
+                // A save write has a known cost of its own (the file handle), counted with the save.
                 saves += GameDatas.saveWrites - writes;
-                eventBytes += bytes;
-                eventFrames++;
                 continue;
             }
+            // The boss beaten: the level's end (celebration, loot, the win screen, the way back to the menu).
+            ending |= s_bossDeaths != bossDeaths;
+            if (ending)
+            {
+                if (kind is GameFrameKind.LevelChange) continue;
+                endBytes += bytes;
+                endFrames++;
+                continue;
+            }
+            if (kind != GameFrameKind.Play) continue;
+            if (s_deaths != deaths)
+            {
+                deathBytes += bytes;
+                deathFrames++;
+                continue;
+            }
+            if (s_levelUps != levelUps)
+            {
+                rankUpBytes += bytes;
+                rankUpFrames++;
+                continue;
+            }
+            // Walking and fighting.
+            var state = rig.game!.level!.player!.CurrentState;
+            if (state is not (FightingEntity.State.Moving or FightingEntity.State.Fighting)) continue;
             playBytes += bytes;
             playFrames++;
         }
         Assert.True(rig.wins > wins, "the level was not won");
-        return new Round(playBytes, playFrames, chunkChanges, eventBytes, eventFrames, saves, audio.count + audio.dropped - sounds, gained);
+        return new Round(playBytes, playFrames, chunkChanges, deathBytes, deathFrames, rankUpBytes, rankUpFrames, endBytes, endFrames, saves,
+            audio.count + audio.dropped - sounds, gained);
     }
 
     [Fact]
-    public void Walking_and_fighting_through_level_after_level_from_the_menu_allocates_nothing_per_frame()
+    public void Walking_fighting_deaths_and_rank_ups_through_level_after_level_from_the_menu_allocate_nothing_per_frame()
     {
         using var rig = new GameRunRig(m_folder.path, GameRunRig.RepeatedShortLevel(6), keepAlive: true);
-        Action<Entity> onDeath = _ => s_deaths++;
+        // The back ends the game ships with: an earlier test may have left recording ones, which keep every event.
+        var (engineSink, bufferedSink) = (AnalyticsManager.engineSink, AnalyticsManager.bufferedSink);
+        AnalyticsManager.UseSinks(new JsonLinesAnalyticsSink(), new BufferedAnalyticsSink());
+        Action<Entity> onDeath = OnDeath;
         Action<int> onLevelUp = _ => s_levelUps++;
         Entity.onAnyEntityDeath += onDeath;
         PlayerEntity.onPlayerLevelUp += onLevelUp;
@@ -91,24 +127,31 @@ public sealed class FullGameAllocationTests : IDisposable
             {
                 var r = PlayLevel(rig);
                 m_output.WriteLine($"level {round + 3}: {r.playBytes} B over {r.playFrames} frames of play, {r.chunkChanges} chunk-change frames, "
-                    + $"{r.eventBytes} B over {r.eventFrames} frames of deaths, level-ups and {r.saves} save writes, {r.sounds} sound events, {r.cashGained} cash gained");
-                if (r.playBytes < least)
+                    + $"{r.deathBytes} B over {r.deathFrames} frames of fighters dying, {r.rankUpBytes} B over {r.rankUpFrames} frames of rank-ups, "
+                    + $"{r.endBytes} B over {r.endFrames} frames of the level's end, {r.saves} save writes, {r.sounds} sound events, {r.cashGained} cash gained");
+                if (r.held < least)
                 {
-                    least = r.playBytes;
+                    least = r.held;
                     quietest = r;
                 }
             }
 
             Assert.True(quietest.playFrames > 1000, "too little play was measured");
             Assert.True(quietest.chunkChanges >= 7, "the level's chunks must have completed while measured");
+            Assert.True(quietest.deathFrames >= 3, "fighters must have died while measured");
+            Assert.True(quietest.rankUpFrames >= 1, "the rank must have gone up while measured");
             Assert.True(quietest.sounds > 20, "the sound must have played while measured");
             Assert.True(quietest.cashGained > 0f, "the counters must have counted coins while measured");
-            Assert.Equal(0L, least);
+            Assert.Equal(0L, quietest.playBytes);
+            Assert.Equal(0L, quietest.deathBytes);
+            Assert.Equal(0L, quietest.rankUpBytes);
         }
         finally
         {
             Entity.onAnyEntityDeath -= onDeath;
             PlayerEntity.onPlayerLevelUp -= onLevelUp;
+            AnalyticsManager.WaitForWrites(AnalyticsManager.QuitWaitMilliseconds);
+            AnalyticsManager.UseSinks(engineSink, bufferedSink);
         }
     }
 }

@@ -4,27 +4,18 @@ using Vardel.UI;
 
 namespace Vardel.Game.Tests.progression;
 
-public sealed class MoneyTopCanvasTests : IDisposable
+public sealed class MoneyTopCanvasTests : DataFolderTest
 {
-    private readonly TempDataFolder m_folder = new();
-    private readonly HeadlessHost m_host;
     private readonly MoneyTopCanvas m_bar;
 
     public MoneyTopCanvasTests()
     {
-        m_host = new HeadlessHost(dataDir: m_folder.path);
         var datas = Fixtures.LoadedDatas();
         datas.savedDatas.currencyDictionary["Gold"] = 7f;
         var canvas = UIKit.ScreenCanvas(null, "canvas", 0);
         m_bar = TopBarPrefabs.MoneyBar(canvas.transform);
         datas.Initialize();
         m_host.Step(1f);
-    }
-
-    public void Dispose()
-    {
-        m_host.Dispose();
-        m_folder.Dispose();
     }
 
     [Fact]

@@ -171,19 +171,8 @@ public sealed class UpgradePanelTests : IDisposable
     }
 }
 
-public sealed class UpgradeSaveTests : IDisposable
+public sealed class UpgradeSaveTests : DataFolderTest
 {
-    private readonly TempDataFolder m_folder = new();
-    private readonly HeadlessHost m_host;
-
-    public UpgradeSaveTests() => m_host = new HeadlessHost(dataDir: m_folder.path);
-
-    public void Dispose()
-    {
-        m_host.Dispose();
-        m_folder.Dispose();
-    }
-
     [Fact]
     public void Saved_levels_outside_an_upgrades_range_are_clamped_when_the_save_loads()
     {

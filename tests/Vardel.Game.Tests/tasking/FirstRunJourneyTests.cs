@@ -4,6 +4,7 @@ using Vardel.Game.Tests.core;
 using Vardel.Game.Tests.progression;
 using Vardel.Tasking;
 using Vardel.UI;
+using static Vardel.Game.Tests.tasking.TutorialGuide;
 using Task = Vardel.Tasking.Task;
 
 namespace Vardel.Game.Tests.tasking;
@@ -18,12 +19,6 @@ public sealed class FirstRunJourneyTests : IDisposable
     private readonly TempDataFolder m_folder = new();
 
     public void Dispose() => m_folder.Dispose();
-
-    private static TaskTutorialUI Guide => TaskManager.Instance!.tutorialUI;
-
-    private static bool Shows(string hint) => TaskManager.Instance.IsAlive() && Guide.isTextShown && Guide.m_text!.text == hint;
-
-    private static bool AnyGuidance() => TaskManager.Instance.IsAlive() && (Guide.isTextShown || Guide.isHandShown || Guide.isModalShown);
 
     private static Vector2 Street => new(Screen.width * 0.5f, Screen.height * 0.6f);
 

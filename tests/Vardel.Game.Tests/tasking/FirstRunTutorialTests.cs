@@ -3,6 +3,7 @@ using Vardel.Engine;
 using Vardel.Game.Tests.core;
 using Vardel.Tasking;
 using Vardel.UI;
+using static Vardel.Game.Tests.tasking.TutorialGuide;
 using Task = Vardel.Tasking.Task;
 
 namespace Vardel.Game.Tests.tasking;
@@ -35,13 +36,9 @@ public sealed class FirstRunTutorialTests : IDisposable
         return host;
     }
 
-    private static TaskTutorialUI Guide => TaskManager.Instance!.tutorialUI;
-
     // The shop's lesson points at the menu's shop entry whenever something there is affordable; these
     // tests are about the in-level lessons, so the shop has nothing to offer in them.
     private static void NoShopLesson() => FirstRunTutorial.shopItemAvailable = static () => false;
-
-    private static bool Shows(string hint) => Guide.isTextShown && Guide.m_text!.text == hint;
 
     private static void TapAt(HeadlessHost host, RectTransform target)
     {
@@ -111,7 +108,7 @@ public sealed class FirstRunTutorialTests : IDisposable
             Assert.False(Guide.isTextShown);
             Assert.False(Guide.isHandShown);
             Assert.False(Guide.isModalShown);
-            Assert.Null(card.GetComponent<Canvas>());
+            Assert.False(TaskTutorialUI.IsRaised(card), "the card is still raised above the modal");
             Assert.Equal(-1, Task.ReadMilestone(FirstRunTutorial.UpgradeKey));
             // The save reaches the disk within a second.
             host.Step(1.1f);

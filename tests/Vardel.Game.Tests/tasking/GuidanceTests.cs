@@ -295,9 +295,27 @@ public sealed class GuidanceTests : IDisposable
 
         m_manager.ClearAllUITutorial();
         m_host.Step();
-        Assert.Null(button.GetComponent<Canvas>());
+        Assert.False(TaskTutorialUI.IsRaised(button));
         Assert.True(UISystem.Raycast(point, out hit));
         Assert.Same(UI.m_modalImage.gameObject, hit.gameObject);
         Assert.True(UI.isModalShown);
+
+        // Raised again (a hint shown at every menu until followed): the same canvas, nothing added.
+        var kept = button.GetComponent<Canvas>();
+        m_manager.HighlightContent(button);
+        m_host.Step();
+        Assert.Same(kept, button.GetComponent<Canvas>());
+        Assert.Single(button.GetComponents<Canvas>());
+        Assert.True(UISystem.Raycast(point, out hit));
+        Assert.Same(button.gameObject, hit.gameObject);
+        m_manager.ClearAllUITutorial();
+        m_host.Step();
+        Assert.True(UISystem.Raycast(point, out hit));
+        Assert.Same(UI.m_modalImage.gameObject, hit.gameObject);
+
+        // The guidance gone, the element is left as it was before it was first raised.
+        EngineObject.Destroy(UI.gameObject);
+        m_host.Step();
+        Assert.Null(button.GetComponent<Canvas>());
     }
 }

@@ -4,6 +4,7 @@ using Vardel.Game.Tests.core;
 using Vardel.Game.Tests.progression;
 using Vardel.Tasking;
 using Vardel.UI;
+using static Vardel.Game.Tests.tasking.TutorialGuide;
 using Task = Vardel.Tasking.Task;
 
 namespace Vardel.Game.Tests.tasking;
@@ -26,10 +27,6 @@ public sealed class ShopLessonTests : IDisposable
     public sealed class StandInShopPanel : AUIPanel { }
 
     public sealed class StandInShopPopup : AUIPopup { }
-
-    private static TaskTutorialUI Guide => TaskManager.Instance!.tutorialUI;
-
-    private static bool Shows(string hint) => TaskManager.Instance.IsAlive() && Guide.isTextShown && Guide.m_text!.text == hint;
 
     private static bool ShopHint() => Shows(FirstRunTutorial.ShopText);
 
@@ -100,7 +97,7 @@ public sealed class ShopLessonTests : IDisposable
         Assert.False(Guide.isTextShown);
         Assert.False(Guide.isHandShown);
         Assert.False(Guide.isModalShown);
-        Assert.Null(entry.GetComponent<Canvas>());
+        Assert.False(TaskTutorialUI.IsRaised(entry), "the entry is still raised above the modal");
     }
 
     public static TheoryData<string> Holds => new() { "no money", "no shop screen", "shop switched off", "a popup over the menu" };
@@ -159,7 +156,7 @@ public sealed class ShopLessonTests : IDisposable
         Assert.False(ShopHint());
         var tutorial = EngineObject.FindObjectOfType<FirstRunTutorial>()!;
         Assert.NotSame(tutorial.shopLesson, tutorial.guidingLesson);
-        Assert.Null(g.parts.mainPanel.m_shopBtn!.GetComponent<Canvas>());
+        Assert.False(TaskTutorialUI.IsRaised(g.parts.mainPanel.m_shopBtn!), "the shop entry is raised with no hint up");
         Assert.Equal(0, Task.ReadMilestone(FirstRunTutorial.ShopKey));
 
         g.Tap(g.parts.gamePanel.m_homeBtn!);

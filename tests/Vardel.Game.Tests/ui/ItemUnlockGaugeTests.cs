@@ -5,25 +5,16 @@ using Vardel.UI;
 
 namespace Vardel.Game.Tests.ui;
 
-public sealed class ItemUnlockGaugeTests : IDisposable
+public sealed class ItemUnlockGaugeTests : DataFolderTest
 {
-    private readonly TempDataFolder m_folder = new();
-    private readonly HeadlessHost m_host;
     private readonly GameDatas m_datas;
 
     public ItemUnlockGaugeTests()
     {
-        m_host = new HeadlessHost(dataDir: m_folder.path);
         AnalyticsManager.UseSinks(new RecordingAnalyticsSink(), new RecordingAnalyticsSink());
         m_datas = Fixtures.LoadedDatas(Fixtures.Assets());
         m_datas.Initialize();
         ApplicationManager.config.meta.levelCountToUnlockBonus = 4;
-    }
-
-    public void Dispose()
-    {
-        m_host.Dispose();
-        m_folder.Dispose();
     }
 
     [Fact]

@@ -1,15 +1,13 @@
 namespace Vardel.Engine;
 
 /// <summary>
-/// A list of parameterless listeners (a button's clicks). Invoking walks a snapshot that is
-/// rebuilt only after the list changes, so listeners may add or remove listeners while it runs
-/// and a steady invoke allocates nothing.
+/// A list of parameterless listeners (a button's clicks). Listeners may add or remove listeners
+/// while it runs, and a steady invoke allocates nothing (<see cref="ListenerList{TListener}"/>);
+/// a removal takes the first listener equal to it.
 /// </summary>
-public sealed class UIEvent
+public sealed class UIEvent : ListenerList<Action>
 {
-    private readonly List<Action> m_listeners = new();
-    private Action[] m_snapshot = Array.Empty<Action>();
-    private bool m_dirty;
+    public UIEvent() : base(capacity: 0) { }
 
     public int listenerCount => m_listeners.Count;
 
@@ -17,29 +15,22 @@ public sealed class UIEvent
     {
         ArgumentNullException.ThrowIfNull(listener);
         m_listeners.Add(listener);
-        m_dirty = true;
     }
 
-    public void RemoveListener(Action listener)
-    {
-        if (m_listeners.Remove(listener)) m_dirty = true;
-    }
+    public void RemoveListener(Action listener) => m_listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        if (m_listeners.Count == 0) return;
-        m_listeners.Clear();
-        m_dirty = true;
-    }
+    public void RemoveAllListeners() => m_listeners.Clear();
 
     public void Invoke()
     {
-        if (m_dirty)
+        var raised = BeginRaise();
+        try
         {
-            m_snapshot = m_listeners.ToArray();
-            m_dirty = false;
+            foreach (var listener in raised) listener();
         }
-        var listeners = m_snapshot;
-        for (int i = 0; i < listeners.Length; i++) listeners[i]();
+        finally
+        {
+            EndRaise(raised);
+        }
     }
 }

@@ -1,11 +1,9 @@
 namespace Vardel.Engine;
 
 /// <summary>A list of listeners taking one value (a slider's new value); see <see cref="UIEvent"/>.</summary>
-public sealed class UIEvent<T>
+public sealed class UIEvent<T> : ListenerList<Action<T>>
 {
-    private readonly List<Action<T>> m_listeners = new();
-    private Action<T>[] m_snapshot = Array.Empty<Action<T>>();
-    private bool m_dirty;
+    public UIEvent() : base(capacity: 0) { }
 
     public int listenerCount => m_listeners.Count;
 
@@ -13,29 +11,22 @@ public sealed class UIEvent<T>
     {
         ArgumentNullException.ThrowIfNull(listener);
         m_listeners.Add(listener);
-        m_dirty = true;
     }
 
-    public void RemoveListener(Action<T> listener)
-    {
-        if (m_listeners.Remove(listener)) m_dirty = true;
-    }
+    public void RemoveListener(Action<T> listener) => m_listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        if (m_listeners.Count == 0) return;
-        m_listeners.Clear();
-        m_dirty = true;
-    }
+    public void RemoveAllListeners() => m_listeners.Clear();
 
     public void Invoke(T value)
     {
-        if (m_dirty)
+        var raised = BeginRaise();
+        try
         {
-            m_snapshot = m_listeners.ToArray();
-            m_dirty = false;
+            foreach (var listener in raised) listener(value);
         }
-        var listeners = m_snapshot;
-        for (int i = 0; i < listeners.Length; i++) listeners[i](value);
+        finally
+        {
+            EndRaise(raised);
+        }
     }
 }

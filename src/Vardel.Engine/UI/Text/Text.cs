@@ -288,6 +288,15 @@ public class Text : Graphic, ILayoutElement
         list.EndGlyphs();
     }
 
+    /// <summary>
+    /// Room for <paramref name="glyphs"/> drawn glyphs made now: for a pooled text whose first
+    /// showing would otherwise make it in the middle of play.
+    /// </summary>
+    public void ReserveGlyphs(int glyphs)
+    {
+        if (m_screen.Length < glyphs) m_screen = new UIGlyph[glyphs];
+    }
+
     private bool Project(in Matrix4x4 m, Canvas projector, Color tint, Color baseColor)
     {
         m_screenLayoutVersion = -1;

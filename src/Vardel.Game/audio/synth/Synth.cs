@@ -1,3 +1,5 @@
+using Vardel.Engine;
+
 namespace Vardel;
 
 /// <summary>
@@ -14,22 +16,14 @@ public static class Synth
 
     public static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * Rate))];
 
-    /// <summary>A repeatable noise source (xorshift).</summary>
+    /// <summary>A repeatable noise source in [−1, 1).</summary>
     public struct Noise
     {
-        private uint m_state;
+        private XorShift32 m_rng;
 
-        public Noise(uint seed) => m_state = seed == 0 ? 0x9E3779B9u : seed;
+        public Noise(uint seed) => m_rng = new XorShift32(seed);
 
-        public float Next()
-        {
-            uint x = m_state;
-            x ^= x << 13;
-            x ^= x >> 17;
-            x ^= x << 5;
-            m_state = x;
-            return (x >> 8) * (2f / 16777216f) - 1f;
-        }
+        public float Next() => SeedHash.Signed(m_rng.NextUInt());
     }
 
     public static float Osc(Wave wave, float phase)

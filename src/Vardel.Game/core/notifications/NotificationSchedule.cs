@@ -92,14 +92,8 @@ public sealed class NotificationSchedule
 
     private void Save()
     {
-        try
-        {
-            AtomicFile.WriteJson(path, WriteJson);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Notifications - the schedule could not be written to " + path + ": " + e.Message);
-        }
+        if (!AtomicFile.TryWriteJson(path, WriteJson, out var error))
+            Log.Error("Notifications - the schedule could not be written to " + path + ": " + error);
     }
 
     private void WriteJson(Utf8JsonWriter w)

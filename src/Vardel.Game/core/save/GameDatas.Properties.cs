@@ -91,19 +91,17 @@ public sealed partial class GameDatas
         }
     }
 
-    /// <summary>Graphics quality: 0 no shadow nor outline, 1 shadow only, 2 both; other values only store the number.</summary>
+    /// <summary>Graphics quality by index (<see cref="GraphicsQuality"/>): a level also sets its shadows and outlines; other values only store the number.</summary>
     public int inGameQuality
     {
         get => m_savedDatas.inGameQuality;
         set
         {
             m_savedDatas.inGameQuality = value;
-            switch (value)
-            {
-                case 0: enableShadow = false; enableOutline = false; break;
-                case 1: enableShadow = true; enableOutline = false; break;
-                case 2: enableShadow = true; enableOutline = true; break;
-            }
+            if (!GraphicsQuality.IsLevel(value)) return;
+            var level = (UI.SettingsQualityChooseElement.QualitySettings)value;
+            enableShadow = GraphicsQuality.DrawsShadows(level);
+            enableOutline = GraphicsQuality.DrawsOutlines(level);
         }
     }
 

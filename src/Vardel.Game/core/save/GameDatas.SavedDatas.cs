@@ -97,7 +97,7 @@ public sealed partial class GameDatas
 
             localNotifications ??= new LocalNotifications();
             // Only Low, Mid and High exist; an index from an edited or older save is taken as the nearest.
-            inGameQuality = Math.Clamp(inGameQuality, 0, 2);
+            inGameQuality = (int)GraphicsQuality.Nearest(inGameQuality);
             currencyDictionary ??= new CurrenciesSaves();
             upgradeLevelsDictionary ??= new UpgradeLevels();
             unlockedSkinAccessories ??= new UnlockedSkinAccessories();

@@ -5,7 +5,8 @@ namespace Vardel;
 
 /// <summary>
 /// Refits a camera to the screen shape: the authored framing is for <see cref="targetAspectRatio"/>;
-/// wider and narrower screens are left alone, cropped to bars or zoomed, as the subclass allows.
+/// wider and narrower screens are left alone, cropped to bars or zoomed, as the subclass allows;
+/// the subclass names the value it fits and sets it on its camera.
 /// </summary>
 public abstract class AAspectResizer : MonoBehaviour
 {
@@ -30,7 +31,7 @@ public abstract class AAspectResizer : MonoBehaviour
         if (Screen.width != screenSize.x || Screen.height != screenSize.y || inAnimation || m_valueChanged) OnScreenSizeChanged();
     }
 
-    protected override void OnDestroy() => RestoreTargetValue();
+    protected override void OnDestroy() => SetValue(targetValue);
 
     public void OnScreenSizeChanged()
     {
@@ -46,15 +47,48 @@ public abstract class AAspectResizer : MonoBehaviour
     }
 
     /// <summary>Full viewport and the target value.</summary>
-    public abstract void DefaultSize();
+    public void DefaultSize()
+    {
+        SetViewport(new Rect(0f, 0f, 1f, 1f));
+        SetValue(targetValue);
+    }
 
     /// <summary>A screen wider than the target: r = target ÷ current.</summary>
-    public abstract void LargestResize(float currentRatio, float targetRatio);
+    public void LargestResize(float currentRatio, float targetRatio)
+    {
+        float r = targetRatio / currentRatio;
+        if (wideFit == Fit.Zoom) SetValue(r * targetValue);
+        else if (wideFit == Fit.Crop) SetViewport(PillarBox(r));
+    }
 
     /// <summary>A screen narrower than the target: r = current ÷ target.</summary>
-    public abstract void NarrowResize(float currentRatio, float targetRatio);
+    public void NarrowResize(float currentRatio, float targetRatio)
+    {
+        float r = currentRatio / targetRatio;
+        if (narrowFit == Fit.Zoom) SetValue(targetValue / r);
+        else if (narrowFit == Fit.Crop) SetViewport(LetterBox(r));
+    }
 
-    protected abstract void RestoreTargetValue();
+    /// <summary>What a screen of another shape gets; the values of the real cameras' <c>ResizeMode</c>.</summary>
+    protected enum Fit
+    {
+        None = 0,
+        Crop = 1,
+        Zoom = 2,
+    }
+
+    protected abstract Fit wideFit { get; }
+
+    protected abstract Fit narrowFit { get; }
+
+    /// <summary>The fitted value at the target shape: a field of view or an orthographic size.</summary>
+    protected abstract float targetValue { get; }
+
+    /// <summary>Gives the camera (or its lens) the value, when there is a camera.</summary>
+    protected abstract void SetValue(float value);
+
+    /// <summary>Gives a real camera the viewport; virtual cameras have none.</summary>
+    protected virtual void SetViewport(Rect viewport) { }
 
     /// <summary>Viewport for bars left and right, keeping a width ratio r.</summary>
     protected static Rect PillarBox(float r) => new((1f - r) / 2f, 0f, r, 1f);

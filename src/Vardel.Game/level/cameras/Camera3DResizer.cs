@@ -3,27 +3,11 @@ using Vardel.Engine;
 namespace Vardel;
 
 /// <summary>Keeps a perspective camera's framing on any screen shape by zooming or cropping.</summary>
-public class Camera3DResizer : AAspectResizer
+public class Camera3DResizer : ACameraResizer
 {
-    public enum ResizeMode
-    {
-        None = 0,
-        Crop = 1,
-        Zoom = 2,
-    }
-
     public float targetFieldOfView = 60f;
-    public ResizeMode largestResizeMode = ResizeMode.None;
-    public ResizeMode narrowResizeMode = ResizeMode.None;
-    public Camera? camera;
 
     public bool m_fOVChanged { get => m_valueChanged; set => m_valueChanged = value; }
-
-    protected override void Awake()
-    {
-        camera ??= GetComponent<Camera>();
-        base.Awake();
-    }
 
     public void SetFOV(float fov)
     {
@@ -33,31 +17,10 @@ public class Camera3DResizer : AAspectResizer
 
     public float GetFOV() => targetFieldOfView;
 
-    public override void DefaultSize()
-    {
-        if (camera == null) return;
-        camera.rect = new Rect(0f, 0f, 1f, 1f);
-        camera.fieldOfView = targetFieldOfView;
-    }
+    protected override float targetValue => targetFieldOfView;
 
-    public override void LargestResize(float currentRatio, float targetRatio)
+    protected override void SetValue(float value)
     {
-        if (camera == null) return;
-        float r = targetRatio / currentRatio;
-        if (largestResizeMode == ResizeMode.Zoom) camera.fieldOfView = r * targetFieldOfView;
-        else if (largestResizeMode == ResizeMode.Crop) camera.rect = PillarBox(r);
-    }
-
-    public override void NarrowResize(float currentRatio, float targetRatio)
-    {
-        if (camera == null) return;
-        float r = currentRatio / targetRatio;
-        if (narrowResizeMode == ResizeMode.Zoom) camera.fieldOfView = targetFieldOfView / r;
-        else if (narrowResizeMode == ResizeMode.Crop) camera.rect = LetterBox(r);
-    }
-
-    protected override void RestoreTargetValue()
-    {
-        if (camera.IsAlive()) camera.fieldOfView = targetFieldOfView;
+        if (camera.IsAlive()) camera!.fieldOfView = value;
     }
 }

@@ -4,28 +4,13 @@ using Vardel.Engine;
 namespace Vardel;
 
 /// <summary>Keeps an orthographic virtual camera's framing on any screen shape by zooming its lens.</summary>
-public class VCamera2DResizer : AAspectResizer
+public class VCamera2DResizer : AVirtualCameraResizer
 {
-    public enum ResizeMode
-    {
-        None = 0,
-        Zoom = 1,
-    }
-
     public float targetOrthographicSize = 5f;
-    public ResizeMode largestResizeMode = ResizeMode.None;
-    public ResizeMode narrowResizeMode = ResizeMode.None;
-    public VirtualCamera? camera;
 
     public VCamera2DResizer() => targetAspectRatio = new Vector2(16f, 9f);
 
     public bool ortographicSizeChanged { get => m_valueChanged; set => m_valueChanged = value; }
-
-    protected override void Awake()
-    {
-        camera ??= GetComponent<VirtualCamera>();
-        base.Awake();
-    }
 
     public void SetOrtographicSize(float size)
     {
@@ -35,23 +20,10 @@ public class VCamera2DResizer : AAspectResizer
 
     public float GetOrtographicSize() => targetOrthographicSize;
 
-    public override void DefaultSize()
-    {
-        if (camera != null) camera.lens.orthographicSize = targetOrthographicSize;
-    }
+    protected override float targetValue => targetOrthographicSize;
 
-    public override void LargestResize(float currentRatio, float targetRatio)
+    protected override void SetValue(float value)
     {
-        if (camera != null && largestResizeMode == ResizeMode.Zoom) camera.lens.orthographicSize = targetRatio / currentRatio * targetOrthographicSize;
-    }
-
-    public override void NarrowResize(float currentRatio, float targetRatio)
-    {
-        if (camera != null && narrowResizeMode == ResizeMode.Zoom) camera.lens.orthographicSize = targetOrthographicSize / (currentRatio / targetRatio);
-    }
-
-    protected override void RestoreTargetValue()
-    {
-        if (camera.IsAlive()) camera.lens.orthographicSize = targetOrthographicSize;
+        if (camera.IsAlive()) camera!.lens.orthographicSize = value;
     }
 }

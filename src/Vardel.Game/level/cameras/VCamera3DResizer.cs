@@ -4,31 +4,20 @@ using Vardel.Engine;
 namespace Vardel;
 
 /// <summary>Keeps a virtual camera's framing on any screen shape by zooming its lens.</summary>
-public class VCamera3DResizer : AAspectResizer
+public class VCamera3DResizer : AVirtualCameraResizer
 {
-    public enum ResizeMode
-    {
-        None = 0,
-        Zoom = 1,
-    }
-
     public float targetFieldOfView = 60f;
-    public ResizeMode largestResizeMode = ResizeMode.None;
-    public ResizeMode narrowResizeMode = ResizeMode.Zoom;
-    public VirtualCamera? camera;
 
-    public VCamera3DResizer() => targetAspectRatio = new Vector2(1242f, 2208f);
+    public VCamera3DResizer()
+    {
+        targetAspectRatio = new Vector2(1242f, 2208f);
+        narrowResizeMode = ResizeMode.Zoom;
+    }
 
     public bool m_fOVChanged { get => m_valueChanged; set => m_valueChanged = value; }
 
     // Stores (0, 0) at first, so the first frame fits.
     protected override bool fitsOnCreation => false;
-
-    protected override void Awake()
-    {
-        camera ??= GetComponent<VirtualCamera>();
-        base.Awake();
-    }
 
     public void SetFOV(float fov)
     {
@@ -38,23 +27,10 @@ public class VCamera3DResizer : AAspectResizer
 
     public float GetFOV() => targetFieldOfView;
 
-    public override void DefaultSize()
-    {
-        if (camera != null) camera.lens.fieldOfView = targetFieldOfView;
-    }
+    protected override float targetValue => targetFieldOfView;
 
-    public override void LargestResize(float currentRatio, float targetRatio)
+    protected override void SetValue(float value)
     {
-        if (camera != null && largestResizeMode == ResizeMode.Zoom) camera.lens.fieldOfView = targetRatio / currentRatio * targetFieldOfView;
-    }
-
-    public override void NarrowResize(float currentRatio, float targetRatio)
-    {
-        if (camera != null && narrowResizeMode == ResizeMode.Zoom) camera.lens.fieldOfView = targetFieldOfView / (currentRatio / targetRatio);
-    }
-
-    protected override void RestoreTargetValue()
-    {
-        if (camera.IsAlive()) camera.lens.fieldOfView = targetFieldOfView;
+        if (camera.IsAlive()) camera!.lens.fieldOfView = value;
     }
 }

@@ -318,7 +318,11 @@ public abstract class FightingEntity : Entity
         m_visual = Instantiate(m_characterVisuals[index], m_characterVisualHolder ?? transform);
         // A fighter that is already initialised keeps hearing its new look.
         if (m_visualEventsBound) BindVisualEvents();
+        OnVisualSwitched();
     }
+
+    /// <summary>After a new look is put on (its object is built and in place).</summary>
+    protected virtual void OnVisualSwitched() { }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -125,6 +125,7 @@ public class PlayerEntity : FightingEntity
         m_currentXp = ApplicationManager.datas.experience;
         refXpVel = 0f;
         m_xpLevel = (int)MathF.Floor(m_currentXp / XpPerLevel) + 1;
+        LevelContainer.PrepareLabels(m_xpLevel);
         m_fighterCanvas?.levelContainer?.SetLevel(m_xpLevel);
     }
 
@@ -394,6 +395,9 @@ public class PlayerEntity : FightingEntity
         int level = (int)MathF.Floor(m_currentXp / XpPerLevel) + 1;
         if (level != m_xpLevel) XpLevel = level;
     }
+
+    // The player's look levels up: its effect is made with the look, not at the first level-up.
+    protected override void OnVisualSwitched() => characterVisual?.PrepareLevelUpFx();
 
     private void LevelUp()
     {

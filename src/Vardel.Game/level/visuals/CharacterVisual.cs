@@ -95,21 +95,34 @@ public partial class CharacterVisual : AnimatedVisual
 
     // One level-up effect per visual, played again each time: it switches itself off when done.
     private GameObject? m_levelUpEffect;
+    private ParticleSystem? m_levelUpSystem;
 
     public void LevelUpFx()
     {
-        if (m_levelUpParticleSystem == null) return;
-        if (m_levelUpEffect.IsAlive())
-        {
-            m_levelUpEffect.SetActive(false);
-            m_levelUpEffect.SetActive(true);
-            return;
-        }
+        if (!PrepareLevelUpFx()) return;
+        m_levelUpEffect!.SetActive(false);
+        m_levelUpEffect.SetActive(true);
+        m_levelUpSystem?.Play();
+    }
+
+    /// <summary>
+    /// Makes the level-up effect ahead of its first use, with its particle buffer, and leaves it
+    /// waiting: a look that levels up (the player's) calls it when the look is put on, so a
+    /// level-up in the middle of a fight allocates nothing. False without an effect.
+    /// </summary>
+    public bool PrepareLevelUpFx()
+    {
+        if (m_levelUpEffect.IsAlive()) return true;
+        if (m_levelUpParticleSystem == null) return false;
         m_levelUpEffect = Instantiate(m_levelUpParticleSystem, transform);
-        var ps = m_levelUpEffect.GetComponent<ParticleSystem>();
-        if (ps == null) return;
-        var main = ps.main;
+        m_levelUpSystem = m_levelUpEffect.GetComponent<ParticleSystem>();
+        if (m_levelUpSystem == null) return true;
+        var main = m_levelUpSystem.main;
         main.stopAction = ParticleSystemStopAction.Disable;
+        // Played by LevelUpFx, not when its object goes live.
+        main.playOnAwake = false;
+        m_levelUpSystem.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        return true;
     }
 
     /// <summary>

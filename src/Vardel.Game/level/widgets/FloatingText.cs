@@ -61,6 +61,11 @@ public sealed class FloatingText : MonoBehaviour, IPooledElement
 
     public bool isShowing => m_fade.isPlaying;
 
+    /// <summary>Drawn glyphs a pooled text has room for from the start ("Level up", "-999").</summary>
+    public const int ReservedGlyphs = 16;
+
+    protected override void Awake() => m_floatingText?.ReserveGlyphs(ReservedGlyphs);
+
     public void Init(TextType type, Vector3 worldPos, bool _isPlayer, float value)
     {
         if (value == 0f)

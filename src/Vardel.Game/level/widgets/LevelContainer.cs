@@ -30,9 +30,28 @@ public sealed class LevelContainer : MonoBehaviour
         return levelTitles[index];
     }
 
+    /// <summary>Labels made ahead of the rank in play, so a rank-up mid-fight finds its text made.</summary>
+    public const int LabelsAhead = 16;
+
+    // By level; made when a level's player is set up (a level's burst), not at the rank-up.
+    private static string?[] s_labels = new string?[64];
+
+    public static string Label(int level)
+    {
+        if (level < 0) return "LV " + level + ": " + GetTitle(level);
+        if (level >= s_labels.Length) Array.Resize(ref s_labels, Math.Max(level + 1, s_labels.Length * 2));
+        return s_labels[level] ??= "LV " + level + ": " + GetTitle(level);
+    }
+
+    /// <summary>Makes the labels of <paramref name="level"/> and the <see cref="LabelsAhead"/> ranks after it.</summary>
+    public static void PrepareLabels(int level)
+    {
+        for (int l = Math.Max(0, level); l <= level + LabelsAhead; l++) Label(l);
+    }
+
     public void SetLevel(int level)
     {
-        if (m_levelText != null) m_levelText.text = "LV " + level + ": " + GetTitle(level);
+        if (m_levelText != null) m_levelText.text = Label(level);
     }
 
     public void Levelup()

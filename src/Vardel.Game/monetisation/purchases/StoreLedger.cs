@@ -57,14 +57,8 @@ public sealed class StoreLedger
 
     public void Save()
     {
-        try
-        {
-            AtomicFile.WriteJson(path, WriteJson);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("StoreLedger - " + FileName + " cannot be written: " + e.Message);
-        }
+        if (!AtomicFile.TryWriteJson(path, WriteJson, out var error))
+            Log.Error("StoreLedger - " + FileName + " cannot be written: " + error);
     }
 
     private void WriteJson(Utf8JsonWriter w)

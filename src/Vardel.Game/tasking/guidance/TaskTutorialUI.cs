@@ -36,7 +36,9 @@ public class TaskTutorialUI : MonoBehaviour
     public TaskTutorialUIParameters m_preferences = new();
 
     private readonly List<Canvas> m_addedCanvases = new();
-    private readonly List<GameObject> m_addedOwners = new();
+    // Canvases this guidance added to raised elements, kept (lowered) between showings, so a hint
+    // shown again (the shop's, at every menu until it is followed) adds nothing.
+    private readonly List<Canvas> m_ownCanvases = new();
     private readonly List<Hole> m_holes = new();
     private Engine.Sequence? m_dragSequence;
     private Vector2 m_dragFrom;
@@ -67,7 +69,18 @@ public class TaskTutorialUI : MonoBehaviour
         TextRoot?.gameObject.SetActive(false);
     }
 
-    protected override void OnDestroy() => ClearAllUITutorial();
+    protected override void OnDestroy()
+    {
+        ClearAllUITutorial();
+        for (int i = 0; i < m_ownCanvases.Count; i++)
+        {
+            if (m_ownCanvases[i].IsAlive()) EngineObject.Destroy(m_ownCanvases[i]);
+        }
+        m_ownCanvases.Clear();
+    }
+
+    /// <summary>Whether <paramref name="element"/> is raised above the modal now.</summary>
+    public static bool IsRaised(Component element) => element.GetComponent<Canvas>() is { overrideSorting: true, sortingOrder: HighlightSortingOrder };
 
     // ---- modal -----------------------------------------------------------------------------
 
@@ -112,8 +125,12 @@ public class TaskTutorialUI : MonoBehaviour
             if (canvas == null)
             {
                 canvas = go.AddComponent<Canvas>();
+                m_ownCanvases.Add(canvas);
                 m_addedCanvases.Add(canvas);
-                m_addedOwners.Add(go);
+            }
+            else if (m_ownCanvases.Contains(canvas) && !m_addedCanvases.Contains(canvas))
+            {
+                m_addedCanvases.Add(canvas);
             }
             if (canvas.isActiveAndEnabled || go.activeInHierarchy)
             {
@@ -268,12 +285,20 @@ public class TaskTutorialUI : MonoBehaviour
     /// <summary>Removes the raised content, the holes, the hand and the hint; the modal stays as it is.</summary>
     public void ClearAllUITutorial()
     {
+        // Lowered, not removed: a nested canvas that does not sort on its own draws and takes
+        // clicks as part of its parent, as the element did before it was raised.
         for (int i = m_addedCanvases.Count - 1; i >= 0; i--)
         {
-            if (m_addedCanvases[i].IsAlive()) EngineObject.Destroy(m_addedCanvases[i]);
+            var canvas = m_addedCanvases[i];
+            if (!canvas.IsAlive()) continue;
+            canvas.overrideSorting = false;
+            canvas.sortingOrder = 0;
         }
         m_addedCanvases.Clear();
-        m_addedOwners.Clear();
+        for (int i = m_ownCanvases.Count - 1; i >= 0; i--)
+        {
+            if (!m_ownCanvases[i].IsAlive()) m_ownCanvases.RemoveAt(i);
+        }
         for (int i = m_holes.Count - 1; i >= 0; i--)
         {
             if (m_holes[i].IsAlive()) EngineObject.Destroy(m_holes[i].gameObject);

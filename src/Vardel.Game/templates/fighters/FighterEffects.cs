@@ -82,6 +82,8 @@ public static class FighterEffects
         ps.shape.rotation = new Vector3(-90f, 0f, 0f);
         FadeOut(ps, s_dust, s_dust);
         ps.main.maxParticles = 16;
+        // Steps come faster than a puff fades: room for the cap from the start, not grown mid-walk.
+        ps.ReserveRoom(ps.main.maxParticles);
         return ps;
     }
 

@@ -1,4 +1,6 @@
 using Vardel.Engine;
+using Hair = Vardel.FighterLook.Hair;
+using Top = Vardel.FighterLook.Top;
 
 namespace Vardel;
 
@@ -10,145 +12,85 @@ namespace Vardel;
 /// </summary>
 public static class OutfitCatalogue
 {
-    private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException("bad colour " + hex);
-
     private static readonly Dictionary<string, Func<FighterLook, FighterLook>> s_pieces = new(StringComparer.Ordinal)
     {
-        // ---- skins: the top and the clothes' colours ------------------------------------------------
-        ["skin_street"] = l => l,
-        ["skin_pinstripe"] = l => l with
-        {
-            top = FighterLook.Top.Jacket,
-            jacket = Hex("#2B2C33"),
-            stripes = Hex("#9A9CA8"),
-            trousers = Hex("#2B2C33"),
-            shirt = Hex("#F1EEE6"),
-            tie = Hex("#8E1B24"),
-            shoes = Hex("#111111"),
-        },
-        ["skin_leather"] = l => l with
-        {
-            top = FighterLook.Top.Jacket,
-            jacket = Hex("#3A2418"),
-            stripes = null,
-            trousers = Hex("#222226"),
-            shirt = Hex("#1C1C20"),
-            tie = null,
-            shoes = Hex("#15100C"),
-        },
-        ["skin_tracksuit"] = l => l with
-        {
-            top = FighterLook.Top.Jacket,
-            jacket = Hex("#2A3F8F"),
-            stripes = Hex("#E8E8F0"),
-            trousers = Hex("#2A3F8F"),
-            shirt = Hex("#E8E8F0"),
-            tie = null,
-            shoes = Hex("#F2F2F2"),
-        },
-        ["skin_tuxedo"] = l => l with
-        {
-            top = FighterLook.Top.Jacket,
-            jacket = Hex("#101014"),
-            stripes = null,
-            trousers = Hex("#101014"),
-            shirt = Hex("#FAFAFA"),
-            tie = Hex("#101014"),
-            shoes = Hex("#0A0A0A"),
-        },
-        ["skin_gold"] = l => l with
-        {
-            top = FighterLook.Top.Jacket,
-            jacket = Hex("#D4A531"),
-            stripes = Hex("#F2D27A"),
-            trousers = Hex("#B88A22"),
-            shirt = Hex("#1A1A1A"),
-            tie = Hex("#1A1A1A"),
-            shoes = Hex("#F2EEE4"),
-        },
-        ["skin_waistcoat"] = l => l with
-        {
-            top = FighterLook.Top.Vest,
-            accent = Hex("#4F5B3A"),
-            shirt = Hex("#ECE4D2"),
-            trousers = Hex("#3B3A36"),
-            jacket = Hex("#3B3A36"),
-            stripes = null,
-            tie = Hex("#2C2A26"),
-            shoes = Hex("#2A1A10"),
-        },
-        ["skin_trenchcoat"] = l => l with
-        {
-            top = FighterLook.Top.LongCoat,
-            jacket = Hex("#8A6E4B"),
-            stripes = null,
-            trousers = Hex("#2F2C2A"),
-            shirt = Hex("#E6E0D0"),
-            tie = Hex("#5B1A1A"),
-            shoes = Hex("#1D1510"),
-        },
-        ["skin_hawaiian"] = l => l with
-        {
-            top = FighterLook.Top.Shirt,
-            shirt = Hex("#E0562E"),
-            accent = Hex("#1E6E78"),
-            trousers = Hex("#E8DDC4"),
-            jacket = Hex("#E8DDC4"),
-            stripes = null,
-            tie = null,
-            shoes = Hex("#6B4A2E"),
-        },
-        ["skin_crimson"] = l => l with
-        {
-            top = FighterLook.Top.Jacket,
-            jacket = Hex("#7A1020"),
-            stripes = Hex("#B8404E"),
-            trousers = Hex("#2A0A10"),
-            shirt = Hex("#151515"),
-            tie = Hex("#E0C060"),
-            shoes = Hex("#0D0B0A"),
-        },
-        ["skin_velvet"] = l => l with
-        {
-            top = FighterLook.Top.Jacket,
-            jacket = Hex("#4B1F6E"),
-            stripes = Hex("#D4A531"),
-            trousers = Hex("#1A1020"),
-            shirt = Hex("#F4EFE4"),
-            tie = Hex("#101014"),
-            shoes = Hex("#0D0B0A"),
-        },
+        // ---- skins: Skin(top, jacket, stripes, trousers, shirt, tie, shoes, accent); no stripes is plain
+        // cloth, no tie none, and without an accent (the waistcoat, the braces) the base look's stays ------
+        ["skin_street"] = Keep,
+        ["skin_pinstripe"] = Skin(Top.Jacket, "#2B2C33", "#9A9CA8", "#2B2C33", "#F1EEE6", "#8E1B24", "#111111"),
+        ["skin_leather"] = Skin(Top.Jacket, "#3A2418", null, "#222226", "#1C1C20", null, "#15100C"),
+        ["skin_tracksuit"] = Skin(Top.Jacket, "#2A3F8F", "#E8E8F0", "#2A3F8F", "#E8E8F0", null, "#F2F2F2"),
+        ["skin_tuxedo"] = Skin(Top.Jacket, "#101014", null, "#101014", "#FAFAFA", "#101014", "#0A0A0A"),
+        ["skin_gold"] = Skin(Top.Jacket, "#D4A531", "#F2D27A", "#B88A22", "#1A1A1A", "#1A1A1A", "#F2EEE4"),
+        ["skin_waistcoat"] = Skin(Top.Vest, "#3B3A36", null, "#3B3A36", "#ECE4D2", "#2C2A26", "#2A1A10", "#4F5B3A"),
+        ["skin_trenchcoat"] = Skin(Top.LongCoat, "#8A6E4B", null, "#2F2C2A", "#E6E0D0", "#5B1A1A", "#1D1510"),
+        ["skin_hawaiian"] = Skin(Top.Shirt, "#E8DDC4", null, "#E8DDC4", "#E0562E", null, "#6B4A2E", "#1E6E78"),
+        ["skin_crimson"] = Skin(Top.Jacket, "#7A1020", "#B8404E", "#2A0A10", "#151515", "#E0C060", "#0D0B0A"),
+        ["skin_velvet"] = Skin(Top.Jacket, "#4B1F6E", "#D4A531", "#1A1020", "#F4EFE4", "#101014", "#0D0B0A"),
 
-        // ---- haircuts: the hair and its colour -----------------------------------------------------------
-        ["hair_buzz"] = l => l,
-        ["hair_slick"] = l => l with { hair = FighterLook.Hair.Slicked, hairColor = Hex("#141010") },
-        ["hair_mohawk"] = l => l with { hair = FighterLook.Hair.Mohawk, hairColor = Hex("#1A1A1A") },
-        ["hair_ponytail"] = l => l with { hair = FighterLook.Hair.Ponytail, hairColor = Hex("#3A2414") },
-        ["hair_silver"] = l => l with { hair = FighterLook.Hair.Slicked, hairColor = Hex("#C9CBD2") },
-        ["hair_curly"] = l => l with { hair = FighterLook.Hair.Curly, hairColor = Hex("#2A1A10") },
-        ["hair_bald"] = l => l with { hair = FighterLook.Hair.Bald },
-        ["hair_bleached"] = l => l with { hair = FighterLook.Hair.Mohawk, hairColor = Hex("#F0E2A0") },
-        ["hair_copper"] = l => l with { hair = FighterLook.Hair.Curly, hairColor = Hex("#B5532A") },
+        // ---- haircuts: the hair and its colour (the base look's colour when none is given) -------------
+        ["hair_buzz"] = Keep,
+        ["hair_slick"] = Haircut(Hair.Slicked, "#141010"),
+        ["hair_mohawk"] = Haircut(Hair.Mohawk, "#1A1A1A"),
+        ["hair_ponytail"] = Haircut(Hair.Ponytail, "#3A2414"),
+        ["hair_silver"] = Haircut(Hair.Slicked, "#C9CBD2"),
+        ["hair_curly"] = Haircut(Hair.Curly, "#2A1A10"),
+        ["hair_bald"] = Haircut(Hair.Bald),
+        ["hair_bleached"] = Haircut(Hair.Mohawk, "#F0E2A0"),
+        ["hair_copper"] = Haircut(Hair.Curly, "#B5532A"),
 
-        // ---- accessories: hats, glasses, jewellery ---------------------------------------------------------
-        ["acc_none"] = l => l,
-        ["acc_fedora"] = l => l with { hat = FighterLook.Hat.Fedora, hatColor = Hex("#1D1C22"), hatBand = Hex("#8E1B24") },
+        // ---- accessories: hats, glasses, jewellery ------------------------------------------------------
+        ["acc_none"] = Keep,
+        ["acc_fedora"] = Hat(FighterLook.Hat.Fedora, "#1D1C22", band: "#8E1B24"),
         ["acc_shades"] = l => l with { sunglasses = true },
-        ["acc_chain"] = l => l with { chain = Hex("#E2B543") },
-        ["acc_cigar"] = l => l with { cigar = true },
-        ["acc_flatcap"] = l => l with { hat = FighterLook.Hat.FlatCap, hatColor = Hex("#4A4038") },
-        ["acc_white_fedora"] = l => l with { hat = FighterLook.Hat.Fedora, hatColor = Hex("#FFFFFF"), hatBand = Hex("#D4A531") },
+        ["acc_chain"] = Chain("#E2B543"),
+        ["acc_cigar"] = Cigar,
+        ["acc_flatcap"] = Hat(FighterLook.Hat.FlatCap, "#4A4038"),
+        ["acc_white_fedora"] = Hat(FighterLook.Hat.Fedora, "#FFFFFF", band: "#D4A531"),
         ["acc_moustache"] = l => l with { moustache = true },
-        ["acc_don"] = l => l with
-        {
-            hat = FighterLook.Hat.Fedora,
-            hatColor = Hex("#111114"),
-            hatBand = Hex("#D4A531"),
-            chain = Hex("#E2B543"),
-            cigar = true,
-        },
-        ["acc_velvet_fedora"] = l => l with { hat = FighterLook.Hat.Fedora, hatColor = Hex("#4B1F6E"), hatBand = Hex("#D4A531") },
+        ["acc_don"] = All(Hat(FighterLook.Hat.Fedora, "#111114", band: "#D4A531"), Chain("#E2B543"), Cigar),
+        ["acc_velvet_fedora"] = Hat(FighterLook.Hat.Fedora, "#4B1F6E", band: "#D4A531"),
     };
+
+    private static FighterLook Keep(FighterLook look) => look;
+
+    private static FighterLook Cigar(FighterLook look) => look with { cigar = true };
+
+    private static Func<FighterLook, FighterLook> Skin(Top top, string jacket, string? stripes, string trousers, string shirt, string? tie, string shoes, string? accent = null)
+    {
+        Color j = Hex(jacket), t = Hex(trousers), sh = Hex(shirt), f = Hex(shoes);
+        Color? st = HexOrNone(stripes), ti = HexOrNone(tie), ac = HexOrNone(accent);
+        return l => l with { top = top, jacket = j, stripes = st, trousers = t, shirt = sh, tie = ti, shoes = f, accent = ac ?? l.accent };
+    }
+
+    private static Func<FighterLook, FighterLook> Haircut(Hair hair, string? color = null)
+    {
+        Color? c = HexOrNone(color);
+        return l => l with { hair = hair, hairColor = c ?? l.hairColor };
+    }
+
+    private static Func<FighterLook, FighterLook> Hat(FighterLook.Hat hat, string color, string? band = null)
+    {
+        Color c = Hex(color);
+        Color? b = HexOrNone(band);
+        return l => l with { hat = hat, hatColor = c, hatBand = b ?? l.hatBand };
+    }
+
+    private static Func<FighterLook, FighterLook> Chain(string color)
+    {
+        Color c = Hex(color);
+        return l => l with { chain = c };
+    }
+
+    private static Func<FighterLook, FighterLook> All(params Func<FighterLook, FighterLook>[] pieces) => l =>
+    {
+        foreach (var piece in pieces) l = piece(l);
+        return l;
+    };
+
+    private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException("bad colour " + hex);
+
+    private static Color? HexOrNone(string? hex) => hex == null ? null : Hex(hex);
 
     /// <summary>Whether <paramref name="contentToLoad"/> names an outfit piece.</summary>
     public static bool Has(string contentToLoad) => s_pieces.ContainsKey(contentToLoad);

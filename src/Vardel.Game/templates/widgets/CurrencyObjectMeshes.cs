@@ -22,7 +22,7 @@ public static class CurrencyObjectMeshes
 
     public static Mesh BuildCoin(float radius, float halfThickness)
     {
-        var w = new ShapeWriter();
+        var w = new MeshWriter();
         var edge = WidgetPalette.CoinEdge;
         var edgeDark = WidgetPalette.CoinEdgeDark;
         for (int i = 0; i < Segments; i++)
@@ -46,7 +46,7 @@ public static class CurrencyObjectMeshes
     }
 
     // One face of the coin on the side `side` (−1 front, +1 back) of the Z axis.
-    private static void Face(ShapeWriter w, float radius, float h, float side)
+    private static void Face(MeshWriter w, float radius, float h, float side)
     {
         var n = new Vector3(0f, 0f, side);
         float rimInner = radius * 0.8f;
@@ -81,7 +81,7 @@ public static class CurrencyObjectMeshes
         Star(w, radius * 0.5f, radius * 0.22f, side * (h - sink * 0.35f), n);
     }
 
-    private static void Star(ShapeWriter w, float outer, float inner, float z, Vector3 n)
+    private static void Star(MeshWriter w, float outer, float inner, float z, Vector3 n)
     {
         var c = WidgetPalette.CoinRim;
         int centre = w.Vertex(new Vector3(0, 0, z), n, c);
@@ -97,7 +97,7 @@ public static class CurrencyObjectMeshes
 
     private static Mesh BuildIngot()
     {
-        var w = new ShapeWriter();
+        var w = new MeshWriter();
         // A frustum: wide base, narrower top, so the sides catch the light.
         var b = new Vector3(0.21f, 0f, 0.11f);
         var t = new Vector3(0.16f, 0.14f, 0.07f);

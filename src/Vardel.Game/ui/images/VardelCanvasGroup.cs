@@ -7,48 +7,29 @@ namespace Vardel;
 /// (the button veil greys whole buttons this way). Collect the images once with
 /// <see cref="FindAllChildImages"/>, then push values with <see cref="UpdateAspect"/>.
 /// </summary>
-public class VardelCanvasGroup : MonoBehaviour
+public class VardelCanvasGroup : ColorAdjustmentGroup<VardelImage>
 {
     /// <summary>The images governed; null until collected.</summary>
-    public List<VardelImage>? m_vardelImages;
+    public List<VardelImage>? m_vardelImages { get => m_members; set => m_members = value; }
 
     public Color outlineColor = Color.black;
-    public float hueShift;
-    public float saturation = 1f;
-    public float value = 1f;
-    public float grayscale;
 
-    public void FindAllChildImages()
-    {
-        m_vardelImages ??= new List<VardelImage>();
-        m_vardelImages.Clear();
-        gameObject.GetComponentsInChildren(m_vardelImages, true);
-    }
+    public void FindAllChildImages() => CollectMembers();
 
     /// <summary>Copies the group's values to every collected image and rebuilds them.</summary>
     public void UpdateAspect()
     {
         // A group at the scene root is an editing leftover, not a screen element.
-        if (m_vardelImages == null || transform.parent == null) return;
-        for (int i = 0; i < m_vardelImages.Count; i++)
-        {
-            var img = m_vardelImages[i];
-            if (!img.IsAlive()) continue;
-            img.outlineColor = outlineColor;
-            img.hueShift = hueShift;
-            img.saturation = saturation;
-            img.value = value;
-            img.grayscale = grayscale;
-            img.UpdateVerteces();
-        }
+        if (transform.parent != null) PushToMembers();
     }
 
-    /// <summary>Sets the four adjustment values at once.</summary>
-    public void SetHSVG(float hue, float sat, float val, float grey)
+    protected override void Apply(VardelImage img)
     {
-        hueShift = hue;
-        saturation = sat;
-        value = val;
-        grayscale = grey;
+        img.outlineColor = outlineColor;
+        img.hueShift = hueShift;
+        img.saturation = saturation;
+        img.value = value;
+        img.grayscale = grayscale;
+        img.UpdateVerteces();
     }
 }

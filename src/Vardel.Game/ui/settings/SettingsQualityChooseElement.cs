@@ -8,20 +8,17 @@ public class SettingsQualityChooseElement : SettingsEnumElement
     public enum QualitySettings { Low = 0, Mid = 1, High = 2 }
 
     public const float FlashDuration = 0.5f;
-    private static readonly string[] s_names = { "Low", "Mid", "High" };
-
-    public static string NameOf(int index) => s_names[Math.Clamp(index, 0, s_names.Length - 1)];
 
     protected override void OnEnable()
     {
         // A saved index out of range (an old or edited save) shows and counts as the nearest quality.
-        m_currentEnumIndex = Math.Clamp(ApplicationManager.datas.inGameQuality, 0, 2);
+        m_currentEnumIndex = (int)GraphicsQuality.Nearest(ApplicationManager.datas.inGameQuality);
         Show();
     }
 
-    public override void OnClickLeft() => Choose(m_currentEnumIndex == 0 ? 2 : m_currentEnumIndex - 1);
+    public override void OnClickLeft() => Choose(m_currentEnumIndex <= (int)GraphicsQuality.Lowest ? (int)GraphicsQuality.Highest : m_currentEnumIndex - 1);
 
-    public override void OnClickRight() => Choose(m_currentEnumIndex >= 2 ? 0 : m_currentEnumIndex + 1);
+    public override void OnClickRight() => Choose(m_currentEnumIndex >= (int)GraphicsQuality.Highest ? (int)GraphicsQuality.Lowest : m_currentEnumIndex + 1);
 
     private void Choose(int index)
     {
@@ -40,6 +37,6 @@ public class SettingsQualityChooseElement : SettingsEnumElement
 
     private void Show()
     {
-        if (m_valueLabel.IsAlive()) m_valueLabel!.text = NameOf(m_currentEnumIndex);
+        if (m_valueLabel.IsAlive()) m_valueLabel!.text = GraphicsQuality.NameOf((QualitySettings)m_currentEnumIndex);
     }
 }

@@ -86,4 +86,83 @@ public sealed class ResizerTests
         Assert.Equal(expected, v.lens.fieldOfView, 3);
         Assert.Equal((1080, 2400), r.screenSize);
     }
+
+    public enum Kind { Camera3D, Camera2D, VCamera3D, VCamera2D }
+
+    // Every kind at a target value of 10 on the 9:16 target shape, zooming both ways.
+    private static (AAspectResizer resizer, Func<float> value, Action<float> set) Zooming(Kind kind)
+    {
+        var go = new GameObject(kind.ToString());
+        go.SetActive(false);
+        AAspectResizer resizer;
+        Func<float> value;
+        Action<float> set;
+        switch (kind)
+        {
+            case Kind.Camera3D:
+            {
+                var cam = go.AddComponent<Camera>();
+                var r = go.AddComponent<Camera3DResizer>();
+                (r.targetFieldOfView, r.largestResizeMode, r.narrowResizeMode) = (10f, Camera3DResizer.ResizeMode.Zoom, Camera3DResizer.ResizeMode.Zoom);
+                (resizer, value, set) = (r, () => cam.fieldOfView, v => cam.fieldOfView = v);
+                break;
+            }
+            case Kind.Camera2D:
+            {
+                var cam = go.AddComponent<Camera>();
+                var r = go.AddComponent<Camera2DResizer>();
+                (r.targetOrthographicSize, r.largestResizeMode, r.narrowResizeMode) = (10f, Camera2DResizer.ResizeMode.Zoom, Camera2DResizer.ResizeMode.Zoom);
+                (resizer, value, set) = (r, () => cam.orthographicSize, v => cam.orthographicSize = v);
+                break;
+            }
+            case Kind.VCamera3D:
+            {
+                var cam = go.AddComponent<VirtualCamera>();
+                var r = go.AddComponent<VCamera3DResizer>();
+                (r.targetFieldOfView, r.largestResizeMode, r.narrowResizeMode) = (10f, VCamera3DResizer.ResizeMode.Zoom, VCamera3DResizer.ResizeMode.Zoom);
+                (resizer, value, set) = (r, () => cam.lens.fieldOfView, v => cam.lens.fieldOfView = v);
+                break;
+            }
+            default:
+            {
+                var cam = go.AddComponent<VirtualCamera>();
+                var r = go.AddComponent<VCamera2DResizer>();
+                (r.targetOrthographicSize, r.largestResizeMode, r.narrowResizeMode) = (10f, VCamera2DResizer.ResizeMode.Zoom, VCamera2DResizer.ResizeMode.Zoom);
+                (resizer, value, set) = (r, () => cam.lens.orthographicSize, v => cam.lens.orthographicSize = v);
+                break;
+            }
+        }
+        resizer.targetAspectRatio = new Vector2(9f, 16f);
+        go.SetActive(true);
+        return (resizer, value, set);
+    }
+
+    [Theory]
+    [InlineData(Kind.Camera3D, 1600, 900)]
+    [InlineData(Kind.Camera3D, 900, 1950)]
+    [InlineData(Kind.Camera2D, 1600, 900)]
+    [InlineData(Kind.Camera2D, 900, 1950)]
+    [InlineData(Kind.VCamera3D, 1600, 900)]
+    [InlineData(Kind.VCamera3D, 900, 1950)]
+    [InlineData(Kind.VCamera2D, 1600, 900)]
+    [InlineData(Kind.VCamera2D, 900, 1950)]
+    public void Every_kind_zooms_its_own_value_and_gives_the_target_back_when_removed(Kind kind, int w, int h)
+    {
+        using var host = new HeadlessHost();
+        host.screenSize = new Vector2(w, h);
+        var (resizer, value, set) = Zooming(kind);
+        host.Step();
+        float current = (float)w / h, target = 9f / 16f;
+        float expected = current > target ? target / current * 10f : 10f / (current / target);
+        Assert.Equal(expected, value(), 4);
+
+        host.screenSize = new Vector2(900, 1600);
+        host.Step();
+        Assert.Equal(10f, value());
+
+        set(3f);
+        EngineObject.Destroy(resizer);
+        host.Step();
+        Assert.Equal(10f, value());
+    }
 }

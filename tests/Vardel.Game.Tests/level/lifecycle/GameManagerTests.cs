@@ -4,28 +4,19 @@ using Vardel.UI;
 
 namespace Vardel.Game.Tests.level.lifecycle;
 
-public sealed class GameManagerTests : IDisposable
+public sealed class GameManagerTests : DataFolderTest
 {
-    private readonly TempDataFolder m_folder = new();
-    private readonly HeadlessHost m_host;
     private readonly RecordingAnalyticsSink m_sink = new();
     private readonly GameDatas m_datas;
     private readonly DRXGameManager m_manager;
 
     public GameManagerTests()
     {
-        m_host = new HeadlessHost(dataDir: m_folder.path);
         AnalyticsManager.UseSinks(m_sink, new RecordingAnalyticsSink());
         m_datas = Fixtures.LoadedDatas();
         var go = new GameObject("GameManager");
         m_manager = go.AddComponent<DRXGameManager>();
         for (int i = 0; i < 3; i++) m_manager.m_levelTemplates.Add(LevelTemplate("Level" + i));
-    }
-
-    public void Dispose()
-    {
-        m_host.Dispose();
-        m_folder.Dispose();
     }
 
     private static Prefab LevelTemplate(string name) => new(name, () =>
