@@ -22,6 +22,7 @@ internal abstract class GpuMeshCache : IDisposable
         public bool uploaded;
         public int version;
         public bool hasColors;
+        public bool colorsOpaque;
         public int lastUsed;
     }
 
@@ -36,7 +37,13 @@ internal abstract class GpuMeshCache : IDisposable
     /// The copy ready to draw, or false when the mesh has nothing to draw. hasColors tells
     /// whether the mesh had vertex colours when it was uploaded.
     /// </summary>
-    public bool TryGet(EngineMesh mesh, out GpuMesh gpu, out bool hasColors)
+    public bool TryGet(EngineMesh mesh, out GpuMesh gpu, out bool hasColors) => TryGet(mesh, out gpu, out hasColors, out _);
+
+    /// <summary>
+    /// As above; <paramref name="colorsOpaque"/> tells whether every vertex colour had full alpha
+    /// (false when the colours do not match the vertices), checked once per upload.
+    /// </summary>
+    public bool TryGet(EngineMesh mesh, out GpuMesh gpu, out bool hasColors, out bool colorsOpaque)
     {
         if (!m_entries.TryGetValue(mesh, out var e))
         {
@@ -50,9 +57,11 @@ internal abstract class GpuMeshCache : IDisposable
             e.uploaded = Upload(mesh, out e.gpu);
             e.version = mesh.version;
             e.hasColors = mesh.colors.Length > 0;
+            e.colorsOpaque = mesh.colors.Length == mesh.vertices.Length && MeshBlend.Opaque(mesh.colors);
         }
         gpu = e.gpu;
         hasColors = e.hasColors;
+        colorsOpaque = e.colorsOpaque;
         return e.uploaded;
     }
 

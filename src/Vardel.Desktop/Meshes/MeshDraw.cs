@@ -14,6 +14,20 @@ internal sealed unsafe class MeshDraw
 {
     private uint m_program;
     private uint m_vao;
+    private bool m_unblended;
+
+    /// <summary>
+    /// Turns blending on or off for the draws that follow (see <see cref="MeshBlend"/>); off only
+    /// between here and <see cref="End"/>, since the rest of the frame expects it on.
+    /// </summary>
+    public void Blend(bool on)
+    {
+        if (m_unblended != on) return;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        m_unblended = !on;
+        DrawCounters.StateChange();
+    }
 
     /// <summary>Binds a program unless it is bound already.</summary>
     public void UseProgram(uint id)
@@ -74,9 +88,10 @@ internal sealed unsafe class MeshDraw
     /// <summary>Someone else bound a vertex array: the next draw binds its own again.</summary>
     public void ForgetVertexArray() => m_vao = uint.MaxValue;
 
-    /// <summary>Leaves rlgl as <c>DrawMesh</c> would: no vertex array, its default program.</summary>
+    /// <summary>Leaves rlgl as <c>DrawMesh</c> would: no vertex array, its default program, blending on.</summary>
     public void End()
     {
+        Blend(true);
         if (m_vao != 0) Rlgl.DisableVertexArray();
         if (m_program != 0) Rlgl.DisableShader();
         m_vao = 0;

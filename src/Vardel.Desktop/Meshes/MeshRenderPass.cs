@@ -43,6 +43,7 @@ internal sealed class MeshRenderPass : IRenderPass
         public MeshRenderer renderer;
         public Raylib_cs.Mesh gpu;
         public bool hasColors;
+        public bool colorsOpaque;
         public bool toon;
         public Vector4 color;      // lit: the colour, read once a frame
         public ToonLook look;      // toon: every per-object value
@@ -236,8 +237,8 @@ internal sealed class MeshRenderPass : IRenderPass
                 Add(new DrawItem { renderer = r, gpu = toonGpu, hasColors = toonColors, toon = true, look = look }, TranslucentBit | (uint)m_itemCount);
                 continue;
             }
-            if (!m_meshes.TryGet(mesh, out var gpu, out bool hasColors)) continue;
-            var item = new DrawItem { renderer = r, gpu = gpu, hasColors = hasColors, color = color };
+            if (!m_meshes.TryGet(mesh, out var gpu, out bool hasColors, out bool colorsOpaque)) continue;
+            var item = new DrawItem { renderer = r, gpu = gpu, hasColors = hasColors, colorsOpaque = colorsOpaque, color = color };
             Add(item, color.W < 1f
                 ? TranslucentBit | (uint)m_itemCount
                 : ((ulong)(gpu.VaoId & 0x3FFFFFFF) << MeshShift) | (uint)m_itemCount);
@@ -291,6 +292,7 @@ internal sealed class MeshRenderPass : IRenderPass
             {
                 // Colours and places are in the batch's vertices.
                 m_draw.UseProgram(shader.shader.Id);
+                m_draw.Blend(reference || item.batch.translucentColors);
                 var white = Vector4.One;
                 var batchFlags = new Vector2(1f, item.batch.unlit ? 1f : 0f);
                 if (white != lastColor) MeshDraw.Set(shader.color, lastColor = white);
@@ -303,6 +305,8 @@ internal sealed class MeshRenderPass : IRenderPass
             var r = item.renderer;
             if (item.toon)
             {
+                // Only translucent toon renderers come this way (and every one in the reference).
+                m_draw.Blend(true);
                 m_toon.Draw(m_draw, r, item.look, item.gpu, item.hasColors, viewProjection);
                 drawnLastFrame++;
                 continue;
@@ -311,6 +315,7 @@ internal sealed class MeshRenderPass : IRenderPass
             var color = item.color;
             bool unlit = r.sharedMaterial != null && r.sharedMaterial.shader.isUnlit;
             var flags = new Vector2(item.hasColors ? 1f : 0f, unlit ? 1f : 0f);
+            m_draw.Blend(reference || MeshBlend.Needed(color.W, item.hasColors, item.colorsOpaque));
             if (color != lastColor)
             {
                 MeshDraw.Set(shader.color, color);

@@ -44,6 +44,8 @@ internal sealed class StaticBatches : IDisposable
         public bool uploaded;
         public Bounds bounds;
         public int vertexCount;
+        /// <summary>Some vertex colour has alpha below 1: the batch draws blended.</summary>
+        public bool translucentColors;
     }
 
     private readonly Dictionary<MeshRenderer, Member> m_members = new(ReferenceEqualityComparer.Instance);
@@ -230,6 +232,7 @@ internal sealed class StaticBatches : IDisposable
         b.gpu = gpu;
         b.uploaded = true;
         b.bounds = m_merge.bounds;
+        b.translucentColors = !MeshBlend.Opaque(m_merge.colors);
         rebuilds++;
     }
 

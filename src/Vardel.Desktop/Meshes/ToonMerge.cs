@@ -28,6 +28,7 @@ internal sealed class ToonMerge
         public int version;
         public ToonVertex[] vertices = [];
         public int vertexCount;
+        public bool colorsOpaque;
         public int lastUsed;
     }
 
@@ -43,6 +44,9 @@ internal sealed class ToonMerge
     private int m_frame;
 
     public int vertexCount => m_vertexCount;
+
+    /// <summary>Some vertex colour merged since <see cref="Clear"/> has alpha below 1.</summary>
+    public bool translucentColors { get; private set; }
     public ReadOnlySpan<ToonVertex> vertices => m_vertices.AsSpan(0, m_vertexCount);
     public ReadOnlySpan<ushort> indices => m_indices.AsSpan(0, m_indexCount);
 
@@ -53,6 +57,7 @@ internal sealed class ToonMerge
     {
         m_vertexCount = 0;
         m_indexCount = 0;
+        translucentColors = false;
     }
 
     /// <summary>
@@ -86,6 +91,7 @@ internal sealed class ToonMerge
         for (int i = 0; i < triangles.Length; i++) indices[i] = (ushort)(triangles[i] + start);
         m_vertexCount += n;
         m_indexCount += triangles.Length;
+        if (!source.colorsOpaque) translucentColors = true;
         return true;
     }
 
@@ -138,16 +144,19 @@ internal sealed class ToonMerge
         var colors = mesh.colors;
         bool vertexColors = colors.Length == n;
         var into = s.vertices.AsSpan(0, n);
+        bool opaque = true;
         for (int i = 0; i < n; i++)
         {
             into[i].position = vertices[i];
             into[i].normal = normals[i];
             into[i].color = vertexColors ? MeshCache.ToBytes(colors[i]) : s_white;
+            if (into[i].color.A < 255) opaque = false;
         }
         // The hull's normals last: their scratch is only good until the next mesh.
         var hull = m_hullNormals.Smooth(vertices, triangles);
         for (int i = 0; i < n; i++) into[i].hullNormal = hull[i];
         s.vertexCount = n;
+        s.colorsOpaque = opaque;
     }
 
     private void Grow(int vertices, int indices)

@@ -132,6 +132,7 @@ internal sealed class ToonPass
                 if (m_merge.vertexCount == 0) continue;
                 var buffer = m_buffers.Upload(m_merge);
                 draw.ForgetVertexArray();
+                draw.Blend(MeshBlend.Needed(group.look.alpha, true, !m_merge.translucentColors));
                 SendLook(draw, group.look, vertexColors: true);
                 MeshDraw.SetMatrices(m_toon!.mvp, m_toon.model, m_toon.normalMatrix, Matrix4x4.Identity, viewProjection);
                 draw.Elements(buffer.toonArray, buffer.indexCount);
@@ -151,7 +152,8 @@ internal sealed class ToonPass
 
     private int DrawAlone(MeshDraw draw, MeshCache meshes, MeshRenderer r, in ToonLook look, in Matrix4x4 viewProjection)
     {
-        if (!meshes.TryGet(r.mesh!, out var gpu, out bool hasColors)) return 0;
+        if (!meshes.TryGet(r.mesh!, out var gpu, out bool hasColors, out bool colorsOpaque)) return 0;
+        draw.Blend(MeshBlend.Needed(look.alpha, hasColors, colorsOpaque));
         Draw(draw, r, look, gpu, hasColors, viewProjection);
         return 1;
     }
@@ -187,6 +189,7 @@ internal sealed class ToonPass
         for (int i = 0; i < m_mergedHulls.Count; i++)
         {
             var buffer = m_mergedHulls[i];
+            draw.Blend(MeshRenderPass.reference || MeshBlend.Needed(m_mergedHullLooks[i].outlineColor.W, false, true));
             SendOutline(draw, m_mergedHullLooks[i]);
             MeshDraw.SetMatrices(outline.mvp, outline.model, -1, Matrix4x4.Identity, viewProjection);
             draw.Elements(buffer.hullArray, buffer.indexCount);
@@ -197,6 +200,7 @@ internal sealed class ToonPass
             var (r, look) = m_outlined[i];
             var mesh = r.mesh;
             if (mesh == null || !m_hulls.TryGet(mesh, out var hull)) continue;
+            draw.Blend(MeshRenderPass.reference || MeshBlend.Needed(look.outlineColor.W, false, true));
             SendOutline(draw, look);
             MeshDraw.SetMatrices(outline.mvp, outline.model, -1, r.transform.localToWorldMatrix, viewProjection);
             draw.Elements(hull);
