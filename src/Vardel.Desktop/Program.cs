@@ -25,7 +25,7 @@ var commandLine = new CommandLine(options =>
     GameDatas.writeInBackground = true; // the deferred save's disk flush stays off the frame
     // The game's content is read while the window opens; the test beds load before it.
     if (!(options.scenery != null || options.arena || options.uiGallery || options.fighters || options.showcase))
-        return new RaylibHost(options, () => GameScenes.Load()) { presser = options.autoplay && options.tourDir == null ? new ScreenPresser(finger: 7) : null }.Run();
+        return new RaylibHost(options, () => GameScenes.Load()) { stepsUnderCover = true, presser = options.autoplay && options.tourDir == null ? new ScreenPresser(finger: 7) : null }.Run();
     IReadOnlyList<Vardel.Engine.SceneDefinition> scenes;
     try
     {

@@ -50,6 +50,12 @@ public sealed class RaylibHost
         AddPass(new UIRenderPass());
     }
 
+    /// <summary>
+    /// The game's own launch: its first frames, all beneath the launch cover, may be stepped on
+    /// the worker that reads the content while the window opens (<see cref="StartupWorker"/>).
+    /// </summary>
+    public bool stepsUnderCover { get; init; }
+
     /// <summary>Plays a recording in place of the window's input (`--replay`, `replay --screenshot-at`).</summary>
     public ReplayDriver? replay { get; init; }
 
@@ -95,13 +101,16 @@ public sealed class RaylibHost
             loop.realClock = replay.replay.Clock() ?? loop.realClock;
         }
 
-        // After the loop's reset of the statics, which the loading fills.
-        var scenes = m_options.emptyWindow ? null : Task.Run(() =>
-        {
-            var loaded = m_loadScenes();
-            StartupTimes.Mark("content read");
-            return loaded;
-        });
+        // After the loop's reset of the statics, which the loading fills. The game's first frames
+        // are stepped there too while the window opens; a recording, a replay and the tour step
+        // every frame themselves.
+        bool stepsUnseen = stepsUnderCover && replay == null && m_options.record == null && m_options.tourDir == null;
+        var (startWidth, startHeight) = m_options.windowSize ?? (DefaultWidth, DefaultHeight);
+        var startup = m_options.emptyWindow ? null
+            : new StartupWorker(loop, m_loadScenes, stepsUnseen ? NothingShown : null, startWidth, startHeight, m_options.uncapped ? UncappedStep : null);
+        startup?.Start();
+        // First uses that touch nothing of the game (the save's digest, the behaviours' reflection), on a spare core.
+        if (startup != null) _ = Task.Run(StartupWarmUp.Run);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         string dataDir = Application.persistentDataPath;
         // The empty window is the floor of a frame: it measures nothing. A recording and its replay
@@ -109,7 +118,10 @@ public sealed class RaylibHost
         bool measures = !m_options.emptyWindow && replay == null && m_options.record == null;
         var chosen = m_options.quality ?? (m_options.emptyWindow ? QualityLevel.High : QualityChoice.Stored(dataDir) ?? (measures ? null : QualityLevel.High));
         var level = chosen ?? QualityLevel.Low;
-        if (!OpenWindow(level)) return 1;
+        if (!OpenWindow(level)) return Abandon(startup);
+        // The launch cover at once, before the machine's measure, the passes, the content and the
+        // scenes (the measure's frames are nearly black too).
+        if (!m_options.emptyWindow) DrawCover();
         if (chosen == null)
         {
             double ms = QualityProbe.MeasureMs();
@@ -120,7 +132,8 @@ public sealed class RaylibHost
             if (QualitySettings.For(level).multisampling)
             {
                 Raylib.CloseWindow();
-                if (!OpenWindow(level)) return 1;
+                if (!OpenWindow(level)) return Abandon(startup);
+                if (!m_options.emptyWindow) DrawCover();
             }
         }
         RenderQuality.Set(level);
@@ -132,7 +145,6 @@ public sealed class RaylibHost
         try
         {
             audio.Open();
-            AudioSystem.backend = audio;
             Log.Info("Audio: " + audio.status);
             StartupTimes.Mark("audio");
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -140,35 +152,36 @@ public sealed class RaylibHost
             ApplyFrameRate();
             if (m_options.emptyWindow)
             {
+                AudioSystem.backend = audio;
                 exitCode = RunEmptyFrames();
                 return exitCode;
             }
-            // The launch cover at once, before the passes, the content and the scenes.
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(CoverColor);
-            Raylib.EndDrawing();
-            StartupTimes.Mark("cover");
-            Log.Info(StartupLine("the launch cover"));
-            IReadOnlyList<SceneDefinition> built;
-            try
-            {
-                built = scenes!.GetAwaiter().GetResult();
-            }
-            catch (ContentException e)
-            {
-                Console.Error.WriteLine(CommandLine.ProgramName + ": the game's content cannot be loaded: " + e.Message);
-                return 1;
-            }
-            StartupTimes.Mark("content ready");
+            // The passes are the GPU's: they do not wait for the content or the scenes.
             for (int i = 0; i < m_passes.Count; i++)
             {
                 m_passes[i].Load();
                 loaded++;
             }
             StartupTimes.Mark("passes");
-            SceneManager.SetBuildScenes(built);
-            SceneManager.LoadScene(0);
-            exitCode = RunFrames(loop);
+            IReadOnlyList<SceneDefinition> built;
+            try
+            {
+                built = startup!.Finish();
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine(CommandLine.ProgramName + ": the game's content cannot be loaded: " + e.Message);
+                return 1;
+            }
+            StartupTimes.Mark("main thread took over");
+            // Only now: the worker's frames ran without a sound device, as nothing heard them.
+            AudioSystem.backend = audio;
+            if (!startup.scenesLoaded)
+            {
+                SceneManager.SetBuildScenes(built);
+                SceneManager.LoadScene(0);
+            }
+            exitCode = RunFrames(loop, startup.steps);
         }
         catch (InvalidOperationException e)
         {
@@ -177,6 +190,7 @@ public sealed class RaylibHost
         }
         finally
         {
+            Abandon(startup);
             if (recorder != null || replay != null)
             {
                 // A replay's caller prints it beside what it played.
@@ -201,6 +215,23 @@ public sealed class RaylibHost
 
     private QualitySync? m_qualitySync;
 
+    private static void DrawCover()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(CoverColor);
+        Raylib.EndDrawing();
+        StartupTimes.Mark("cover");
+        Log.Info(StartupLine("the launch cover"));
+    }
+
+    // The worker stops before anything else touches the engine; what it threw was either taken
+    // already or no longer matters on the way out.
+    private static int Abandon(StartupWorker? startup)
+    {
+        startup?.Abandon();
+        return 1;
+    }
+
     private bool OpenWindow(QualityLevel level)
     {
         // A replay keeps the recorded window size: the game saw that screen.
@@ -215,7 +246,7 @@ public sealed class RaylibHost
         return false;
     }
 
-    private int RunFrames(EngineLoop loop)
+    private int RunFrames(EngineLoop loop, int stepsBefore)
     {
         var input = new RaylibInput(loop.input);
         var stats = new FrameStats();
@@ -223,7 +254,7 @@ public sealed class RaylibHost
         var bytesList = FrameBytesList.FromEnvironment();
         m_bytesList = bytesList;
         var windowOpened = System.Diagnostics.Stopwatch.StartNew();
-        bool menuReported = false;
+        bool menuReported = false, sceneShown = false;
         string? screenshot = m_options.screenshot;
         bool captured = false;
         int exitCode = 0;
@@ -258,7 +289,7 @@ public sealed class RaylibHost
                 loop.Step(dt);
             }
             bytesList?.Stepped();
-            if (stats.frames < 4) StartupTimes.Mark("step " + (stats.frames + 1));
+            if (stats.frames < 4) StartupTimes.Mark("step " + (stepsBefore + stats.frames + 1));
             string? tourShot = tour?.AfterStep(dt);
             m_qualitySync?.Update();
             ApplyFrameRate();
@@ -274,7 +305,7 @@ public sealed class RaylibHost
             {
                 menuReported = true;
                 StartupTimes.Mark("menu");
-                Log.Info(StartupReport(stats.frames + 1, windowOpened.Elapsed.TotalMilliseconds));
+                Log.Info(StartupReport(stepsBefore + stats.frames + 1, windowOpened.Elapsed.TotalMilliseconds));
                 Log.Info("Start-up times (ms since the process started): " + StartupTimes.Report());
             }
             if (replay is { atCapture: true })
@@ -294,7 +325,12 @@ public sealed class RaylibHost
             stats.EndFrame();
             bytesList?.EndFrame();
             if (stats.frames <= 4) StartupTimes.Mark("shown " + stats.frames);
-            if (stats.frames == 2) Log.Info(StartupLine("the first frame of the main scene") + SynthesisNote());
+            if (!sceneShown && MainSceneUIPrefabs.last != null)
+            {
+                sceneShown = true;
+                StartupTimes.Mark("scene shown");
+                Log.Info(StartupLine("the first frame of the main scene") + SynthesisNote());
+            }
             if (last) break;
         }
         if (!loop.hasQuit) loop.Quit();
@@ -381,6 +417,9 @@ public sealed class RaylibHost
     // alone: what is beneath is first drawn during the cover's delay, while it is still black.
     private static bool LaunchCoverHidesAll() =>
         MainSceneUIPrefabs.last?.launchCover is { } cover && cover.IsAlive() && cover.hidesEverything;
+
+    // Nothing of the game is seen yet: the main scene is not built, or its cover hides it all.
+    internal static bool NothingShown() => MainSceneUIPrefabs.last == null || LaunchCoverHidesAll();
 
     private string[] m_passNames = [];
     private FrameBytesList? m_bytesList;

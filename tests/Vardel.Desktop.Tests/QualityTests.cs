@@ -102,4 +102,21 @@ public sealed class QualityTests : IDisposable
         Assert.Equal(2, ApplicationManager.datas.inGameQuality); // a fresh save's default
         Assert.Equal(expected, RenderQuality.level);
     }
+
+    // The first launch's measure stops as soon as three frames agree; a mixed start measures on.
+    [Theory]
+    [InlineData(new[] { 6.1, 5.8 }, false)]           // too few to decide
+    [InlineData(new[] { 6.1, 5.8, 7.0 }, true)]       // software GL: Low three times over
+    [InlineData(new[] { 0.4, 0.3, 0.5 }, true)]       // a GPU: High three times over
+    [InlineData(new[] { 0.4, 2.0, 0.5 }, false)]      // one frame says Mid: keep measuring
+    [InlineData(new[] { 1.4, 1.6, 1.45, 1.5 }, false)] // at the edge of High and Mid
+    public void The_probe_settles_once_its_frames_agree_on_a_level(double[] times, bool settled) =>
+        Assert.Equal(settled, QualityProbe.Settled(times));
+
+    [Fact]
+    public void The_probe_takes_the_median_of_what_it_measured()
+    {
+        Assert.Equal(5.8, QualityProbe.Median(new[] { 7.0, 5.8, 5.1 }));
+        Assert.Equal(2.0, QualityProbe.Median(new[] { 2.0, 0.3, 9.0, 1.4, 1.6, 2.4 }));
+    }
 }

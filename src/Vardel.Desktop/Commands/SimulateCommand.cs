@@ -31,6 +31,8 @@ public static class SimulateCommand
 
     public static int Run(IReadOnlyList<string> args)
     {
+        // First uses that touch nothing of the game (the save's digest, the behaviours' reflection), on a spare core.
+        _ = Task.Run(StartupWarmUp.Run);
         int levels = 0, seed = DesktopOptions.DefaultSeed, seedCount = 0, jobs = 0;
         float[]? rates = null;
         string? dir = null, report = null, resultsFile = null;

@@ -30,6 +30,16 @@ public abstract class Behaviour : Component
 
     protected Behaviour() => m_phases = PhasesOf(GetType());
 
+    /// <summary>
+    /// Works out which per-frame steps <paramref name="type"/> overrides, as its first instance
+    /// would (by reflection, once per type). Any thread: a host can do it for the types it is
+    /// about to make, on a spare core, before the thread that makes them gets there.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        if (type.IsSubclassOf(typeof(Behaviour)) && !type.IsAbstract && !type.ContainsGenericParameters) PhasesOf(type);
+    }
+
     internal static int PhasesOf(Type type)
     {
         lock (s_phasesByType)

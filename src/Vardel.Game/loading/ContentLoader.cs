@@ -41,6 +41,10 @@ public static partial class ContentLoader
         var assets = new GameAssets();
         var config = new GameConfig();
         var refs = new References();
+        // The levels and the animation set depend on nothing else read here: they load beside
+        // the rest. Their errors still come after the registry's, as when they were read last.
+        var levelsRead = System.Threading.Tasks.Task.Run(() => LevelLoader.Load(folder, requireLevels));
+        var animationRead = System.Threading.Tasks.Task.Run(() => AnimationSetLoader.Load(folder));
 
         using (var doc = Open(folder, CurrenciesFile)) ReadCurrencies(Root(CurrenciesFile, doc), assets, refs);
         using (var doc = Open(folder, ColorPresetsFile)) ReadColorPresets(Root(ColorPresetsFile, doc), assets, refs);
@@ -58,10 +62,10 @@ public static partial class ContentLoader
         ResultScreenSettings resultScreens;
         using (var doc = Open(folder, ResultScreensFile)) resultScreens = ReadResultScreens(Root(ResultScreensFile, doc));
 
-        var levels = LevelLoader.Load(folder, requireLevels);
+        var levels = levelsRead.GetAwaiter().GetResult();
         return new GameContent(config, assets)
         {
-            animationSet = AnimationSetLoader.Load(folder),
+            animationSet = animationRead.GetAwaiter().GetResult(),
             levels = levels,
             storeCatalogue = catalogue,
             resultScreens = resultScreens,

@@ -20,6 +20,10 @@ internal sealed class BackgroundSaveWriter
     private bool m_hasQueued, m_busy, m_hasOutcome;
     private string? m_failure;
     private Thread? m_thread;
+    private readonly string m_failurePrefix;
+
+    /// <param name="failurePrefix">What a failure's message starts with, before the system's reason.</param>
+    public BackgroundSaveWriter(string failurePrefix = "Save file could not be written: ") => m_failurePrefix = failurePrefix;
 
     /// <summary>Copies <paramref name="bytes"/> for writing to <paramref name="path"/> and returns at once.</summary>
     public void Queue(string path, ReadOnlySpan<byte> bytes)
@@ -87,7 +91,7 @@ internal sealed class BackgroundSaveWriter
             catch (Exception e)
             {
                 // Whatever the folder became, a failure here must never end the process.
-                failure = "Save file could not be written: " + e.Message;
+                failure = m_failurePrefix + e.Message;
             }
             lock (m_lock)
             {

@@ -83,6 +83,20 @@ public sealed partial class GameDatas
             return SaveDigest.Open(SaveFileFormat.Decode(fs));
         }
 
+        /// <summary>As <see cref="ReadFile(string)"/>, from the file's bytes already read.</summary>
+        internal static string ReadFile(byte[] bytes)
+        {
+            using var ms = new MemoryStream(bytes, writable: false);
+            return SaveDigest.Open(SaveFileFormat.Decode(ms));
+        }
+
+        /// <summary>A save or backup file's bytes, refused past the largest size a save may have.</summary>
+        internal static byte[] ReadFileBytes(string file)
+        {
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return SaveFileFormat.ReadBounded(fs);
+        }
+
         /// <summary>Brings an old or partial record up to date with the registry.</summary>
         public void UpdateSaveDatas()
         {

@@ -17,12 +17,14 @@ public sealed partial class GameDatas
 
     /// <summary>
     /// The equipped item; a saved index outside the catalogue (an edited save, a shorter catalogue)
-    /// reads as the starting item. The save keeps the index, so a catalogue that has it again shows it.
+    /// or a VIP item while the subscription has lapsed reads as the starting item. The save keeps
+    /// the index, so a catalogue that has it again, or a renewed subscription, shows it.
     /// </summary>
     public UnlockableContent GetCurrentUnlockableContent(UnlockableContentType type)
     {
         int id = GetUnlockableContentData(type).currentUnlockableContentID;
-        return id >= 0 && id < GetUnlockableContentArray(type).Length ? GetUnlockableContent(type, id) : GetUnlockableContent(type, 0);
+        var items = GetUnlockableContentArray(type);
+        return id >= 0 && id < items.Length && !IsLapsedVip(items[id]) ? items[id] : items[0];
     }
 
     public void SetCurrentUnlockableContent(UnlockableContent content) =>
@@ -35,9 +37,39 @@ public sealed partial class GameDatas
             Log.Error("No " + type + " item " + index + " to equip");
             return;
         }
+        if (IsLapsedVip(GetUnlockableContent(type, index)))
+        {
+            Log.Warning(GetUnlockableContent(type, index).name + " is worn with the VIP subscription only");
+            return;
+        }
         GetUnlockableContentData(type).currentUnlockableContentID = index;
         ApplicationManager.SaveGameDatas();
         onEquipUnlockableContent?.Invoke(GetUnlockableContent(type, index));
+    }
+
+    /// <summary>Owned and wearable now: a VIP item only while the subscription runs (a lapsed one stays owned, for a renewal).</summary>
+    public bool IsContentWearable(UnlockableContent content) => IsContentUnlocked(content) && !IsLapsedVip(content);
+
+    private bool IsLapsedVip(UnlockableContent content) => content.claimType == ClaimType.VIP && !subscribed;
+
+    /// <summary>
+    /// Starts or ends the VIP subscription. The VIP items stay owned either way; an equipped one
+    /// comes off while it has lapsed and back on when it is renewed (the wearers are told).
+    /// </summary>
+    public void SetSubscribed(bool active)
+    {
+        if (subscribed == active) return;
+        subscribed = active;
+        ApplicationManager.SaveGameDatas();
+        var infos = ApplicationManager.assets.unlockableContentInfoArray;
+        for (int t = 0; t < infos.Length; t++)
+        {
+            var type = (UnlockableContentType)t;
+            int id = GetUnlockableContentData(type).currentUnlockableContentID;
+            var items = infos[t].unlockableContentArray;
+            if (id >= 0 && id < items.Length && items[id].claimType == ClaimType.VIP)
+                onEquipUnlockableContent?.Invoke(GetCurrentUnlockableContent(type));
+        }
     }
 
     public bool IsContentUnlocked(UnlockableContent content) => IsContentUnlocked(content.unlockableContentType, content.index);

@@ -65,7 +65,11 @@ public sealed partial class GameDatas
     /// <summary>
     /// Loads preferences and the record. A save that cannot be read or decoded is kept aside as
     /// damaged and the backup is used; a missing save is restored from the backup too; with
-    /// neither the game starts from defaults. A fresh save file is written afterwards.
+    /// neither the game starts from defaults. A save that read clean is copied to the backup.
+    /// The normalised record is then written to the save file, unless that file already holds
+    /// exactly it (a clean save that needed no normalising: rewriting it would change nothing).
+    /// With <see cref="writeInBackground"/> both writes go to workers: the record they write
+    /// stays readable on disk until they land (the save itself, or the backup it came from).
     /// </summary>
     public void LoadDatas()
     {
@@ -73,18 +77,12 @@ public sealed partial class GameDatas
 
         var record = new SavedDatas();
         string savePath = SavedDatas.path;
-        if (TryRead(savePath, record))
+        var saveBytes = TryRead(savePath, record);
+        if (saveBytes != null)
         {
             // Only the read decides where the record comes from: a backup that cannot be written
             // is reported and the save is kept.
-            try
-            {
-                SavedDatas.SaveBackupData(record);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("Backup file could not be written: " + e.Message);
-            }
+            WriteBackup(record);
         }
         else
         {
@@ -92,12 +90,52 @@ public sealed partial class GameDatas
             TryRead(SavedDatas.backupPath, record);
         }
 
-        WriteSave(record);
         record.UpdateSaveDatas();
         m_savedDatas = record;
-        WriteSave(record);
+        var bytes = record.EncodeFile();
+        if (saveBytes == null || !bytes.SequenceEqual(saveBytes)) WriteLoadedSave(bytes);
 
         onLoadComplete?.Invoke();
+    }
+
+    private static BackgroundSaveWriter? s_backupWriter;
+
+    /// <summary>
+    /// Encodes and decodes a throwaway default record, touching nothing else: the first use of
+    /// the digest (the system's crypto library is loaded then), the JSON writer and reader and
+    /// the file format costs tens of milliseconds, which a host can pay on a spare thread while
+    /// it starts instead of in the load. Safe on any thread, at any time.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var bytes = new SavedDatas().ToFileBytes();
+        new SavedDatas().Overwrite(SavedDatas.ReadFile(bytes));
+    }
+
+    private static void WriteBackup(SavedDatas record)
+    {
+        if (writeInBackground)
+        {
+            (s_backupWriter ??= new BackgroundSaveWriter(BackupWriteFailed)).Queue(SavedDatas.backupPath, record.EncodeFile());
+            return;
+        }
+        try
+        {
+            SavedDatas.SaveBackupData(record);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(BackupWriteFailed + e.Message);
+        }
+    }
+
+    private const string BackupWriteFailed = "Backup file could not be written: ";
+
+    // A failure comes back as one of play does: reported once, and the deferred save retries.
+    private static void WriteLoadedSave(ReadOnlySpan<byte> bytes)
+    {
+        if (writeInBackground) (s_writer ??= new BackgroundSaveWriter()).Queue(SavedDatas.path, bytes);
+        else WriteSaveBytes(bytes);
     }
 
     /// <summary>Gives every registered currency a wallet entry, migrates old records, then opens the save gate.</summary>
@@ -145,6 +183,8 @@ public sealed partial class GameDatas
             s_writer.WaitIdle(BackgroundWaitMilliseconds);
             TakeBackgroundOutcome();
         }
+        // The backup of the load lands before the process may end (a quit saves through here).
+        s_backupWriter?.WaitIdle(BackgroundWaitMilliseconds);
         s_saveWrites++;
         bool saved = WriteSave(m_savedDatas);
         saved &= WritePreferences();
@@ -171,11 +211,14 @@ public sealed partial class GameDatas
     }
 
     /// <summary>Waits for the worker's writes (tests, tools); false on time-out.</summary>
-    public static bool WaitForBackgroundWrites(int timeoutMilliseconds) => s_writer == null || s_writer.WaitIdle(timeoutMilliseconds);
+    public static bool WaitForBackgroundWrites(int timeoutMilliseconds) =>
+        (s_writer == null || s_writer.WaitIdle(timeoutMilliseconds)) && (s_backupWriter == null || s_backupWriter.WaitIdle(timeoutMilliseconds));
 
-    /// <summary>Takes the outcome of a background write that has ended (main thread); true when it failed.</summary>
+    /// <summary>Takes the outcome of a background write that has ended (main thread); true when the save's failed.</summary>
     public static bool TakeBackgroundOutcome()
     {
+        // The backup's failure is only logged, as on the frame: the save it copies is still there.
+        if (s_backupWriter != null && s_backupWriter.TryTakeOutcome(out var backupFailure) && backupFailure != null) Log.Error(backupFailure);
         var writer = s_writer;
         if (writer == null || !writer.TryTakeOutcome(out var failure)) return false;
         if (failure != null)
@@ -211,22 +254,24 @@ public sealed partial class GameDatas
     }
 
     /// <summary>
-    /// Overwrites <paramref name="record"/> from <paramref name="file"/>; false when the file is
-    /// missing or cannot be read or decoded, in which case it is moved aside as damaged.
+    /// Overwrites <paramref name="record"/> from <paramref name="file"/> and returns the file's
+    /// bytes; null when the file is missing or cannot be read or decoded, in which case it is
+    /// moved aside as damaged.
     /// </summary>
-    private static bool TryRead(string file, SavedDatas record)
+    private static byte[]? TryRead(string file, SavedDatas record)
     {
-        if (!File.Exists(file)) return false;
+        if (!File.Exists(file)) return null;
         try
         {
-            record.Overwrite(SavedDatas.ReadFile(file));
-            return true;
+            var bytes = SavedDatas.ReadFileBytes(file);
+            record.Overwrite(SavedDatas.ReadFile(bytes));
+            return bytes;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error(e.Message);
             KeepDamaged(file);
-            return false;
+            return null;
         }
     }
 
@@ -246,11 +291,13 @@ public sealed partial class GameDatas
         }
     }
 
-    private static bool WriteSave(SavedDatas record)
+    private static bool WriteSave(SavedDatas record) => WriteSaveBytes(record.EncodeFile());
+
+    private static bool WriteSaveBytes(ReadOnlySpan<byte> bytes)
     {
         try
         {
-            SavedDatas.SaveData(record);
+            AtomicFile.WriteAllBytes(SavedDatas.path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -289,6 +336,11 @@ public sealed partial class GameDatas
         {
             s_writer.WaitIdle(BackgroundWaitMilliseconds);
             s_writer.TryTakeOutcome(out _);
+        }
+        if (s_backupWriter != null)
+        {
+            s_backupWriter.WaitIdle(BackgroundWaitMilliseconds);
+            s_backupWriter.TryTakeOutcome(out _);
         }
         s_preferencesWritten = true;
         s_onInitialized = null;

@@ -114,7 +114,8 @@ public static class SaveFileFormat
         }
     }
 
-    private static byte[] ReadBounded(Stream stream)
+    /// <summary>The stream's bytes, refused past <see cref="MaxFileBytes"/>.</summary>
+    internal static byte[] ReadBounded(Stream stream)
     {
         if (stream.CanSeek)
         {

@@ -73,12 +73,26 @@ public class PlayerEntity : FightingEntity
         m_comboCheckHandler = ComboCheck;
         var datas = ApplicationManager.datas;
         m_maxHealthMultiplier = datas.GetCurrentUpgradeValue(1);
-        if (m_characterVisuals.Length > 0) SwitchVisual(datas.totalLevelDoneCount > 0 && m_characterVisuals.Length > 1 ? 1 : 0);
+        if (m_characterVisuals.Length > 0) SwitchVisual(LookIndex(m_characterVisuals.Length));
         InputSwipeHandler.OnTap += m_tapHandler = OnTap;
         ClickerController.onClickerValueModified += m_clickerHandler = OnClickerValueModified;
         MainPanel.onUpgradeApplied += m_upgradeHandler = OnUpgrade;
         MainPanel.onItemBought += m_itemHandler = OnItemBought;
         if (m_wearsEquippedItems) GameDatas.onEquipUnlockableContent += m_equipHandler = OnEquip;
+    }
+
+    /// <summary>Which of the player's <paramref name="lookCount"/> looks is on: the second once a level is done (winning the first reveals it).</summary>
+    public static int LookIndex(int lookCount)
+    {
+        var datas = ApplicationManager.datas;
+        return datas != null && datas.totalLevelDoneCount > 0 && lookCount > 1 ? 1 : 0;
+    }
+
+    /// <summary>The look the player has on now, wearing what the save has equipped; null when there are no looks.</summary>
+    public static FighterLook? CurrentLook()
+    {
+        var looks = OutfitCatalogue.PlayerLooks();
+        return looks.Count == 0 ? null : looks[LookIndex(looks.Count)];
     }
 
     // Rebuilds the looks in the new outfit and keeps the one on show.

@@ -22,8 +22,8 @@ public static class PurchaseGrants
         if (product.grantsNoAds && !datas.savedDatas.noAds) ApplicationManager.UnlockNoAds();
         if (product.grantsVip)
         {
-            datas.subscribed = true;
             datas.UnlockVipContent();
+            datas.SetSubscribed(true);
         }
         if (firstTime)
         {
@@ -36,7 +36,7 @@ public static class PurchaseGrants
         }
     }
 
-    /// <summary>Reads the VIP state from the store: a lapsed subscription ends it.</summary>
+    /// <summary>Reads the VIP state from the store: a lapsed subscription ends it (its items stay owned, off the fighter, until it is renewed).</summary>
     public static void RefreshSubscriptions()
     {
         var store = StorePurchasingAgent.store;
@@ -49,9 +49,9 @@ public static class PurchaseGrants
             active |= StorePurchasingAgent.IsSubscriptionActive(product.id);
         }
         if (!any) return;
-        ApplicationManager.datas.subscribed = active;
         // VIP items added to the game since the subscription began come with it too.
         if (active) ApplicationManager.datas.UnlockVipContent();
+        ApplicationManager.datas.SetSubscribed(active);
     }
 
     /// <summary>Whether the player holds the VIP subscription (the end screens read it).</summary>

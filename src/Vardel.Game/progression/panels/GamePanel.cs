@@ -21,6 +21,8 @@ public class GamePanel : AUIPanel
     public LevelGaugeProgression? m_levelGaugeProgression;
     public PushButton? m_homeBtn;
     public float m_tutorialTimer;
+    /// <summary>The tap boost gauge: only while the fight is on (the level-end screens' dimmer would not hide its gold label).</summary>
+    public GameObject? m_boostGauge;
 
     /// <summary>The in-level upgrade popup opened at each level start (wired by the scene; none until its screen exists).</summary>
     public Type? m_upgradePopup;
@@ -28,6 +30,7 @@ public class GamePanel : AUIPanel
     public Type? m_settingsScreen;
 
     private Action<bool>? m_onLevelEnd;
+    private Action? m_onRunOn;
     private Action? m_onHome;
     private Action? m_onSettings;
     private Action? m_onSlideDown;
@@ -43,6 +46,8 @@ public class GamePanel : AUIPanel
         if (m_settingsBtn.IsAlive()) m_settingsBtn!.onClick.AddListener(m_onSettings ??= OnClickSettingsBtn);
         if (m_homeBtn.IsAlive()) m_homeBtn!.onClick.AddListener(m_onHome ??= OnClickHomeBtn);
         GameManager.onLevelEnd += m_onLevelEnd ??= OnLevelEnd;
+        GameManager.onLevelStart += m_onRunOn ??= ShowBoostGauge;
+        GameManager.onRevive += m_onRunOn;
         if (m_slideArea.IsAlive() && m_timeWithoutInputToTutorial != -1f && m_tutorialFade.IsAlive() && m_tutorialFade!.gameObject.activeSelf)
             m_slideArea!.onPointerDown += m_onSlideDown ??= OnSlideAreaPointerDown;
         base.Awake();
@@ -51,6 +56,8 @@ public class GamePanel : AUIPanel
     protected override void OnDestroy()
     {
         GameManager.onLevelEnd -= m_onLevelEnd;
+        GameManager.onLevelStart -= m_onRunOn;
+        GameManager.onRevive -= m_onRunOn;
         if (m_onSlideDown != null && m_slideArea.IsAlive()) m_slideArea!.onPointerDown -= m_onSlideDown;
     }
 
@@ -63,6 +70,7 @@ public class GamePanel : AUIPanel
     protected override void OnEnable()
     {
         m_leaving = false;
+        ShowBoostGauge();
         var gm = GameManager.Instance;
         int number = (ApplicationManager.datas?.totalLevelDoneCount ?? 0) + 1;
         if (m_levelGaugeProgression.IsAlive())
@@ -164,9 +172,15 @@ public class GamePanel : AUIPanel
 
     // ---- level end ---------------------------------------------------------------------------
 
+    private void ShowBoostGauge()
+    {
+        if (m_boostGauge.IsAlive() && !m_boostGauge!.activeSelf) m_boostGauge.SetActive(true);
+    }
+
     private void OnLevelEnd(bool win)
     {
         if (!gameObject.activeInHierarchy || m_leaving) return;
+        if (m_boostGauge.IsAlive()) m_boostGauge!.SetActive(false);
         CloseUpgradePopup();
         if (win) OnLevelWon();
         else OnLevelLost();

@@ -85,6 +85,8 @@ public class ItemUnlockGauge : MonoBehaviour
             var parent = m_gauge != null ? m_gauge.parent : null;
             parent?.DOPunchScale(new Vector3(0.12f), 0.5f, 0, 0.3f);
             m_completeParticles?.Restart();
+            // The item is the player's now: it is heard as well as seen.
+            if (reward != null) SoundManager.Play(SoundKeys.UnlockFanfare);
             yield return Wait.Seconds(1f);
         }
         else

@@ -71,7 +71,8 @@ public partial class ShopPanel
         ClearPage();
         int t = m_currentTabIndex, p = m_currentPageIndex;
         var content = m_shopTabContentArray[t];
-        int equipped = gameData.GetUnlockableContentData((UnlockableContentType)t).currentUnlockableContentID;
+        // What the fighter wears (a lapsed VIP item is not), as every other wearer reads it.
+        int equipped = gameData.GetCurrentUnlockableContent((UnlockableContentType)t).index;
 
         bool videoLine = appConfig.enableAds && content.m_RV_Assets.Count - LineButtonCount * p > 0;
         bool vipLine = appConfig.enableVIPSub && content.m_VIP_Assets.Count - LineButtonCount * p > 0;

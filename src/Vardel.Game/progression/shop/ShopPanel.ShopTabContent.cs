@@ -24,23 +24,20 @@ public partial class ShopPanel
         return content;
     }
 
-    /// <summary>Sorts the type's items into <paramref name="content"/>'s lists again (a win-screen item won since shows now).</summary>
+    /// <summary>Sorts the type's items into <paramref name="content"/>'s lists again (a win-screen item won since shows now); the lists are reused, nothing is allocated.</summary>
     public static void FillTabContent(ShopTabContent content, UnlockableContentInfo info, int perPage)
     {
         content.m_classic_Assets.Clear();
         content.m_RV_Assets.Clear();
         content.m_VIP_Assets.Clear();
-        var missions = new List<UnlockableContent>();
-        var tournaments = new List<UnlockableContent>();
         var datas = ApplicationManager.datas;
-        foreach (var item in info.unlockableContentArray)
+        var items = info.unlockableContentArray;
+        foreach (var item in items)
         {
             switch (item.claimType)
             {
                 case ClaimType.Shop: content.m_classic_Assets.Add(item); break;
                 case ClaimType.RV: content.m_RV_Assets.Add(item); break;
-                case ClaimType.Tournament: tournaments.Add(item); break;
-                case ClaimType.Mission: missions.Add(item); break;
                 case ClaimType.Premium:
                 case ClaimType.VIP: content.m_VIP_Assets.Add(item); break;
                 case ClaimType.WinPanel:
@@ -48,8 +45,11 @@ public partial class ShopPanel
                     break;
             }
         }
-        content.m_classic_Assets.AddRange(missions);
-        content.m_classic_Assets.AddRange(tournaments);
+        // Then the mission items and the tournament items, each in catalogue order.
+        foreach (var item in items)
+            if (item.claimType == ClaimType.Mission) content.m_classic_Assets.Add(item);
+        foreach (var item in items)
+            if (item.claimType == ClaimType.Tournament) content.m_classic_Assets.Add(item);
         perPage = Math.Max(1, perPage);
         content.pageCount = Math.Max(Math.Max(Pages(content.m_VIP_Assets.Count, 2), Pages(content.m_RV_Assets.Count, 2)), Pages(content.m_classic_Assets.Count, perPage));
     }

@@ -49,11 +49,9 @@ public class ShopPreviewContainer : MonoBehaviour
     public void RebuildFighter(bool celebrate)
     {
         if (!charaPreviewRotTfm.IsAlive()) return;
-        var looks = OutfitCatalogue.PlayerLooks();
-        if (looks.Count == 0) return;
-        var datas = ApplicationManager.datas;
-        // The same look the player wears in the level: the second once a level is done.
-        var look = looks[datas != null && datas.totalLevelDoneCount > 0 && looks.Count > 1 ? 1 : 0];
+        // The same look the player wears in the level.
+        var look = PlayerEntity.CurrentLook();
+        if (look == null) return;
         if (m_fighter.IsAlive() && m_fighterLook == look.name)
         {
             if (celebrate) m_fighter!.PlayNewSkinAnimation();

@@ -71,7 +71,8 @@ public class SkinBtn : MonoBehaviour
 
     public bool CompareItem(UnlockableContent? content) => content != null && ReferenceEquals(m_content, content);
 
-    public bool IsUnlocked() => m_content != null && ApplicationManager.datas.IsContentUnlocked(m_content);
+    /// <summary>Owned and wearable: a lapsed subscription's VIP item shows locked, and a tap offers the subscription again.</summary>
+    public bool IsUnlocked() => m_content != null && ApplicationManager.datas.IsContentWearable(m_content);
 
     public void SetButtonInfo(UnlockableContent content)
     {
@@ -147,6 +148,7 @@ public class SkinBtn : MonoBehaviour
     {
         var skin = PushSkin;
         setCanClickAction?.Invoke(false);
+        SoundManager.Play(SoundKeys.UnlockFanfare);
         if (skin == null || !skin.HasUnlockAnimation || !isActiveAndEnabled)
         {
             setCanClickAction?.Invoke(true);

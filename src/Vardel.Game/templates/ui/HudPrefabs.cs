@@ -44,13 +44,14 @@ public static class HudPrefabs
         settingsRt.anchoredPosition = new Vector2(36f, -640f);
         settings.gameObject.SetActive(false);
 
-        clicker = Boost(body);
+        clicker = Boost(body, out var boostGauge);
         var hint = IdleHint(body);
 
         var panel = root.gameObject.AddComponent<GamePanel>();
         panel.m_containerMoveArray = new MoveAndFadeRectTransform?[] { mover };
         panel.m_levelGaugeProgression = gauge;
         panel.m_homeBtn = home;
+        panel.m_boostGauge = boostGauge;
         panel.m_settingsBtn = settings;
         panel.m_tutorialFade = hint;
         panel.m_slideArea = slideArea;
@@ -96,9 +97,10 @@ public static class HudPrefabs
 
     // A vertical tube on the right edge that fills with the tap boost; the auto-clicker's timer
     // shows under it only while a market item taps for the player.
-    private static ClickerDisplay Boost(RectTransform body)
+    private static ClickerDisplay Boost(RectTransform body, out GameObject gauge)
     {
         var holder = UIKit.Place(UIKit.Node(body, "TapBoost"), new Vector2(1f, 0.5f), new Vector2(BoostSize.X + 40f, BoostSize.Y + 110f), new Vector2(-30f, 40f));
+        gauge = holder.gameObject;
         var tube = UIKit.Rounded(holder, "Tube", GaugeBack, BoostSize.X * 0.5f);
         UIKit.Place(tube.rectTransform, new Vector2(0.5f, 1f), BoostSize, Vector2.Zero);
         tube.borderWidth = 4f;

@@ -147,21 +147,27 @@ public static class ResultScreenPrefabs
     }
 
     // A track with the bar (its width is the fill in percent of 100 units, scaled to the track),
-    // the percent and the reward's icon at the right.
+    // the percent and the reward's icon at the right. The track is lighter than the dimmed screen
+    // behind it and trimmed in gold, so its empty part reads as the way still to go.
     private static void ItemGauge(RectTransform slot)
     {
+        const float trackWidth = 620f, trackHeight = 80f, inset = 9f;
         var gauge = slot.gameObject.AddComponent<ItemUnlockGauge>();
-        var track = UIKit.Rounded(slot, "Track", UIStyle.SurfaceInset, 40f);
+        var track = UIKit.Rounded(slot, "Track", UIStyle.SurfaceTop, trackHeight * 0.5f);
+        track.borderWidth = 5f;
+        track.borderColor = UIStyle.GoldDeep;
         // From the slot's left edge (the pivot is the anchor), leaving the right end to the reward's icon.
-        UIKit.Place(track.rectTransform, new Vector2(0f, 0.5f), new Vector2(620f, 80f), new Vector2(30f, 0f));
-        var scaler = UIKit.Place(UIKit.Node(track.rectTransform, "Scale"), new Vector2(0f, 0.5f), new Vector2(100f, 80f), Vector2.Zero);
-        scaler.pivot = new Vector2(0f, 0.5f);
-        scaler.localScale = new Vector3(6.2f, 1f, 1f);
-        var bar = UIKit.Rounded(scaler, "Bar", UIStyle.Gold, 10f);
+        UIKit.Place(track.rectTransform, new Vector2(0f, 0.5f), new Vector2(trackWidth, trackHeight), new Vector2(30f, 0f));
+        // A uniform scale keeps the bar's rounded ends round whatever its width.
+        float scale = (trackWidth - 2f * inset) / 100f, barHeight = (trackHeight - 2f * inset) / scale;
+        var scaler = UIKit.Place(UIKit.Node(track.rectTransform, "Scale"), new Vector2(0f, 0.5f), new Vector2(100f, barHeight), new Vector2(inset, 0f));
+        scaler.localScale = new Vector3(scale, scale, 1f);
+        // The bar's own parent at scale 1: the completed gauge's punch is a share of it.
+        var holder = UIKit.Stretch(UIKit.Node(scaler, "Holder"));
+        holder.pivot = new Vector2(0f, 0.5f);
+        var bar = UIKit.Rounded(holder, "Bar", UIStyle.Gold, barHeight * 0.5f);
         bar.raycastTarget = false;
-        var barRt = UIKit.Place(bar.rectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 80f), Vector2.Zero);
-        barRt.pivot = new Vector2(0f, 0.5f);
-        gauge.m_gauge = barRt;
+        gauge.m_gauge = UIKit.Place(bar.rectTransform, new Vector2(0f, 0.5f), new Vector2(0f, barHeight), Vector2.Zero);
         var percent = UIKit.Label(track.rectTransform, "Percent", "0%", Font.display, UIStyle.BodySize, UIStyle.TextLight);
         UIKit.Stretch(percent.rectTransform);
         gauge.m_percentText = percent;

@@ -249,7 +249,8 @@ public static class ShopPrefabs
         var name = UIKit.Label(face, "Name", "", Font.display, 34f, Color.white);
         var nameRt = name.rectTransform;
         nameRt.anchorMin = wide ? new Vector2(0.38f, 0.45f) : new Vector2(0.04f, 0.03f);
-        nameRt.anchorMax = wide ? new Vector2(0.96f, 0.92f) : new Vector2(0.96f, 0.27f);
+        // Wide: the name stops short of the padlock in the top right corner.
+        nameRt.anchorMax = wide ? new Vector2(0.80f, 0.92f) : new Vector2(0.96f, 0.27f);
         nameRt.offsetMin = nameRt.offsetMax = Vector2.Zero;
         name.resizeTextForBestFit = true;
         name.resizeTextMinSize = 20f;

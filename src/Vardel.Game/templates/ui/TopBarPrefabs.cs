@@ -138,6 +138,8 @@ public static class TopBarPrefabs
         var mover = strip.gameObject.AddComponent<MoveAndFadeRectTransform>();
         mover.m_rectTfm = strip;
         mover.m_HideOffset = new Vector2(300f, 0f);
+        // Off the strip's column is not off screen on a wide window: hidden, it goes out of play too.
+        mover.m_setActiveFalseWhenNotVisible = true;
         var noAds = PushButtonPrefabs.Create(strip, "NoAdsBtn", new PushButtonPrefabs.Options
         {
             size = new Vector2(170f, 150f),

@@ -94,12 +94,15 @@ public sealed class ShopGameTests : IDisposable
         Assert.Equal("0/2", cigar.m_rvCountText!.text);
         var before = shop.m_currentlyEquipedBtn;
         Assert.Equal("acc_none", before!.Content!.name);
+        var sounds = (RecordingAudioBackend)AudioSystem.backend;
+        int Fanfares() => sounds.Plays().Count(p => p.clipName == SoundKeys.UnlockFanfare);
 
         g.Tap(cigar);
         g.host.Step(0.3f);
         Assert.Equal([ShopPanel.UnlockItemPlacement], agent.placements);
         Assert.False(cigar.IsUnlocked(), "one video of two unlocked it");
         Assert.Equal("1/2", cigar.m_rvCountText.text);
+        int fanfares = Fanfares();
 
         // A video that fails counts nothing.
         agent.outcome = RewardedVideoEvent.Failed;
@@ -111,6 +114,7 @@ public sealed class ShopGameTests : IDisposable
         g.Tap(cigar);
         g.host.Step(0.3f);
         Assert.True(cigar.IsUnlocked());
+        Assert.Equal(fanfares + 1, Fanfares());
         Assert.False(cigar.m_pushBtn.AdButton, "an owned item is still a video button");
         Assert.Same(before, shop.m_currentlyEquipedBtn);
         Assert.True(before.isEquipped);
@@ -177,6 +181,74 @@ public sealed class ShopGameTests : IDisposable
             Assert.True(after[i] < before[i], events[i].field + " still holds the shop (" + before[i] + " → " + after[i] + ")");
         // Equipping with the shop gone reaches nothing dead.
         ApplicationManager.datas.SetCurrentUnlockableContent(UnlockableContentType.HAIRCUT, 0);
+    }
+
+    // Every item on a page, of every tab, keeps its name clear of its padlock.
+    [Fact]
+    public void No_item_name_runs_under_its_padlock()
+    {
+        using var g = new MainSceneHost(m_folder.path);
+        g.WaitForMenu();
+        var shop = OpenShop(g);
+        int checkedNames = 0;
+        for (int t = 0; t < ApplicationManager.assets.unlockableContentInfoArray.Length; t++)
+        {
+            g.Tap(shop.m_tabBtns[t]!);
+            g.host.Step(0.6f);
+            foreach (var btn in shop.m_skinBtns.Where(b => ShopPanel.IsShown(b.gameObject) && !b.IsUnlocked()))
+            {
+                var name = btn.m_nameText!.rectTransform.canvasRect;
+                var padlock = btn.m_lockedOverGOArray[0]!.GetComponentsInChildren<Image>().Single(i => i.gameObject.name == "Padlock").rectTransform.canvasRect;
+                Assert.False(name.Overlaps(padlock), btn.Content!.name + "'s name runs under its padlock");
+                checkedNames++;
+            }
+        }
+        Assert.True(checkedNames > 5);
+    }
+
+    // On a wide window the options strip's hidden place is still on screen: it must be out of play.
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(1280f, 720f)]
+    public void The_no_ads_button_is_out_of_sight_and_reach_while_the_shop_is_up_and_back_after(float width, float height)
+    {
+        using var g = new MainSceneHost(m_folder.path, screen: new Vector2(width, height));
+        g.WaitForMenu();
+        var options = (OptionsTopCanvas)g.ui.topCanvases[typeof(OptionsTopCanvas)];
+        var noAds = options.m_noAdsBtn!;
+        Assert.True(noAds.gameObject.activeInHierarchy, "the menu shows no no-ads button");
+        var at = g.Centre(noAds.rectTransform);
+        var shop = OpenShop(g);
+        Assert.False(noAds.gameObject.activeInHierarchy, "the no-ads button stays over the shop");
+        g.host.Tap(at);
+        g.host.Step(0.5f);
+        Assert.True(shop.isOnScreen && g.ui.currentPanel == shop, "a tap where the no-ads button was left the shop");
+        LeaveShop(g, shop);
+        Assert.True(noAds.gameObject.activeInHierarchy, "the no-ads button did not come back with the menu");
+        Assert.Equal(at, g.Centre(noAds.rectTransform));
+    }
+
+    // The preview dresses the same fighter the level shows: the first look, then the second once a level is done.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_shop_preview_shows_the_look_the_player_has_on_in_the_level(int levelsDone)
+    {
+        using (var g = new MainSceneHost(m_folder.path))
+        {
+            g.WaitForMenu();
+            ApplicationManager.datas.totalLevelDoneCount = levelsDone;
+            ApplicationManager.SaveGameDatas();
+            g.host.Step(1.5f); // the deferred save
+        }
+        using (var g = new MainSceneHost(m_folder.path))
+        {
+            g.WaitForMenu();
+            var worn = g.gm.level!.player!.characterVisual!.gameObject.name;
+            Assert.StartsWith(FighterLookCatalogue.player[levelsDone > 0 ? 1 : 0].name, worn);
+            var shop = OpenShop(g);
+            Assert.Equal(worn, shop.m_shopPreviewContainer!.fighter!.gameObject.name);
+        }
     }
 
     [Fact]

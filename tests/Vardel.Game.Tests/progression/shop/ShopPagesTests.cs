@@ -166,6 +166,43 @@ public sealed class ShopPagesTests
     }
 
     [Fact]
+    public void Each_opening_sorts_the_tab_again_by_claim_into_the_same_lists_without_allocating()
+    {
+        var items = new[]
+        {
+            Fixtures.Item("start"), Fixtures.Item("tour", ClaimType.Tournament), Fixtures.Item("mission", ClaimType.Mission),
+            Fixtures.Item("won", ClaimType.WinPanel), Fixtures.Item("shop"), Fixtures.Item("video", ClaimType.RV, 1),
+            Fixtures.Item("vip", ClaimType.VIP), Fixtures.Item("weekly", ClaimType.Weekly), Fixtures.Item("mission2", ClaimType.Mission),
+            Fixtures.Item("premium", ClaimType.Premium),
+        };
+        using var rig = new ShopRig(items, ads: true);
+        rig.Open();
+        var content = rig.shop.m_shopTabContentArray[0];
+        var classic = content.m_classic_Assets;
+        static string[] Names(List<UnlockableContent> list) => list.Select(i => i.name).ToArray();
+        // Shop items, then missions, then tournaments; a win-screen item only once won; weekly items nowhere.
+        Assert.Equal(["start", "shop", "mission", "mission2", "tour"], Names(classic));
+        Assert.Equal(["video"], Names(content.m_RV_Assets));
+        Assert.Equal(["vip", "premium"], Names(content.m_VIP_Assets));
+
+        rig.datas.UnlockContent(ShopRig.Skins, 3, 0);
+        rig.shop.HidePanel(0f, true);
+        rig.host.Step();
+        rig.Open();
+        Assert.Same(classic, rig.shop.m_shopTabContentArray[0].m_classic_Assets);
+        Assert.Equal(["start", "won", "shop", "mission", "mission2", "tour"], Names(classic));
+        Assert.Equal("won", rig.GridShown()[1].Content!.name);
+
+        // Sorting again, as every opening does, reuses the lists.
+        var info = ApplicationManager.assets.unlockableContentInfoArray[0];
+        ShopPanel.FillTabContent(content, info, 10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ShopPanel.FillTabContent(content, info, 10);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, classic.Count);
+    }
+
+    [Fact]
     public void A_bought_item_on_a_later_page_takes_the_shop_to_that_page()
     {
         // Only the last item is left to buy: it sits on the third page.

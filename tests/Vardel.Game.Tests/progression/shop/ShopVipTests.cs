@@ -155,4 +155,83 @@ public sealed class ShopVipTests : IDisposable
             Assert.Contains("acc_velvet_fedora", visual);
         }
     }
+
+    // Moves every purchase in the store's ledger back by <paramref name="age"/>, as if it had been made that long ago.
+    private void AgeLedger(TimeSpan age)
+    {
+        var file = Path.Combine(m_folder.path, StoreLedger.FileName);
+        var ledger = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+        foreach (var entry in ledger["transactions"]!.AsArray())
+            entry!["purchasedAt"] = entry["purchasedAt"]!.GetValue<long>() - (long)age.TotalSeconds;
+        File.WriteAllText(file, ledger.ToJsonString());
+    }
+
+    private static int SavedSkin() => ApplicationManager.datas.GetUnlockableContentData(UnlockableContentType.CHARACTER_SKIN).currentUnlockableContentID;
+
+    [Fact]
+    public void A_lapsed_subscription_takes_the_VIP_items_off_but_keeps_them_and_a_renewal_from_the_shop_puts_them_back_on()
+    {
+        GameBoot.storeMode = StoreMode.Ok;
+        int velvet;
+        using (var g = new MainSceneHost(m_folder.path))
+        {
+            g.WaitForMenu();
+            var shop = OpenAtVip(g);
+            g.Tap(shop.m_tabBtns[^1]!);
+            Assert.True(g.host.StepUntil(() => ApplicationManager.datas.subscribed, 5f), "the subscription was not bought");
+            g.host.Step(2f); // the reveal
+            var skin = VipButton(shop, "skin_velvet");
+            g.Tap(skin);
+            Assert.Equal("skin_velvet", Equipped(UnlockableContentType.CHARACTER_SKIN));
+            velvet = SavedSkin();
+            g.host.Step(1.5f); // the deferred save
+        }
+
+        // Eight days on, the week bought has run out and nothing renewed it.
+        AgeLedger(TimeSpan.FromDays(8));
+        using (var g = new MainSceneHost(m_folder.path))
+        {
+            g.WaitForMenu();
+            var datas = ApplicationManager.datas;
+            Assert.False(datas.subscribed, "the lapsed subscription still counts");
+            Assert.All(s_vipItems, n => Assert.True(Owned(n), n + " was taken from the save"));
+            Assert.Equal(velvet, SavedSkin());
+            Assert.Equal("skin_street", Equipped(UnlockableContentType.CHARACTER_SKIN));
+            Assert.DoesNotContain("skin_velvet", g.gm.level!.player!.characterVisual!.gameObject.name);
+            // Equipping it some other way is refused as well.
+            datas.SetCurrentUnlockableContent(UnlockableContentType.CHARACTER_SKIN, velvet);
+            Assert.Equal("skin_street", Equipped(UnlockableContentType.CHARACTER_SKIN));
+
+            // The shop offers the subscription again and shows the item locked, the starting outfit worn.
+            var shop = OpenAtVip(g);
+            Assert.True(shop.m_tabBtns[^1]!.gameObject.activeSelf, "the VIP tab is not offered again");
+            var skin = VipButton(shop, "skin_velvet");
+            Assert.False(skin.IsUnlocked());
+            Assert.False(skin.isEquipped);
+            Assert.All(skin.m_VIPCacheArray, c => Assert.True(c!.activeSelf));
+            Assert.Equal("skin_street", shop.m_currentlyEquipedBtn!.Content!.name);
+            Assert.DoesNotContain("skin_velvet", shop.m_shopPreviewContainer!.fighter!.gameObject.name);
+
+            // A tap on the locked item renews, and it is on again at once.
+            g.Tap(skin);
+            Assert.True(g.host.StepUntil(() => datas.subscribed, 5f), "the tap on the VIP item did not renew the subscription");
+            g.host.Step(0.5f);
+            Assert.Equal("skin_velvet", Equipped(UnlockableContentType.CHARACTER_SKIN));
+            skin = VipButton(shop, "skin_velvet");
+            Assert.True(skin.IsUnlocked());
+            Assert.True(skin.isEquipped);
+            Assert.Contains("skin_velvet", shop.m_shopPreviewContainer.fighter!.gameObject.name);
+            g.Tap(shop.m_homeBtn!);
+            Assert.True(g.host.StepUntil(() => g.parts.menuOnScreen, 3f), "home did not go back to the menu");
+            Assert.Contains("skin_velvet", g.gm.level!.player!.characterVisual!.gameObject.name);
+            g.host.Step(1.5f);
+        }
+
+        using (var g = new MainSceneHost(m_folder.path))
+        {
+            g.WaitForMenu();
+            Assert.True(ApplicationManager.datas.subscribed, "the renewal was lost by the restart");
+            Assert.Equal("skin_velvet", Equipped(UnlockableContentType.CHARACTER_SKIN));
+        }
+    }
 }

@@ -28,11 +28,43 @@ public sealed class WinPanelItemGaugeTests
         Assert.Same(item, gauge.reward);
         Assert.Equal(shown, gauge.m_percentText!.text);
         Assert.Equal(unlocked, rig.datas.IsContentUnlocked(item));
+        // The unlock is heard; a gauge that only moves on is not (the first win's new look has its fanfare before the win's sting).
+        var plays = ((RecordingAudioBackend)AudioSystem.backend).Plays();
+        int sting = plays.FindLastIndex(p => p.clipName == SoundKeys.WinSting);
+        Assert.Equal(unlocked ? 1 : 0, plays.Skip(sting).Count(p => p.clipName == SoundKeys.UnlockFanfare));
         Assert.Equal(after, rig.datas.levelGiftProgression, 3);
+        AssertBarFillsItsTrack(rig, gauge, unlocked ? 1f : 0.5f);
 
         // Collecting leaves the gauge where it is: the step is taken once per win, not per click.
         rig.Click(rig.win.m_normalCollectBtn!);
         Assert.True(rig.host.StepUntil(() => !rig.win.gameObject.activeSelf, 15f), "the win panel did not close");
         Assert.Equal(after, rig.datas.levelGiftProgression, 3);
     }
+
+    // The bar is the fill's share of the track's inside, from its left end, with ends as round as
+    // they are tall; the track itself reads against the screen's dimmer.
+    private static void AssertBarFillsItsTrack(GameRig rig, ItemUnlockGauge gauge, float fill)
+    {
+        var track = gauge.GetComponentsInChildren<RoundedRect>().Single(r => r.gameObject.name == "Track");
+        var bar = (RoundedRect)gauge.m_gauge!.GetComponent<Graphic>()!;
+        Rect t = track.rectTransform.canvasRect, b = bar.rectTransform.canvasRect;
+        float inside = t.width - 2f * (b.xMin - t.xMin);
+        Assert.InRange(b.xMin - t.xMin, track.borderWidth, 0.2f * t.height);
+        Assert.InRange(b.height, 0.6f * t.height, t.height - 2f * track.borderWidth);
+        Assert.Equal(fill, b.width / inside, 2);
+        Assert.True(b.yMin > t.yMin && b.yMax < t.yMax, "the bar is not inside its track");
+        var scale = bar.rectTransform.lossyScale;
+        Assert.Equal(scale.X, scale.Y, 3);
+
+        var dimmer = rig.win.m_modalColorOffOn[1];
+        // Against the dimmed street (black at worst) the track is plainly lighter, and its border lighter still.
+        float floor = Luminance(Over(dimmer, Color.black));
+        Assert.True(Luminance(track.color) > floor + 0.12f, "the track is as dark as the dimmed screen behind it");
+        Assert.True(Luminance(track.borderColor) > Luminance(track.color) + 0.15f, "the track has no edge");
+    }
+
+    private static Color Over(Color top, Color below) => new(
+        top.r * top.a + below.r * (1f - top.a), top.g * top.a + below.g * (1f - top.a), top.b * top.a + below.b * (1f - top.a), 1f);
+
+    private static float Luminance(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
 }
