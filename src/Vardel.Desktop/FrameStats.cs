@@ -25,6 +25,9 @@ internal sealed class FrameStats
     private long m_steadyTotal;
     private long m_steadyMax;
     private long m_allocStart;
+    // The whole process's processor time over the steady frames: every thread, the software
+    // rasteriser's too, so it holds up on a busy machine where wall times swell.
+    private TimeSpan m_cpuStart, m_cpuEnd;
     private long m_allocEnd;
     private long m_drawStart;
     private long m_drawBytes;
@@ -45,7 +48,11 @@ internal sealed class FrameStats
         m_frameStart = m_mark = m_clock.ElapsedTicks;
         Array.Clear(m_this);
         DrawCounters.Reset();
-        if (m_frames == WarmupFrames) m_allocStart = GC.GetAllocatedBytesForCurrentThread();
+        if (m_frames == WarmupFrames)
+        {
+            m_allocStart = GC.GetAllocatedBytesForCurrentThread();
+            m_cpuStart = Environment.CpuUsage.TotalTime;
+        }
     }
 
     /// <summary>The engine has stepped; the render passes come next.</summary>
@@ -79,6 +86,7 @@ internal sealed class FrameStats
     public void EndFrame()
     {
         Lap(Phase.Wait);
+        if (m_frames >= WarmupFrames) m_cpuEnd = Environment.CpuUsage.TotalTime;
         long total = m_clock.ElapsedTicks - m_frameStart;
         if (m_frames >= WarmupFrames)
         {
@@ -93,22 +101,27 @@ internal sealed class FrameStats
         m_frames++;
     }
 
-    /// <summary>
-    /// One render pass took <paramref name="ticks"/> (stopwatch ticks) of this frame's draw, of which
-    /// <paramref name="cpuNs"/> nanoseconds of the thread's processor time (-1: not known); counted
-    /// after the warm-up. Passes keep the order of their first report.
-    /// </summary>
-    public void AddPass(string name, long ticks, long cpuNs = -1)
+    /// <summary>The slot of the pass named <paramref name="name"/> for <see cref="AddPass"/>: once per pass, before the frames (passes report in the order they were named).</summary>
+    public int Pass(string name)
     {
-        if (m_frames < WarmupFrames) return;
         for (int i = 0; i < m_passes.Count; i++)
         {
-            if (m_passes[i].name != name) continue;
-            var p = m_passes[i];
-            m_passes[i] = (name, p.ticks + ticks, p.cpuNs < 0 || cpuNs < 0 ? -1 : p.cpuNs + cpuNs);
-            return;
+            if (m_passes[i].name == name) return i;
         }
-        m_passes.Add((name, ticks, cpuNs));
+        m_passes.Add((name, 0, 0));
+        return m_passes.Count - 1;
+    }
+
+    /// <summary>
+    /// The render pass in <paramref name="pass"/> (from <see cref="Pass"/>) took <paramref name="ticks"/>
+    /// (stopwatch ticks) of this frame's draw, of which <paramref name="cpuNs"/> nanoseconds of the
+    /// thread's processor time (-1: not known); counted after the warm-up.
+    /// </summary>
+    public void AddPass(int pass, long ticks, long cpuNs = -1)
+    {
+        if (m_frames < WarmupFrames) return;
+        var p = m_passes[pass];
+        m_passes[pass] = (p.name, p.ticks + ticks, p.cpuNs < 0 || cpuNs < 0 ? -1 : p.cpuNs + cpuNs);
     }
 
     /// <summary>Ticks since the frame began (for the frame-rate wait).</summary>
@@ -148,6 +161,7 @@ internal sealed class FrameStats
         return string.Create(inv, $"{m_frames} frames; after {WarmupFrames} warm-up frames: whole frame {m_steadyTotal * toMs:F2} ms "
             + $"(slowest {m_steadyMax * 1000.0 / Stopwatch.Frequency:F2} ms) = input and update {Ms(Phase.Update)} + draw {Ms(Phase.Draw)}{Passes(toMs, steady)} "
             + $"+ present {Ms(Phase.Present)} + frame-rate wait {Ms(Phase.Wait)} ms; "
+            + $"process processor time {(m_cpuEnd - m_cpuStart).TotalMilliseconds / steady:F1} ms per frame (all threads); "
             + $"{(m_allocEnd - m_allocStart) / (double)steady:F0} bytes allocated per frame ({m_drawBytes / (double)steady:F0} of them drawing); "
             + $"per frame {m_drawCalls / (double)steady:F0} draw calls (most {m_maxDrawCalls}), {m_vertices / (double)steady:F0} vertices, {m_stateChanges / (double)steady:F0} state changes");
     }

@@ -422,6 +422,7 @@ public sealed class RaylibHost
     internal static bool NothingShown() => MainSceneUIPrefabs.last == null || LaunchCoverHidesAll();
 
     private string[] m_passNames = [];
+    private int[] m_passSlots = [];
     private FrameBytesList? m_bytesList;
 
     private void DrawPasses(int width, int height, FrameStats? stats = null)
@@ -430,6 +431,11 @@ public sealed class RaylibHost
         {
             m_passNames = new string[m_passes.Count];
             for (int i = 0; i < m_passNames.Length; i++) m_passNames[i] = PassName(m_passes[i]);
+        }
+        if (stats != null && m_passSlots.Length != m_passes.Count)
+        {
+            m_passSlots = new int[m_passes.Count];
+            for (int i = 0; i < m_passSlots.Length; i++) m_passSlots[i] = stats.Pass(m_passNames[i]);
         }
         for (int i = 0; i < m_passes.Count; i++)
         {
@@ -440,7 +446,7 @@ public sealed class RaylibHost
             if (m_bytesList != null && stats != null) m_bytesList.Pass(i, m_passNames[i], GC.GetAllocatedBytesForCurrentThread() - bytes);
             if (stats == null) continue;
             long cpuEnd = cpu >= 0 ? ThreadClock.nanoseconds : -1;
-            stats.AddPass(m_passNames[i], System.Diagnostics.Stopwatch.GetTimestamp() - start, cpuEnd >= 0 ? cpuEnd - cpu : -1);
+            stats.AddPass(m_passSlots[i], System.Diagnostics.Stopwatch.GetTimestamp() - start, cpuEnd >= 0 ? cpuEnd - cpu : -1);
         }
     }
 

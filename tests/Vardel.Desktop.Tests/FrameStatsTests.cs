@@ -56,11 +56,13 @@ public class FrameStatsTests
     public void The_passes_and_the_draw_counts_are_reported_per_steady_frame()
     {
         var stats = new FrameStats();
+        int meshes = stats.Pass("meshes"), canvases = stats.Pass("canvases");
+        Assert.Equal(meshes, stats.Pass("meshes"));
         for (int i = 0; i < FrameStats.WarmupFrames; i++)
         {
             stats.BeginFrame();
             DrawCounters.Draw(1000); // warm-up work is left out
-            stats.AddPass("meshes", 999_999_999);
+            stats.AddPass(meshes, 999_999_999);
             stats.EndFrame();
         }
         for (int i = 0; i < 4; i++)
@@ -71,8 +73,8 @@ public class FrameStatsTests
             DrawCounters.Draw(6);
             DrawCounters.StateChange(3);
             if (i == 3) DrawCounters.Draw(6);
-            stats.AddPass("meshes", System.Diagnostics.Stopwatch.Frequency / 1000, 500_000);
-            stats.AddPass("canvases", System.Diagnostics.Stopwatch.Frequency / 500, -1);
+            stats.AddPass(meshes, System.Diagnostics.Stopwatch.Frequency / 1000, 500_000);
+            stats.AddPass(canvases, System.Diagnostics.Stopwatch.Frequency / 500, -1);
             stats.EndDraw();
             stats.EndFrame();
         }

@@ -113,6 +113,8 @@ public static class SimulateCommand
             var sim = new BalanceSimulator
             {
                 tapsPerSecond = taps, seed = seed, buyUpgrades = upgrades, winChoice = winChoice,
+                // The disk's flush once a second of play was a quarter of the run's frame time.
+                writeSaveInBackground = true,
                 onLevel = r =>
                 {
                     if (results != null) Report.BalanceMatrix.WriteResult(results, r);

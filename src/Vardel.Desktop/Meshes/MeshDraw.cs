@@ -56,18 +56,23 @@ internal sealed unsafe class MeshDraw
     }
 
     /// <summary>Draws the whole mesh (16-bit indices, as the caches upload them).</summary>
-    public void Elements(in GpuMesh gpu)
+    public void Elements(in GpuMesh gpu) => Elements(gpu.VaoId, gpu.TriangleCount * 3);
+
+    /// <summary>Draws the first <paramref name="indexCount"/> indices of a vertex array (16-bit indices).</summary>
+    public void Elements(uint vertexArray, int indexCount)
     {
-        if (m_vao != gpu.VaoId)
+        if (m_vao != vertexArray)
         {
-            Rlgl.EnableVertexArray(gpu.VaoId);
-            m_vao = gpu.VaoId;
+            Rlgl.EnableVertexArray(vertexArray);
+            m_vao = vertexArray;
             DrawCounters.StateChange();
         }
-        int count = gpu.TriangleCount * 3;
-        Rlgl.DrawVertexArrayElements(0, count, null);
-        DrawCounters.Draw(count);
+        Rlgl.DrawVertexArrayElements(0, indexCount, null);
+        DrawCounters.Draw(indexCount);
     }
+
+    /// <summary>Someone else bound a vertex array: the next draw binds its own again.</summary>
+    public void ForgetVertexArray() => m_vao = uint.MaxValue;
 
     /// <summary>Leaves rlgl as <c>DrawMesh</c> would: no vertex array, its default program.</summary>
     public void End()

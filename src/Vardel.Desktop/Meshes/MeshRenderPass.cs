@@ -44,6 +44,8 @@ internal sealed class MeshRenderPass : IRenderPass
         public Raylib_cs.Mesh gpu;
         public bool hasColors;
         public bool toon;
+        public Vector4 color;      // lit: the colour, read once a frame
+        public ToonLook look;      // toon: every per-object value
     }
 
     public int order => RenderPassOrder.Meshes;
@@ -58,6 +60,9 @@ internal sealed class MeshRenderPass : IRenderPass
     public int batchesLastFrame { get; private set; }
 
     public int drawnLastFrame { get; private set; }
+
+    /// <summary>Toon draws in the last frame that each merged several renderers of one look (a fighter's limbs).</summary>
+    public int mergedLastFrame { get; private set; }
 
     /// <summary>Renderers left out of the last frame because no camera that draws them could see them.</summary>
     public int culledLastFrame { get; private set; }
@@ -85,6 +90,7 @@ internal sealed class MeshRenderPass : IRenderPass
         drawnLastFrame = 0;
         culledLastFrame = 0;
         batchesLastFrame = 0;
+        mergedLastFrame = 0;
         if (!reference) m_static.Update(RenderView.renderers);
         // The bars beside a camera fitted to a narrower shape are no camera's: clear them, or
         // whatever the UI drew there once would stay.
@@ -176,11 +182,10 @@ internal sealed class MeshRenderPass : IRenderPass
             Shader.GetGlobalFloatOr(s_saturation, 1f)));
     }
 
-    // Opaque renderers are sorted by program, then by mesh, so a run of one program binds it once
-    // and a run of one mesh binds its arrays once; translucent ones keep the registry's order,
-    // after the opaque ones, since they blend with what is behind them.
+    // Opaque lit renderers are sorted by mesh, so a run of one mesh binds its arrays once; the
+    // opaque toon ones follow, merged by look; translucent ones keep the registry's order, last,
+    // since they blend with what is behind them.
     private const ulong TranslucentBit = 1UL << 63;
-    private const int ToonShift = 62;
     private const int MeshShift = 32;
 
     private void Collect(Camera cam, in ViewFrustum frustum)
@@ -195,25 +200,47 @@ internal sealed class MeshRenderPass : IRenderPass
             var mesh = r.mesh;
             if (mesh == null) continue;
             // The box of the mesh, grown a little for outline hulls that reach past it.
-            bool toon = r.sharedMaterial != null && r.sharedMaterial.shader.pass == ShaderPass.Toon;
+            bool toon = ToonLook.IsToon(r);
             if (reference)
             {
                 if (!m_meshes.TryGet(mesh, out var all, out bool allColors)) continue;
-                Add(new DrawItem { renderer = r, gpu = all, hasColors = allColors, toon = toon }, (uint)m_itemCount);
+                Add(toon
+                    ? new DrawItem { renderer = r, gpu = all, hasColors = allColors, toon = true, look = ToonLook.Of(r) }
+                    : new DrawItem { renderer = r, gpu = all, hasColors = allColors, color = r.GetDrawColor(Vardel.Engine.Material.ColorId).ToVector4() },
+                    (uint)m_itemCount);
                 continue;
             }
-            if (!toon && m_static.IsBatched(r)) continue;
+            Vector4 color = default;
+            if (!toon)
+            {
+                // The batches read every lit renderer's colour this frame already.
+                if (!m_static.Find(r, out bool batched, out color)) color = r.GetDrawColor(Vardel.Engine.Material.ColorId).ToVector4();
+                else if (batched) continue;
+            }
             var world = r.bounds;
             if (!frustum.Intersects(world.center, world.extents + new Vector3(CullMargin)))
             {
                 culledLastFrame++;
                 continue;
             }
+            if (toon)
+            {
+                var look = ToonLook.Of(r);
+                if (look.alpha >= 1f)
+                {
+                    // Drawn after the lit ones, merged with the others of its look.
+                    m_toon.AddOpaque(r, look);
+                    continue;
+                }
+                if (!m_meshes.TryGet(mesh, out var toonGpu, out bool toonColors)) continue;
+                Add(new DrawItem { renderer = r, gpu = toonGpu, hasColors = toonColors, toon = true, look = look }, TranslucentBit | (uint)m_itemCount);
+                continue;
+            }
             if (!m_meshes.TryGet(mesh, out var gpu, out bool hasColors)) continue;
-            bool translucent = Alpha(r, toon) < 1f;
-            Add(new DrawItem { renderer = r, gpu = gpu, hasColors = hasColors, toon = toon }, translucent
+            var item = new DrawItem { renderer = r, gpu = gpu, hasColors = hasColors, color = color };
+            Add(item, color.W < 1f
                 ? TranslucentBit | (uint)m_itemCount
-                : ((toon ? 1UL : 0UL) << ToonShift) | ((ulong)(gpu.VaoId & 0x3FFFFFFF) << MeshShift) | (uint)m_itemCount);
+                : ((ulong)(gpu.VaoId & 0x3FFFFFFF) << MeshShift) | (uint)m_itemCount);
         }
         if (reference) return;
         var batches = m_static.live;
@@ -247,19 +274,19 @@ internal sealed class MeshRenderPass : IRenderPass
     /// <summary>World units added around every box before culling it.</summary>
     public const float CullMargin = 0.1f;
 
-    private static float Alpha(MeshRenderer r, bool toon)
-    {
-        if (toon) return r.TryGetVector(Vardel.Engine.Material.ColorId, out var c) ? c.W : 1f;
-        return r.GetDrawColor(Vardel.Engine.Material.ColorId).a;
-    }
-
     private void DrawItems(LitShader shader, in Matrix4x4 viewProjection)
     {
         var lastColor = new Vector4(float.NaN);
         var lastFlags = new Vector2(float.NaN);
+        bool toonDrawn = false;
         for (int i = 0; i < m_itemCount; i++)
         {
             ref readonly var item = ref m_items[i];
+            if (!toonDrawn && m_keys[i] >= TranslucentBit)
+            {
+                DrawToonGroups(viewProjection);
+                toonDrawn = true;
+            }
             if (item.batch != null)
             {
                 // Colours and places are in the batch's vertices.
@@ -276,12 +303,12 @@ internal sealed class MeshRenderPass : IRenderPass
             var r = item.renderer;
             if (item.toon)
             {
-                m_toon.Draw(m_draw, r, item.gpu, item.hasColors, viewProjection);
+                m_toon.Draw(m_draw, r, item.look, item.gpu, item.hasColors, viewProjection);
                 drawnLastFrame++;
                 continue;
             }
             m_draw.UseProgram(shader.shader.Id);
-            var color = r.GetDrawColor(Vardel.Engine.Material.ColorId).ToVector4();
+            var color = item.color;
             bool unlit = r.sharedMaterial != null && r.sharedMaterial.shader.isUnlit;
             var flags = new Vector2(item.hasColors ? 1f : 0f, unlit ? 1f : 0f);
             if (color != lastColor)
@@ -298,6 +325,13 @@ internal sealed class MeshRenderPass : IRenderPass
             m_draw.Elements(item.gpu);
             drawnLastFrame++;
         }
+        if (!toonDrawn) DrawToonGroups(viewProjection);
+    }
+
+    private void DrawToonGroups(in Matrix4x4 viewProjection)
+    {
+        drawnLastFrame += m_toon.DrawGroups(m_draw, m_meshes, viewProjection);
+        mergedLastFrame += m_toon.mergedLastFrame;
     }
 
     private void ClearItems()

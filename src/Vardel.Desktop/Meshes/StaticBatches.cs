@@ -62,8 +62,22 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Batches rebuilt since the start (each a merge and an upload).</summary>
     public int rebuilds { get; private set; }
 
-    /// <summary>True when the renderer is drawn inside a batch this frame.</summary>
-    public bool IsBatched(MeshRenderer r) => m_members.TryGetValue(r, out var m) && m.batch != null && m.batch.uploaded;
+    /// <summary>
+    /// Whether <see cref="Update"/> follows the renderer; if so, whether it is drawn inside a batch
+    /// this frame and the colour read from it this frame.
+    /// </summary>
+    public bool Find(MeshRenderer r, out bool batched, out Vector4 color)
+    {
+        if (!m_members.TryGetValue(r, out var m))
+        {
+            batched = false;
+            color = default;
+            return false;
+        }
+        batched = m.batch != null && m.batch.uploaded;
+        color = m.color;
+        return true;
+    }
 
     /// <summary>
     /// Once per frame before the cameras draw: follows every candidate renderer, settles and

@@ -15,25 +15,23 @@ namespace Vardel.Desktop;
 /// than an edge filter on the finished image: each object's outline colour and width come from
 /// its own property block, the hull needs no extra render target or depth read-back, and it
 /// also outlines a limb in front of the body, which a silhouette filter on depth alone would miss.
+/// Opaque renderers of one look (a fighter's limbs) are merged into one buffer per frame and drawn
+/// as one toon draw and one hull draw (<see cref="ToonMerge"/>); a look with one renderer, and
+/// every translucent one, draws on its own.
 /// </summary>
 internal sealed class ToonPass
 {
-    private static readonly int s_color = Shader.PropertyToID(ShadingSettingsInfo.ColorProperty);
-    private static readonly int s_shadowColor = Shader.PropertyToID(ShadingSettingsInfo.ShadowColorProperty);
-    private static readonly int s_specularColor = Shader.PropertyToID(ShadingSettingsInfo.SpecularColorProperty);
-    private static readonly int s_rimColor = Shader.PropertyToID(ShadingSettingsInfo.RimColorProperty);
-    private static readonly int s_highlightColor = Shader.PropertyToID(ShadingSettingsInfo.HighlightColorProperty);
-    private static readonly int s_highlightValue = Shader.PropertyToID(ShadingSettingsInfo.HighlightValueProperty);
-    private static readonly int s_highlightPower = Shader.PropertyToID(ShadingSettingsInfo.HighlightPowerProperty);
-    private static readonly int s_outlineColor = Shader.PropertyToID(ShadingSettingsInfo.OutlineColorProperty);
-    private static readonly int s_outlineWidth = Shader.PropertyToID(ShadingSettingsInfo.OutlineWidthProperty);
-
     // The global variables in the order of the shading settings, with the settings' defaults.
     private static readonly int[] s_globals = GlobalIds();
     private static readonly float[] s_defaults = GlobalDefaults();
 
     private readonly OutlineMeshCache m_hulls = new();
-    private readonly List<MeshRenderer> m_outlined = new(256);
+    private readonly ToonMerge m_merge = new();
+    private readonly MergedToonBuffers m_buffers = new();
+    private readonly List<(MeshRenderer renderer, ToonLook look)> m_outlined = new(256);
+    private readonly List<MergedToonBuffers.Buffer> m_mergedHulls = new(16);
+    private readonly List<ToonLook> m_mergedHullLooks = new(16);
+    private readonly ToonGroups m_groups = new();
     private ToonProgram? m_toon;
     private OutlineProgram? m_outline;
     private Material m_toonMaterial;
@@ -48,6 +46,9 @@ internal sealed class ToonPass
         m_outlineMaterial = Raylib.LoadMaterialDefault();
         m_outlineMaterial.Shader = m_outline.shader;
     }
+
+    /// <summary>Toon draws merged from several renderers in the last frame.</summary>
+    public int mergedLastFrame { get; private set; }
 
     // The per-object values last sent to each program (NaN: not sent since the camera began).
     private struct Sent
@@ -80,6 +81,8 @@ internal sealed class ToonPass
         var toon = m_toon!;
         var outline = m_outline!;
         m_outlined.Clear();
+        m_mergedHulls.Clear();
+        m_mergedHullLooks.Clear();
         var sun = RenderView.sun;
         var lightDir = sun != null ? Vector3.Normalize(sun.direction) : new Vector3(0f, -1f, 0f);
         var lightColor = sun != null ? ToVector3(sun.color) * sun.intensity : Vector3.Zero;
@@ -100,23 +103,80 @@ internal sealed class ToonPass
         outline.SetFog(eye);
     }
 
+    /// <summary>Keeps an opaque toon renderer for <see cref="DrawGroups"/>, with the others of its look.</summary>
+    public void AddOpaque(MeshRenderer r, in ToonLook look) => m_groups.Add(r, look);
+
+    /// <summary>
+    /// Draws the opaque groups: a group of several renderers as one merged draw, a lone renderer
+    /// from its cached mesh. Returns the draws issued.
+    /// </summary>
+    public int DrawGroups(MeshDraw draw, MeshCache meshes, in Matrix4x4 viewProjection)
+    {
+        int drawn = 0;
+        mergedLastFrame = 0;
+        var groups = m_groups.groups;
+        for (int g = 0; g < groups.Length; g++)
+        {
+            var group = groups[g];
+            var members = group.members;
+            if (members.Count > 1)
+            {
+                m_merge.Clear();
+                for (int i = 0; i < members.Count; i++)
+                {
+                    var r = members[i];
+                    if (m_merge.Add(r.mesh!, r.transform.localToWorldMatrix)) continue;
+                    // Past the 16-bit indices: this one draws on its own.
+                    drawn += DrawAlone(draw, meshes, r, group.look, viewProjection);
+                }
+                if (m_merge.vertexCount == 0) continue;
+                var buffer = m_buffers.Upload(m_merge);
+                draw.ForgetVertexArray();
+                SendLook(draw, group.look, vertexColors: true);
+                MeshDraw.SetMatrices(m_toon!.mvp, m_toon.model, m_toon.normalMatrix, Matrix4x4.Identity, viewProjection);
+                draw.Elements(buffer.toonArray, buffer.indexCount);
+                drawn++;
+                mergedLastFrame++;
+                if (group.look.outlined)
+                {
+                    m_mergedHulls.Add(buffer);
+                    m_mergedHullLooks.Add(group.look);
+                }
+                continue;
+            }
+            drawn += DrawAlone(draw, meshes, members[0], group.look, viewProjection);
+        }
+        return drawn;
+    }
+
+    private int DrawAlone(MeshDraw draw, MeshCache meshes, MeshRenderer r, in ToonLook look, in Matrix4x4 viewProjection)
+    {
+        if (!meshes.TryGet(r.mesh!, out var gpu, out bool hasColors)) return 0;
+        Draw(draw, r, look, gpu, hasColors, viewProjection);
+        return 1;
+    }
+
     /// <summary>Draws one toon renderer with the program bound through <paramref name="draw"/>; remembers it for its hull.</summary>
-    public void Draw(MeshDraw draw, MeshRenderer r, Raylib_cs.Mesh gpu, bool hasColors, in Matrix4x4 viewProjection)
+    public void Draw(MeshDraw draw, MeshRenderer r, in ToonLook look, Raylib_cs.Mesh gpu, bool hasColors, in Matrix4x4 viewProjection)
+    {
+        SendLook(draw, look, hasColors);
+        MeshDraw.SetMatrices(m_toon!.mvp, m_toon.model, m_toon.normalMatrix, r.transform.localToWorldMatrix, viewProjection);
+        draw.Elements(gpu);
+        if (look.outlined) m_outlined.Add((r, look));
+    }
+
+    // The limbs of one fighter share most values: send only what changed since the last draw.
+    private void SendLook(MeshDraw draw, in ToonLook look, bool vertexColors)
     {
         var toon = m_toon!;
         draw.UseProgram(toon.shader.Id);
-        // The limbs of one fighter share most values: send only what changed since the last draw.
-        Send(toon.color, Vector(r, s_color, Vector4.One), ref m_sent.color);
-        Send(toon.shadowColor, Vector(r, s_shadowColor, new Vector4(0.42f, 0.38f, 0.62f, 1f)), ref m_sent.shadow);
-        Send(toon.specularColor, Vector(r, s_specularColor, Vector4.One), ref m_sent.specular);
-        Send(toon.rimColor, Vector(r, s_rimColor, Vector4.One), ref m_sent.rim);
-        var hc = Vector(r, s_highlightColor, Vector4.One);
-        Send(toon.highlight, new Vector4(hc.X, hc.Y, hc.Z, Vector(r, s_highlightValue, Vector4.Zero).X), ref m_sent.highlight);
-        Send(toon.highlightPower, new Vector4(Vector(r, s_highlightPower, new Vector4(2f, 0f, 0f, 0f)).X, 0f, 0f, 0f), ref m_sent.highlightPower, scalar: true);
-        Send(toon.vertexColors, new Vector4(hasColors ? 1f : 0f, 0f, 0f, 0f), ref m_sent.vertexColors, scalar: true);
-        MeshDraw.SetMatrices(toon.mvp, toon.model, toon.normalMatrix, r.transform.localToWorldMatrix, viewProjection);
-        draw.Elements(gpu);
-        if (Vector(r, s_outlineWidth, Vector4.Zero).X > 0f) m_outlined.Add(r);
+        Send(toon.color, look.color, ref m_sent.color);
+        Send(toon.shadowColor, look.shadow, ref m_sent.shadow);
+        Send(toon.specularColor, look.specular, ref m_sent.specular);
+        Send(toon.rimColor, look.rim, ref m_sent.rim);
+        Send(toon.highlight, look.highlight, ref m_sent.highlight);
+        Send(toon.highlightPower, new Vector4(look.highlightPower, 0f, 0f, 0f), ref m_sent.highlightPower, scalar: true);
+        Send(toon.vertexColors, new Vector4(vertexColors ? 1f : 0f, 0f, 0f, 0f), ref m_sent.vertexColors, scalar: true);
     }
 
     /// <summary>Draws the hulls of the toon renderers drawn since <see cref="BeginCamera"/>; the caller culls front faces away.</summary>
@@ -124,35 +184,61 @@ internal sealed class ToonPass
     {
         var outline = m_outline!;
         int drawn = 0;
+        for (int i = 0; i < m_mergedHulls.Count; i++)
+        {
+            var buffer = m_mergedHulls[i];
+            SendOutline(draw, m_mergedHullLooks[i]);
+            MeshDraw.SetMatrices(outline.mvp, outline.model, -1, Matrix4x4.Identity, viewProjection);
+            draw.Elements(buffer.hullArray, buffer.indexCount);
+            drawn++;
+        }
         for (int i = 0; i < m_outlined.Count; i++)
         {
-            var r = m_outlined[i];
+            var (r, look) = m_outlined[i];
             var mesh = r.mesh;
             if (mesh == null || !m_hulls.TryGet(mesh, out var hull)) continue;
-            draw.UseProgram(outline.shader.Id);
-            Send(outline.width, new Vector4(Vector(r, s_outlineWidth, Vector4.Zero).X, 0f, 0f, 0f), ref m_sent.outlineWidth, scalar: true);
-            Send(outline.outlineColor, Vector(r, s_outlineColor, new Vector4(0.05f, 0.04f, 0.07f, 1f)), ref m_sent.outlineColor);
+            SendOutline(draw, look);
             MeshDraw.SetMatrices(outline.mvp, outline.model, -1, r.transform.localToWorldMatrix, viewProjection);
             draw.Elements(hull);
             drawn++;
         }
-        m_outlined.Clear();
+        ForgetCamera();
         return drawn;
     }
 
-    /// <summary>Forgets the hulls of this camera (outlines are off at this quality).</summary>
-    public void SkipOutlines() => m_outlined.Clear();
+    private void SendOutline(MeshDraw draw, in ToonLook look)
+    {
+        var outline = m_outline!;
+        draw.UseProgram(outline.shader.Id);
+        Send(outline.width, new Vector4(look.outlineWidth, 0f, 0f, 0f), ref m_sent.outlineWidth, scalar: true);
+        Send(outline.outlineColor, look.outlineColor, ref m_sent.outlineColor);
+    }
 
-    public void EndFrame() => m_hulls.EndFrame();
+    /// <summary>Forgets the hulls of this camera (outlines are off at this quality).</summary>
+    public void SkipOutlines() => ForgetCamera();
+
+    private void ForgetCamera()
+    {
+        m_outlined.Clear();
+        m_mergedHulls.Clear();
+        m_mergedHullLooks.Clear();
+        m_groups.Clear();
+    }
+
+    public void EndFrame()
+    {
+        m_hulls.EndFrame();
+        m_merge.EndFrame();
+        m_buffers.EndFrame();
+    }
 
     public void Unload()
     {
         m_hulls.Dispose();
+        m_buffers.Dispose();
         if (m_toon != null) Raylib.UnloadMaterial(m_toonMaterial);
         if (m_outline != null) Raylib.UnloadMaterial(m_outlineMaterial);
     }
-
-    private static Vector4 Vector(Renderer r, int id, Vector4 fallback) => r.TryGetVector(id, out var v) ? v : fallback;
 
     private static float Global(int index) => Shader.GetGlobalFloatOr(s_globals[index], s_defaults[index]);
 

@@ -13,13 +13,20 @@ namespace Vardel.Desktop;
 /// <item>3 colour: the vertex colour, four normalised bytes</item>
 /// <item>4 tangent slot: the adjustment (hue shift, saturation, value, greyscale)</item>
 /// <item>5 texcoord2 slot: which of the <see cref="TextureUnits"/> bound textures the vertex samples
-/// (from a buffer of its own), so a draw call can mix sprites and font atlases</item>
+/// (from a buffer of its own), so a draw call can mix sprites and font atlases; a slot past
+/// them all draws white with no texture</item>
 /// </list>
 /// The texel's darks take the outline colour and its lights the vertex colour (a duotone: a
 /// black or clear outline is a plain tint). Then the hue turns by the shift (in turns, 1 = a
 /// full circle), saturation and value scale, and the result blends to its luminance by the
 /// greyscale amount. The neutral adjustment (0, 1, 1, 0) skips the colour maths entirely.
 /// Output is premultiplied: draw with premultiplied-alpha blending.
+/// <para>
+/// A software rasteriser runs both sides of every branch for every pixel: picking a texture by
+/// a tree of ifs samples all of them, and the colour maths runs even where it is skipped. So
+/// each program is built for a number of textures (a draw call of one texture samples one) and
+/// with or without the adjustment (a call whose vertices are all neutral has none).
+/// </para>
 /// </summary>
 internal sealed class UIShader
 {
@@ -106,32 +113,45 @@ internal sealed class UIShader
             vec4 t = sampleTexture(fragTexture, fragTexCoord);
             vec3 texel = t.a > 0.0 ? min(t.rgb / t.a, vec3(1.0)) : vec3(0.0);
             vec3 c = mix(fragOutline.rgb * fragOutline.a, fragColor.rgb, texel);
-            vec4 k = fragAdjust;
-            // Interpolation may nudge a flat neutral value by an ulp: compare with a tolerance.
-            if (any(greaterThan(abs(k - vec4(0.0, 1.0, 1.0, 0.0)), vec4(1.0e-4))))
-            {
-                vec3 hsv = rgb2hsv(clamp(c, 0.0, 1.0));
-                hsv.x = fract(hsv.x + k.x);
-                hsv.y = clamp(hsv.y * k.y, 0.0, 1.0);
-                hsv.z = hsv.z * max(k.z, 0.0);
-                c = hsv2rgb(hsv);
-                float grey = dot(c, vec3(0.299, 0.587, 0.114));
-                c = clamp(mix(c, vec3(grey), clamp(k.w, 0.0, 1.0)), 0.0, 1.0);
-            }
+            @ADJUST@
             float a = t.a * fragColor.a;
             finalColor = vec4(c * a, a);
         }
         """;
 
-    private UIShader(Shader shader)
+    private const string AdjustSource = """
+        vec4 k = fragAdjust;
+        // Interpolation may nudge a flat neutral value by an ulp: compare with a tolerance.
+        if (any(greaterThan(abs(k - vec4(0.0, 1.0, 1.0, 0.0)), vec4(1.0e-4))))
+        {
+            vec3 hsv = rgb2hsv(clamp(c, 0.0, 1.0));
+            hsv.x = fract(hsv.x + k.x);
+            hsv.y = clamp(hsv.y * k.y, 0.0, 1.0);
+            hsv.z = hsv.z * max(k.z, 0.0);
+            c = hsv2rgb(hsv);
+            float grey = dot(c, vec3(0.299, 0.587, 0.114));
+            c = clamp(mix(c, vec3(grey), clamp(k.w, 0.0, 1.0)), 0.0, 1.0);
+        }
+        """;
+
+    private UIShader(Shader shader, int units, bool adjusted)
     {
+        this.units = units;
+        this.adjusted = adjusted;
         this.shader = shader;
         screen = Raylib.GetShaderLocation(shader, "u_screen");
         depth = Raylib.GetShaderLocation(shader, "u_depth");
-        for (int i = 0; i < TextureUnits; i++) m_textures[i] = Raylib.GetShaderLocation(shader, "texture" + i);
+        m_textures = new int[units];
+        for (int i = 0; i < units; i++) m_textures[i] = Raylib.GetShaderLocation(shader, "texture" + i);
     }
 
-    private readonly int[] m_textures = new int[TextureUnits];
+    private readonly int[] m_textures;
+
+    /// <summary>The textures this program samples, bound to units 0 to units − 1.</summary>
+    public int units { get; }
+
+    /// <summary>Whether it applies the vertices' colour adjustment.</summary>
+    public bool adjusted { get; }
 
     public Shader shader { get; }
     public uint id => shader.Id;
@@ -142,18 +162,35 @@ internal sealed class UIShader
     public void BindSamplers()
     {
         Rlgl.EnableShader(shader.Id);
-        for (int i = 0; i < TextureUnits; i++) Set(m_textures[i], i);
+        for (int i = 0; i < units; i++) Set(m_textures[i], i);
         Rlgl.DisableShader();
     }
 
-    public static UIShader Load()
+    /// <summary>The program for draw calls of <paramref name="units"/> textures (0 to <see cref="TextureUnits"/>), with or without the adjustment.</summary>
+    public static UIShader Load(int units, bool adjusted)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(units);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(units, TextureUnits);
+        var program = new UIShader(ShaderProgram.Compile(VertexSource, FragmentFor(units, adjusted), "UI"), units, adjusted);
+        program.BindSamplers();
+        return program;
+    }
+
+    /// <summary>The fragment stage for a number of textures, with or without the adjustment.</summary>
+    internal static string FragmentFor(int units, bool adjusted)
     {
         var samplers = new System.Text.StringBuilder();
-        for (int i = 0; i < TextureUnits; i++) samplers.Append("uniform sampler2D texture").Append(i).Append(";\n");
+        for (int i = 0; i < units; i++) samplers.Append("uniform sampler2D texture").Append(i).Append(";\n");
+        // Untextured vertices carry a slot past every sampler and draw white.
         var pick = new System.Text.StringBuilder();
-        Pick(pick, 0, TextureUnits - 1);
-        var fragment = FragmentSource.Replace("@SAMPLERS@", samplers.ToString()).Replace("@PICK@", pick.ToString());
-        return new UIShader(ShaderProgram.Compile(VertexSource, fragment, "UI"));
+        if (units == 0) pick.Append("return vec4(1.0);\n");
+        else
+        {
+            pick.Append("if (i >= ").Append(TextureUnits).Append(") return vec4(1.0);\n");
+            Pick(pick, 0, units - 1);
+        }
+        return FragmentSource.Replace("@SAMPLERS@", samplers.ToString()).Replace("@PICK@", pick.ToString())
+            .Replace("@ADJUST@", adjusted ? AdjustSource : "");
     }
 
     private static void Pick(System.Text.StringBuilder sb, int lo, int hi)

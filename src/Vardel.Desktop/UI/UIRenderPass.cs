@@ -19,7 +19,6 @@ internal sealed class UIRenderPass : IRenderPass
     private readonly TextureCache m_textures = new();
     private readonly FontAtlasCache m_fonts = new();
     private readonly UIVertexStream m_stream = new();
-    private UIShader? m_shader;
 
     // The world-space canvas being drawn: its camera and plane, for the depth of its glyphs.
     private Camera? m_camera;
@@ -34,10 +33,8 @@ internal sealed class UIRenderPass : IRenderPass
 
     public void Load()
     {
-        m_shader = UIShader.Load();
-        m_shader.BindSamplers();
         m_textures.Load();
-        m_stream.Load(m_shader);
+        m_stream.Load();
     }
 
     public void Draw(int width, int height)
@@ -51,7 +48,6 @@ internal sealed class UIRenderPass : IRenderPass
             m_fonts.EndFrame();
             return;
         }
-        var shader = m_shader!;
         int fbWidth = Raylib.GetRenderWidth(), fbHeight = Raylib.GetRenderHeight();
         var toFramebuffer = new Vector2((float)fbWidth / width, (float)fbHeight / height);
 
@@ -60,8 +56,7 @@ internal sealed class UIRenderPass : IRenderPass
         Rlgl.DisableBackfaceCulling(); // mirrored and y-up meshes wind both ways
         Rlgl.DisableDepthMask();
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
-        Rlgl.EnableShader(shader.id);
-        shader.Set(shader.screen, new Vector2(width, height));
+        m_stream.SetScreen(new Vector2(width, height));
 
         for (int c = 0; c < canvases.Length; c++) DrawCanvas(canvases[c], toFramebuffer);
         m_stream.Flush();
@@ -108,7 +103,7 @@ internal sealed class UIRenderPass : IRenderPass
             if (cmd.kind == UIDrawCommand.Kind.Triangles)
             {
                 m_stream.SetState(state);
-                DrawTriangles(vertices, indices, cmd, m_textures.Get(cmd.texture));
+                DrawTriangles(vertices, indices, cmd, cmd.texture == null ? UIVertexStream.NoTexture : m_textures.Get(cmd.texture));
             }
             else if (cmd.font != null)
             {
@@ -137,28 +132,44 @@ internal sealed class UIRenderPass : IRenderPass
         return true;
     }
 
-    private void DrawTriangles(ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, in UIDrawCommand cmd, uint texture)
+    private void DrawTriangles(ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, in UIDrawCommand cmd, uint texture) =>
+        AddTriangles(m_stream, vertices, indices, cmd, texture);
+
+    /// <summary>One triangles command into the stream, its fully clear triangles left out (GPU-free).</summary>
+    internal static void AddTriangles(UIVertexStream stream, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, in UIDrawCommand cmd, uint texture)
     {
         if (cmd.indexCount == 0 || cmd.vertexCount == 0) return;
         var verts = vertices.Slice(cmd.vertexStart, cmd.vertexCount);
         var idx = indices.Slice(cmd.indexStart, cmd.indexCount);
-        if (m_stream.Reserve(verts.Length, idx.Length))
+        bool clear = false, adjusted = false, visible = false;
+        for (int i = 0; i < verts.Length; i++)
         {
-            m_stream.Begin(texture);
-            int first = m_stream.AddVertices(verts);
-            m_stream.AddIndices(idx, first - cmd.vertexStart);
+            if (verts[i].color.a == 0) clear = true;
+            else visible = true;
+            if (verts[i].adjust != UIVertex.neutralAdjust) adjusted = true;
+        }
+        if (!visible) return;
+        if (stream.Reserve(verts.Length, idx.Length))
+        {
+            stream.Begin(texture);
+            if (adjusted) stream.MarkAdjusted();
+            int first = stream.AddVertices(verts);
+            if (clear) stream.AddVisibleIndices(idx, vertices, first - cmd.vertexStart);
+            else stream.AddIndices(idx, first - cmd.vertexStart);
             return;
         }
         // More than one batch holds: triangle by triangle.
         ReadOnlySpan<int> tri = stackalloc int[] { 0, 1, 2 };
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
-            m_stream.Reserve(3, 3);
-            m_stream.Begin(texture);
-            int a = m_stream.AddVertices(vertices.Slice(idx[t], 1));
-            m_stream.AddVertices(vertices.Slice(idx[t + 1], 1));
-            m_stream.AddVertices(vertices.Slice(idx[t + 2], 1));
-            m_stream.AddIndices(tri, a);
+            if (vertices[idx[t]].color.a == 0 && vertices[idx[t + 1]].color.a == 0 && vertices[idx[t + 2]].color.a == 0) continue;
+            stream.Reserve(3, 3);
+            stream.Begin(texture);
+            if (adjusted) stream.MarkAdjusted();
+            int a = stream.AddVertices(vertices.Slice(idx[t], 1));
+            stream.AddVertices(vertices.Slice(idx[t + 1], 1));
+            stream.AddVertices(vertices.Slice(idx[t + 2], 1));
+            stream.AddIndices(tri, a);
         }
     }
 
@@ -292,6 +303,5 @@ internal sealed class UIRenderPass : IRenderPass
         m_stream.Dispose();
         m_fonts.Dispose();
         m_textures.Dispose();
-        m_shader?.Unload();
     }
 }

@@ -9,10 +9,12 @@ namespace Vardel.Desktop;
 /// <summary>
 /// Gathers a frame's UI triangles into one vertex array (the draw list's own
 /// <see cref="UIVertex"/> layout, uploaded as is) with 16-bit indices, plus a texture slot per
-/// vertex. A draw call binds up to <see cref="UIShader.TextureUnits"/> textures, so sprites and
-/// glyphs interleave without splitting it; clip, depth or a ninth texture start a new call.
-/// Everything is uploaded once and drawn in order; more than 65 536 vertices in a frame flush
-/// and start over.
+/// vertex. A draw call binds up to <see cref="MaxTexturesPerCall"/> textures, so sprites and
+/// glyphs interleave without splitting it, and untextured meshes (white) join any call without
+/// one; clip, depth or one texture too many start a new call.
+/// Each call draws with the program for its number of textures, with the colour adjustment only
+/// when one of its meshes has one (<see cref="UIShader"/>). Everything is uploaded once and drawn
+/// in order; more than 65 536 vertices in a frame flush and start over.
 /// </summary>
 internal sealed unsafe class UIVertexStream : IDisposable
 {
@@ -46,6 +48,7 @@ internal sealed unsafe class UIVertexStream : IDisposable
         public int indexCount;
         public int textureStart;
         public int textureCount;
+        public bool adjusted;
     }
 
     private UIVertex[] m_vertices = new UIVertex[4096];
@@ -59,7 +62,13 @@ internal sealed unsafe class UIVertexStream : IDisposable
     private State m_state;
     private float m_slot;
     private uint m_vao, m_vbo, m_slotVbo, m_ebo;
-    private UIShader? m_shader;
+
+    // The programs by texture count and adjustment, built on first use; what each was last sent.
+    private readonly UIShader?[] m_programs = new UIShader?[(UIShader.TextureUnits + 1) * 2];
+    private readonly Vector2[] m_sentScreen = new Vector2[(UIShader.TextureUnits + 1) * 2];
+    private readonly Vector3[] m_sentDepth = new Vector3[(UIShader.TextureUnits + 1) * 2];
+    private readonly bool[] m_depthSent = new bool[(UIShader.TextureUnits + 1) * 2];
+    private Vector2 m_screen;
 
     /// <summary>Draw calls issued since the last <see cref="ResetCounters"/>.</summary>
     public int drawCalls { get; private set; }
@@ -68,9 +77,8 @@ internal sealed unsafe class UIVertexStream : IDisposable
 
     public int vertexCount => m_vertexCount;
 
-    public void Load(UIShader shader)
+    public void Load()
     {
-        m_shader = shader;
         int stride = Unsafe.SizeOf<UIVertex>();
         int position = (int)Marshal.OffsetOf<UIVertex>(nameof(UIVertex.position));
         int color = (int)Marshal.OffsetOf<UIVertex>(nameof(UIVertex.color));
@@ -107,12 +115,30 @@ internal sealed unsafe class UIVertexStream : IDisposable
         if (m_vao == 0 || m_vbo == 0 || m_slotVbo == 0 || m_ebo == 0) throw new InvalidOperationException("The UI vertex buffers could not be created");
     }
 
+    /// <summary>The size the positions are measured in, for this frame's calls.</summary>
+    public void SetScreen(Vector2 size) => m_screen = size;
+
     /// <summary>Sets the clip and depth of the triangles added next.</summary>
     public void SetState(in State state) => m_state = state;
 
+    /// <summary>The texture of untextured meshes: they take white and need no texture unit.</summary>
+    public const uint NoTexture = 0;
+
+    // The slot untextured vertices carry: past every sampler, so the program draws them white.
+    internal const float WhiteSlot = UIShader.TextureUnits;
+
     /// <summary>
-    /// Starts a mesh sampling <paramref name="texture"/> (after <see cref="Reserve"/>): joins the
-    /// open call when its state matches and it has the texture or a free unit, else opens a call.
+    /// How many textures one call may sample. A software rasteriser samples every texture of a
+    /// call for every pixel (it runs all branches of the pick), so fewer per call draw cheaper
+    /// pixels at the price of more calls: two took a fifth off the frame's processor time
+    /// against four, with 37 calls instead of 27; one saved no more and made 58.
+    /// </summary>
+    public const int MaxTexturesPerCall = 2;
+
+    /// <summary>
+    /// Starts a mesh sampling <paramref name="texture"/> (<see cref="NoTexture"/> for white; after
+    /// <see cref="Reserve"/>): joins the open call when its state matches and it has the texture
+    /// or a free unit, else opens a call.
     /// </summary>
     public void Begin(uint texture)
     {
@@ -121,13 +147,18 @@ internal sealed unsafe class UIVertexStream : IDisposable
             ref var last = ref m_calls[m_callCount - 1];
             if (last.state.Equals(m_state))
             {
+                if (texture == NoTexture)
+                {
+                    m_slot = WhiteSlot;
+                    return;
+                }
                 for (int i = 0; i < last.textureCount; i++)
                 {
                     if (m_callTextures[last.textureStart + i] != texture) continue;
                     m_slot = i;
                     return;
                 }
-                if (last.textureCount < UIShader.TextureUnits)
+                if (last.textureCount < MaxTexturesPerCall)
                 {
                     m_slot = last.textureCount;
                     AddCallTexture(texture);
@@ -142,10 +173,20 @@ internal sealed unsafe class UIVertexStream : IDisposable
         c.indexStart = m_indexCount;
         c.indexCount = 0;
         c.textureStart = m_callTextureCount;
+        c.adjusted = false;
+        if (texture == NoTexture)
+        {
+            c.textureCount = 0;
+            m_slot = WhiteSlot;
+            return;
+        }
         c.textureCount = 1;
         AddCallTexture(texture);
         m_slot = 0;
     }
+
+    /// <summary>The mesh begun last has vertices with a colour adjustment: its call draws with it.</summary>
+    public void MarkAdjusted() => m_calls[m_callCount - 1].adjusted = true;
 
     private void AddCallTexture(uint texture)
     {
@@ -196,6 +237,29 @@ internal sealed unsafe class UIVertexStream : IDisposable
         m_calls[m_callCount - 1].indexCount += indices.Length;
     }
 
+    /// <summary>
+    /// As <see cref="AddIndices"/>, leaving out every triangle whose three vertices are fully
+    /// clear (<paramref name="vertices"/> are the mesh's own, which the indices count from): with
+    /// premultiplied blending it would change no pixel, yet a software rasteriser shades all of
+    /// it (a clear full-screen panel that only catches clicks costs a whole screen).
+    /// </summary>
+    public void AddVisibleIndices(ReadOnlySpan<int> indices, ReadOnlySpan<UIVertex> vertices, int delta)
+    {
+        var dst = m_indices;
+        int n = m_indexCount;
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            if (vertices[a].color.a == 0 && vertices[b].color.a == 0 && vertices[c].color.a == 0) continue;
+            dst[n] = (ushort)(a + delta);
+            dst[n + 1] = (ushort)(b + delta);
+            dst[n + 2] = (ushort)(c + delta);
+            n += 3;
+        }
+        m_calls[m_callCount - 1].indexCount += n - m_indexCount;
+        m_indexCount = n;
+    }
+
     /// <summary>Two triangles over four vertices added in order (corner 0, 1, 2, 3 around the quad).</summary>
     public void AddQuad(int first)
     {
@@ -211,7 +275,7 @@ internal sealed unsafe class UIVertexStream : IDisposable
         m_calls[m_callCount - 1].indexCount += 6;
     }
 
-    /// <summary>Uploads what is gathered and draws it (the shader bound and its screen set by the caller).</summary>
+    /// <summary>Uploads what is gathered and draws it, each call with its program (left bound; the caller unbinds it).</summary>
     public void Flush()
     {
         if (m_indexCount == 0)
@@ -219,13 +283,13 @@ internal sealed unsafe class UIVertexStream : IDisposable
             m_vertexCount = m_callCount = 0;
             return;
         }
-        var shader = m_shader!;
         Rlgl.EnableVertexArray(m_vao);
         fixed (UIVertex* v = m_vertices) Rlgl.UpdateVertexBuffer(m_vbo, v, m_vertexCount * sizeof(UIVertex), 0);
         fixed (float* t = m_slots) Rlgl.UpdateVertexBuffer(m_slotVbo, t, m_vertexCount * sizeof(float), 0);
         fixed (ushort* i = m_indices) Rlgl.UpdateVertexBufferElements(m_ebo, i, m_indexCount * sizeof(ushort), 0);
         var applied = default(State);
         bool first = true;
+        int bound = -1;
         for (int k = 0; k < m_callCount; k++)
         {
             ref var call = ref m_calls[k];
@@ -239,7 +303,21 @@ internal sealed unsafe class UIVertexStream : IDisposable
                 m_bound[u] = tex;
                 DrawCounters.StateChange();
             }
-            Apply(shader, call.state, applied, first);
+            int p = ProgramIndex(call.textureCount, call.adjusted);
+            var program = m_programs[p] ??= UIShader.Load(call.textureCount, call.adjusted);
+            if (p != bound)
+            {
+                Rlgl.EnableShader(program.id);
+                DrawCounters.StateChange();
+                bound = p;
+                if (m_sentScreen[p] != m_screen) program.Set(program.screen, m_sentScreen[p] = m_screen);
+            }
+            Apply(call.state, applied, first);
+            if (!m_depthSent[p] || m_sentDepth[p] != call.state.depth)
+            {
+                program.Set(program.depth, m_sentDepth[p] = call.state.depth);
+                m_depthSent[p] = true;
+            }
             applied = call.state;
             first = false;
             Rlgl.DrawVertexArrayElements(call.indexStart, call.indexCount, null);
@@ -249,6 +327,8 @@ internal sealed unsafe class UIVertexStream : IDisposable
         verticesDrawn += m_vertexCount;
         m_vertexCount = m_indexCount = m_callCount = m_callTextureCount = 0;
     }
+
+    private static int ProgramIndex(int textures, bool adjusted) => textures * 2 + (adjusted ? 1 : 0);
 
     /// <summary>Unbinds the textures the calls bound (Raylib's own batches bind unit 0 as they need).</summary>
     public void EndFrame()
@@ -263,7 +343,7 @@ internal sealed unsafe class UIVertexStream : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    private static void Apply(UIShader shader, in State s, in State was, bool first)
+    private static void Apply(in State s, in State was, bool first)
     {
         if (first || s.clip != was.clip || (s.clip && (s.clipX != was.clipX || s.clipY != was.clipY || s.clipWidth != was.clipWidth || s.clipHeight != was.clipHeight)))
         {
@@ -284,8 +364,12 @@ internal sealed unsafe class UIVertexStream : IDisposable
             if (s.depthTest) Rlgl.EnableDepthTest();
             else Rlgl.DisableDepthTest();
         }
-        if (first || s.depth != was.depth) shader.Set(shader.depth, s.depth);
     }
+
+    /// <summary>Calls gathered since the last flush: their texture count, whether they adjust colours, and their indices.</summary>
+    internal int callCount => m_callCount;
+
+    internal (int textures, bool adjusted, int indexCount) CallAt(int i) => (m_calls[i].textureCount, m_calls[i].adjusted, m_calls[i].indexCount);
 
     public void ResetCounters()
     {
@@ -300,5 +384,12 @@ internal sealed unsafe class UIVertexStream : IDisposable
         if (m_slotVbo != 0) Rlgl.UnloadVertexBuffer(m_slotVbo);
         if (m_ebo != 0) Rlgl.UnloadVertexBuffer(m_ebo);
         m_vao = m_vbo = m_slotVbo = m_ebo = 0;
+        for (int i = 0; i < m_programs.Length; i++)
+        {
+            m_programs[i]?.Unload();
+            m_programs[i] = null;
+            m_depthSent[i] = false;
+            m_sentScreen[i] = default;
+        }
     }
 }

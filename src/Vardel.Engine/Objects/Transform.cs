@@ -10,6 +10,11 @@ public class Transform : Component
 {
     internal Transform? m_parent;
     internal readonly List<Transform> m_children = new();
+
+    /// <summary>This is a <see cref="RectTransform"/>: the UI walk tests it on every child of every frame.</summary>
+    internal readonly bool m_isRect;
+
+    public Transform() => m_isRect = this is RectTransform;
     private Vector3 m_localPosition;
     private Quaternion m_localRotation = Quaternion.Identity;
     private Vector3 m_localScale = Vector3.One;
@@ -176,6 +181,7 @@ public class Transform : Component
         var list = m_parent.m_children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        if (m_isRect) UISystem.TreeChanged(m_parent);
     }
 
     public int GetSiblingIndex() => m_parent == null ? 0 : m_parent.m_children.IndexOf(this);

@@ -95,6 +95,7 @@ internal static class World
     internal static void Enable(Behaviour b)
     {
         b.m_isLive = true;
+        if (b is UIBehaviour) UISystem.TreeChanged(b.transform);
         Call(b, Phase.OnEnable);
         if (!b.m_isLive || b.m_destroyed) return;
         if (!b.m_started)
@@ -114,6 +115,7 @@ internal static class World
     internal static void Disable(Behaviour b)
     {
         b.m_isLive = false;
+        if (b is UIBehaviour) UISystem.TreeChanged(b.transform);
         RemoveLive(b);
         Call(b, Phase.OnDisable);
         Routines.StopAll(b);
@@ -347,7 +349,9 @@ internal static class World
         CompactPhase(0);
         CompactPhase(1);
         CompactPhase(2);
-        if (s_holes == 0) return;
+        // Passes skip the holes, and closing them moves every entry after the first: leave them
+        // until they are a quarter of the list (pooled objects come and go every few frames).
+        if (s_holes == 0 || s_holes * 4 < s_live.Count) return;
         int w = 0;
         for (int r = 0; r < s_live.Count; r++)
         {
@@ -362,8 +366,8 @@ internal static class World
 
     private static void CompactPhase(int list)
     {
-        if (s_phaseHoles[list] == 0) return;
         var l = s_phaseLists[list];
+        if (s_phaseHoles[list] == 0 || s_phaseHoles[list] * 4 < l.Count) return;
         int w = 0;
         for (int r = 0; r < l.Count; r++)
         {

@@ -68,6 +68,13 @@ public sealed class BalanceSimulator
     /// <summary>What the simulated player clicks on the win screen.</summary>
     public WinChoice winChoice { get; init; } = WinChoice.Plain;
 
+    /// <summary>
+    /// Whether the deferred save of play is written by the save worker, as on the desktop, instead
+    /// of on the frame. Nothing the simulated player does reads the file back, so the levels play
+    /// out the same; a failed write is still counted (taken back on a frame, or at the final save).
+    /// </summary>
+    public bool writeSaveInBackground { get; init; }
+
     public enum WinChoice
     {
         /// <summary>The plain collect (the screen offers only that one).</summary>
@@ -85,8 +92,9 @@ public sealed class BalanceSimulator
         float totalGame = 0f;
         int saveWriteFailures = 0;
         double firstLevelAt = double.NaN;
-        bool autostart = GameBoot.autostart, autoplay = GameBoot.autoplay;
+        bool autostart = GameBoot.autostart, autoplay = GameBoot.autoplay, inBackground = GameDatas.writeInBackground;
         var ads = GameBoot.adsMode;
+        GameDatas.writeInBackground = writeSaveInBackground;
         GameBoot.autostart = true;
         GameBoot.autoplay = false;
         // The simulated player plays, it never sits through an advert break: one would wait for a
@@ -212,13 +220,18 @@ public sealed class BalanceSimulator
                 host.StepUntil(() => !ReferenceEquals(gm.level, null) && gm.currentLevelIndex != index || gm.inLoading, 30f);
             }
             host.Quit();
-            saveWriteFailures = GameDatas.saveWriteFailures;
+            // The quit's save waits for the worker; one that outlived that wait is still counted.
+            bool settled = GameDatas.WaitForBackgroundWrites(10_000);
+            if (settled) GameDatas.TakeBackgroundOutcome();
+            else Log.Error("The save writer had not finished when the run ended");
+            saveWriteFailures = GameDatas.saveWriteFailures + (settled ? 0 : 1);
         }
         finally
         {
             GameBoot.autostart = autostart;
             GameBoot.autoplay = autoplay;
             GameBoot.adsMode = ads;
+            GameDatas.writeInBackground = inBackground;
         }
         var summary = new Summary(results, totalGame, wall.Elapsed.TotalSeconds) { saveWriteFailures = saveWriteFailures };
         output?.WriteLine(string.Format(CultureInfo.InvariantCulture,

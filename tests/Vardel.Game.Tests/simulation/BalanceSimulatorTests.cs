@@ -59,4 +59,40 @@ public sealed class BalanceSimulatorTests : IDisposable
         Assert.InRange(summary.levels[1].reward, 100, 200);
         Assert.Contains("reward", output.ToString());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_written_by_the_worker_still_ends_with_the_final_state_and_counts_its_failures(bool failMidRun)
+    {
+        // A directory where the save's temporary file goes stops every write of it; it is put there
+        // once the first level is over (after the start-up's writes on the frame) and taken away as
+        // the last level ends, so only the worker's writes in between can fail.
+        string blocker = m_folder.File("product.sav.tmp");
+        var summary = new BalanceSimulator
+        {
+            writeSaveInBackground = true,
+            onLevel = r =>
+            {
+                if (!failMidRun) return;
+                if (r.index == 0)
+                {
+                    // Between frames the worker only finishes what it has: then no temporary file is left.
+                    Assert.True(GameDatas.WaitForBackgroundWrites(5000), "the worker never finished");
+                    Directory.CreateDirectory(blocker);
+                }
+                else Directory.Delete(blocker);
+            },
+        }.Run(2, m_folder.path);
+
+        Assert.Equal(new[] { "won", "won" }, summary.levels.Select(l => l.result));
+        if (failMidRun) Assert.True(summary.saveWriteFailures > 0, "the worker's failed writes were not counted");
+        else Assert.Equal(0, summary.saveWriteFailures);
+        // The run left the deferred writes on the frame to the hosts that expect them there.
+        Assert.False(GameDatas.writeInBackground);
+        var saved = new GameDatas.SavedDatas();
+        saved.Overwrite(GameDatas.SavedDatas.ReadFile(m_folder.File("product.sav")));
+        Assert.Equal(2, saved.levelProgression);
+        Assert.Equal(summary.levels.Sum(l => l.upgrades), saved.upgradeLevelsDictionary.Values.Sum());
+    }
 }

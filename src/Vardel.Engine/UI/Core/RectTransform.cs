@@ -32,6 +32,15 @@ public class RectTransform : Transform
     private Rect m_canvasRect;
     private int m_layoutVersion;
 
+    // Set by an undrawn UI update (to the UI's generation): the subtree from here holds nothing the
+    // update must visit (no canvas, no graphic that catches rays, no running tint), with its count of
+    // live graphics, the place in the order they started at and the canvases they were met under.
+    // Cleared up the parent chain by any change below.
+    internal int m_quietGeneration;
+    internal int m_quietGraphics;
+    internal int m_quietFirst;
+    internal Canvas? m_quietCanvas, m_quietSorting;
+
     /// <summary>The UI components on this object, in the order they were added.</summary>
     internal readonly List<UIBehaviour> m_ui = new(2);
 
@@ -218,6 +227,9 @@ public class RectTransform : Transform
         m_canvasRectValid = false;
         if (!ReferenceEquals(parent, m_layoutParent))
         {
+            // Both the subtree it left and the one it joined changed.
+            UISystem.TreeChanged(m_layoutParent);
+            UISystem.TreeChanged(this);
             m_layoutParent = parent;
             m_reparented = true;
             Changed();

@@ -23,7 +23,7 @@ public abstract class UIBehaviour : MonoBehaviour
         Graphic => Kind.Graphic,
         _ => Kind.Other,
     };
-    private int m_countedIn; // the UI generation whose layout-controller count includes this one
+    private int m_countedIn; // the UI generation whose layout-controller list holds this one
 
     /// <summary>The object's rect transform; a UI component on a plain transform is an authoring error.</summary>
     public RectTransform rectTransform =>
@@ -40,7 +40,7 @@ public abstract class UIBehaviour : MonoBehaviour
             m_rectTransform.m_ui.Add(this);
             if (this is ILayoutController)
             {
-                UISystem.s_layoutControllers++;
+                UISystem.AddLayoutController(this);
                 m_countedIn = UISystem.s_generation;
             }
         }
@@ -55,7 +55,7 @@ public abstract class UIBehaviour : MonoBehaviour
         // Only from the count it was added to: the engine's statics may have been reset since.
         if (m_countedIn == UISystem.s_generation && m_countedIn != 0)
         {
-            UISystem.s_layoutControllers--;
+            UISystem.RemoveLayoutController(this);
             m_countedIn = 0;
         }
     }

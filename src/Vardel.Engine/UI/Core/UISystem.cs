@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Vardel.Engine;
@@ -14,11 +15,15 @@ namespace Vardel.Engine;
 public static class UISystem
 {
     internal static int s_layoutPass;
-    /// <summary>Layout controllers on rects, live or not: while there are none, no tree is searched for them.</summary>
-    internal static int s_layoutControllers;
+    /// <summary>Layout controllers on rects, live or not, in the order they were added.</summary>
+    private static readonly List<UIBehaviour> s_layoutControllers = new(64);
+    /// <summary>This frame's live controllers that a root's layout reaches, each with the root's rect.</summary>
+    private static readonly List<(UIBehaviour controller, RectTransform root)> s_reached = new(64);
     [ProcessWide("a reset advances it, so UI state from before it reads as stale")]
     internal static int s_generation = 1;
     internal static int s_layoutFrame;
+    // Counts what an undrawn walk met that keeps a subtree from being skipped.
+    private static int s_loud;
 
     private static readonly List<Canvas> s_canvases = new(32);
     private static readonly List<Selectable> s_selectables = new(64);
@@ -42,6 +47,21 @@ public static class UISystem
     public static ReadOnlySpan<Canvas> canvasesInDrawOrder => CollectionsMarshal.AsSpan(s_drawOrder);
 
     internal static void Register(Canvas canvas) => s_canvases.Add(canvas);
+    /// <summary>
+    /// Something at <paramref name="node"/> changed what an undrawn update must visit (a UI component
+    /// going live or not, a rect reparented or reordered, a graphic's raycast flag, a tint starting):
+    /// no subtree holding it may be skipped until walked again.
+    /// </summary>
+    internal static void TreeChanged(Transform? node)
+    {
+        for (var t = node; t != null; t = t.m_parent)
+        {
+            if (t.m_isRect) Unsafe.As<RectTransform>(t).m_quietGeneration = 0;
+        }
+    }
+
+    internal static void AddLayoutController(UIBehaviour controller) => s_layoutControllers.Add(controller);
+    internal static void RemoveLayoutController(UIBehaviour controller) => s_layoutControllers.Remove(controller);
     internal static void Register(Selectable selectable) => s_selectables.Add(selectable);
     internal static void Register(EventSystem eventSystem) => s_eventSystems.Add(eventSystem);
 
@@ -87,6 +107,7 @@ public static class UISystem
             s.RefreshState();
         }
         Compact(s_canvases);
+        FindReachedControllers();
         for (int i = 0; i < s_canvases.Count; i++)
         {
             var c = s_canvases[i];
@@ -163,10 +184,12 @@ public static class UISystem
         s_eventSystems.Clear();
         s_drawOrder.Clear();
         s_controllers.Clear();
+        s_layoutControllers.Clear();
+        s_reached.Clear();
         s_discovery = 0;
         s_layoutPass = 0;
         s_layoutFrame = 0;
-        s_layoutControllers = 0;
+        s_loud = 0;
         s_generation++;
         Font.Reset();
     }
@@ -178,8 +201,7 @@ public static class UISystem
         var rt = root.rectTransform;
         if (root.renderMode == RenderMode.ScreenSpaceOverlay) FitToScreen(root, rt);
 
-        s_controllers.Clear();
-        if (s_layoutControllers > 0) CollectControllers(rt);
+        CollectControllers(rt);
         if (s_controllers.Count > 0)
         {
             s_layoutPass++;
@@ -225,24 +247,107 @@ public static class UISystem
         if (rt.localRotation != Quaternion.Identity) rt.localRotation = Quaternion.Identity;
     }
 
-    private static void CollectControllers(RectTransform node)
+    // The controllers are found from their own list rather than by a walk over every live node
+    // (the walk was as costly as the rest of the UI's frame): those that are live and sit under a
+    // root through rects only, each root's in the order a walk of its tree would meet them.
+    private static void FindReachedControllers()
     {
-        node.EnsureLayout();
-        var list = node.m_ui;
-        // Self-sizing first, so a group lays its children out in the size it was just given.
-        for (int i = 0; i < list.Count; i++)
+        s_reached.Clear();
+        var all = s_layoutControllers;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (list[i] is ILayoutController c && list[i] is not LayoutGroup && list[i].isLive) s_controllers.Add(c);
+            var ui = all[i];
+            if (!ui.isLive) continue;
+            var root = RootRectOf(ui.rectTransform);
+            if (root != null) s_reached.Add((ui, root));
         }
-        for (int i = 0; i < list.Count; i++)
+    }
+
+    // The topmost node with a canvas above or at the rect (as a root is chosen), when every node on
+    // the way is a rect: a walk of the root's tree goes down through rects only.
+    private static RectTransform? RootRectOf(RectTransform node)
+    {
+        RectTransform? root = null;
+        bool allRects = true;
+        for (Transform? t = node; t != null; t = t.parent)
         {
-            if (list[i] is LayoutGroup g && g.isLive) s_controllers.Add(g);
+            if (t is not RectTransform rt)
+            {
+                allRects = false;
+                continue;
+            }
+            var list = rt.m_ui;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i].m_kind == UIBehaviour.Kind.Canvas && !list[i].m_destroyed)
+                {
+                    root = allRects ? rt : null;
+                    break;
+                }
+            }
         }
-        var children = node.m_children;
-        for (int i = 0; i < children.Count; i++)
+        return root;
+    }
+
+    private static void CollectControllers(RectTransform root)
+    {
+        s_controllers.Clear();
+        if (s_reached.Count == 0) return;
+        var list = s_sorting;
+        list.Clear();
+        for (int i = 0; i < s_reached.Count; i++)
         {
-            if (children[i] is RectTransform child && child.gameObject.activeSelf) CollectControllers(child);
+            if (ReferenceEquals(s_reached[i].root, root)) list.Add(s_reached[i].controller);
         }
+        // Stable insertion sort into the tree's order: few controllers are live at a time.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && TreeOrder(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+        for (int i = 0; i < list.Count; i++) s_controllers.Add((ILayoutController)list[i]);
+        list.Clear();
+    }
+
+    private static readonly List<UIBehaviour> s_sorting = new(64);
+
+    // A walk's order: parents before children, siblings in child order; on one node the
+    // self-sizing controllers first (a group lays its children out in the size it was just given),
+    // then the groups, each in the order they were added.
+    private static int TreeOrder(UIBehaviour a, UIBehaviour b)
+    {
+        Transform ta = a.rectTransform, tb = b.rectTransform;
+        if (ReferenceEquals(ta, tb))
+        {
+            bool ga = a is LayoutGroup, gb = b is LayoutGroup;
+            if (ga != gb) return ga ? 1 : -1;
+            var ui = ((RectTransform)ta).m_ui;
+            return ui.IndexOf(a) - ui.IndexOf(b);
+        }
+        int da = Depth(ta), db = Depth(tb);
+        // One inside the other: the ancestor comes first.
+        while (da > db) { ta = ta.parent!; da--; if (ReferenceEquals(ta, tb)) return 1; }
+        while (db > da) { tb = tb.parent!; db--; if (ReferenceEquals(tb, ta)) return -1; }
+        while (!ReferenceEquals(ta.parent, tb.parent))
+        {
+            ta = ta.parent!;
+            tb = tb.parent!;
+        }
+        var siblings = ta.parent!.m_children;
+        return siblings.IndexOf(ta) - siblings.IndexOf(tb);
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parent; p != null; p = p.parent) d++;
+        return d;
     }
 
     private static void LayOutBelow(RectTransform node)
@@ -276,11 +381,11 @@ public static class UISystem
         {
             var kind = list[i].m_kind;
             graphics |= kind == UIBehaviour.Kind.Graphic;
-            // A switched-off canvas hides everything under it (laid out all the same, as the
-            // search for layout controllers would have done).
+            if (kind == UIBehaviour.Kind.Canvas) s_loud++;
+            // A switched-off canvas hides everything under it (laid out all the same).
             if (kind == UIBehaviour.Kind.Canvas && !list[i].enabled && !list[i].m_destroyed)
             {
-                if (s_layoutControllers == 0) LayOutBelow(node);
+                LayOutBelow(node);
                 return;
             }
         }
@@ -339,9 +444,42 @@ public static class UISystem
             st.clip = true;
         }
         var children = node.m_children;
+        if (s_buildDrawLists)
+        {
+            for (int i = 0; i < children.Count; i++)
+            {
+                var t = children[i];
+                if (t.m_isRect && t.gameObject.activeSelf) Build(Unsafe.As<RectTransform>(t), st, dt, udt);
+            }
+            return;
+        }
+        // Undrawn, a subtree with nothing to catch rays, no canvas and no tint running is skipped
+        // while nothing in it changes and its graphics would keep their places in the order.
+        var sorting = st.sorting;
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i] is RectTransform child && child.gameObject.activeSelf) Build(child, st, dt, udt);
+            var t = children[i];
+            if (!t.m_isRect || !t.gameObject.activeSelf) continue;
+            var child = Unsafe.As<RectTransform>(t);
+            int first = sorting.m_graphicCounter;
+            if (child.m_quietGeneration == s_generation && child.m_quietFirst == first
+                && ReferenceEquals(child.m_quietSorting, sorting) && ReferenceEquals(child.m_quietCanvas, st.canvas))
+            {
+                sorting.m_graphicCounter += child.m_quietGraphics;
+                continue;
+            }
+            int loud = s_loud;
+            Build(child, st, dt, udt);
+            if (s_loud != loud)
+            {
+                child.m_quietGeneration = 0;
+                continue;
+            }
+            child.m_quietGeneration = s_generation;
+            child.m_quietGraphics = sorting.m_graphicCounter - first;
+            child.m_quietFirst = first;
+            child.m_quietSorting = sorting;
+            child.m_quietCanvas = st.canvas;
         }
     }
 
@@ -350,6 +488,7 @@ public static class UISystem
         g.m_canvas = st.canvas;
         g.m_sortingCanvas = st.sorting;
         g.AdvanceTint(dt, udt);
+        if (g.raycastTarget || g.tintRunning) s_loud++;
         var sorting = st.sorting;
         g.m_depth = sorting.m_graphicCounter++;
         g.m_clip = st.clip && g.maskable;
@@ -429,8 +568,10 @@ public static class UISystem
 
     private static void Compact<T>(List<T> list) where T : EngineObject
     {
+        // Nothing is written before the first destroyed item: most frames destroy none.
         int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        while (w < list.Count && !list[w].m_destroyed) w++;
+        for (int r = w + 1; r < list.Count; r++)
         {
             var item = list[r];
             if (item.m_destroyed) continue;

@@ -54,7 +54,18 @@ public abstract class Graphic : UIBehaviour, IColorTarget
     }
 
     /// <summary>Whether pointer rays stop at this graphic (transparent graphics still catch them).</summary>
-    public bool raycastTarget { get; set; } = true;
+    public bool raycastTarget
+    {
+        get => m_raycastTarget;
+        set
+        {
+            if (m_raycastTarget == value) return;
+            m_raycastTarget = value;
+            UISystem.TreeChanged(transform);
+        }
+    }
+
+    private bool m_raycastTarget = true;
 
     /// <summary>Whether masks above clip this graphic.</summary>
     public bool maskable { get; set; } = true;
@@ -125,6 +136,7 @@ public abstract class Graphic : UIBehaviour, IColorTarget
         m_tintElapsed = 0f;
         m_tintRealtime = realtime;
         m_tintRunning = true;
+        UISystem.TreeChanged(transform); // an undrawn update may have stopped visiting this graphic
     }
 
     /// <summary>
@@ -133,6 +145,8 @@ public abstract class Graphic : UIBehaviour, IColorTarget
     public virtual bool IsRaycastLocationValid(Vector2 screenPoint) => true;
 
     // ---- called by the UI update ----------------------------------------------------------
+
+    internal bool tintRunning => m_tintRunning;
 
     internal void AdvanceTint(float deltaTime, float unscaledDeltaTime)
     {

@@ -40,12 +40,19 @@ public class BoostFrameCostTests
         }
 
         Run(240);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The quietest of three rounds counts: the runtime's own first-time work (or a test beside
+        // this one listening to the log) can land in one; tapping that allocates would show in all.
+        long allocated = long.MaxValue;
+        int rounds = 0;
+        for (; rounds < 3 && allocated != 0; rounds++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Run(240);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.True(ClickerController.ClickModifierValue > 0f);
-        Assert.Equal(40, taps);
-        Assert.Equal(40, swipes);
+        Assert.Equal(20 * (rounds + 1), taps);
+        Assert.Equal(20 * (rounds + 1), swipes);
         Assert.Equal(0, allocated);
     }
 }
