@@ -20,7 +20,7 @@ var commandLine = new CommandLine(options =>
     GameBoot.storeMode = options.store ?? MonetisationSettings.StoreFromEnvironment(Console.Error);
     GameBoot.openSettings = options.openSettings;
     // The bot plays on through the screens; the first launch's gift would wait for a press of its own.
-    if (options.autoplay && options.replay == null) GameBoot.dailyGiftAtMenu = false;
+    if (options.autoplay) GameBoot.dailyGiftAtMenu = false;
     GameSoundLibrary.inBackground = true; // the sounds are made behind start-up in a window
     GameDatas.writeInBackground = true; // the deferred save's disk flush stays off the frame
     // The game's content is read while the window opens; the test beds load before it.

@@ -143,8 +143,11 @@ public sealed class SaveLoadWritesTests : IDisposable
         Assert.False(File.Exists(SavePath));
     }
 
-    [Fact]
-    public void A_backup_the_worker_cannot_write_is_logged_and_the_save_still_counts()
+    // The failure is said on the next frame, or by the save a quit makes when the process ends first.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_backup_the_worker_cannot_write_is_logged_and_the_save_still_counts(bool quitFirst)
     {
         var stored = Normalised(9);
         File.WriteAllBytes(SavePath, stored.ToFileBytes());
@@ -155,7 +158,12 @@ public sealed class SaveLoadWritesTests : IDisposable
 
         var datas = Load(background: true);
 
-        Assert.False(GameDatas.TakeBackgroundOutcome());
+        if (quitFirst)
+        {
+            datas.Initialize();
+            datas.SaveDatas();
+        }
+        else Assert.False(GameDatas.TakeBackgroundOutcome());
         Assert.Contains(log.Errors, e => e.Contains("Backup file could not be written"));
         Assert.Empty(failures);
         Assert.False(GameDatas.isSaveWriteFailing);

@@ -177,14 +177,11 @@ public sealed partial class GameDatas
     public void SaveDatas()
     {
         if (!s_isInitialized) return;
-        // A background write still going would land after this one.
-        if (s_writer != null)
-        {
-            s_writer.WaitIdle(BackgroundWaitMilliseconds);
-            TakeBackgroundOutcome();
-        }
-        // The backup of the load lands before the process may end (a quit saves through here).
+        // A background write still going would land after this one; the backup of the load lands
+        // before the process may end (a quit saves through here), and a failure of either is said now.
+        s_writer?.WaitIdle(BackgroundWaitMilliseconds);
         s_backupWriter?.WaitIdle(BackgroundWaitMilliseconds);
+        TakeBackgroundOutcome();
         s_saveWrites++;
         bool saved = WriteSave(m_savedDatas);
         saved &= WritePreferences();
