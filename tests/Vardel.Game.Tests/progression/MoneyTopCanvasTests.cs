@@ -51,4 +51,21 @@ public sealed class MoneyTopCanvasTests : DataFolderTest
         Assert.Equal(3, log.Warnings.Count());
         Assert.Empty(log.Errors);
     }
+
+    [Theory]
+    [InlineData("Cash")]
+    [InlineData("Gold")]
+    public void A_gain_bubble_leaves_every_counters_value_readable_and_stays_on_screen(string currency)
+    {
+        var canvas = m_bar.GetComponentInParent<Canvas>()!;
+        ApplicationManager.AddCurrency(currency, 500f);
+        var gain = m_bar.currencyCounterDictionary[currency].m_gainDisplay!;
+        m_host.Step(gain.m_showDuration + 0.1f);
+        Assert.True(gain.gameObject.activeSelf, "the gain shows");
+        var bubble = ((RectTransform)gain.transform).canvasRect;
+        foreach (var (name, counter) in m_bar.currencyCounterDictionary)
+            Assert.False(bubble.Overlaps(counter.CounterText!.rectTransform.canvasRect), $"{currency}'s bubble covers {name}'s value");
+        var screen = ((RectTransform)canvas.transform).canvasRect;
+        Assert.True(screen.Contains(bubble.min) && screen.Contains(bubble.max), $"{currency}'s bubble leaves the screen: {bubble}");
+    }
 }

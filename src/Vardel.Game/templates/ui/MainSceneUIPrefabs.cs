@@ -116,6 +116,9 @@ public static class MainSceneUIPrefabs
         ui.m_popups.Add(parts.leavePopup);
         // The money bar and options strip, the in-level upgrade panel, the market and the purchase handlers.
         MainSceneScreenPrefabs.Build(parts.topBars, parts.popups, ui);
+        // A popup covers and blocks the options strip (NO ADS); the money bar stays above the
+        // popups so the coins a popup pays out land on a counter the player can see.
+        parts.topBars.GetComponentInChildren<OptionsTopCanvas>(true)!.GetComponent<Canvas>()!.sortingOrder = TopBarsOrder;
         parts.gamePanel.m_upgradePopup = typeof(UpgraderPopup);
 
         var processing = UIKit.Layer(canvas.transform, "Processing", UIStyle.ProcessingOrder);

@@ -168,6 +168,9 @@ public static class ResultScreenPrefabs
         var bar = UIKit.Rounded(holder, "Bar", UIStyle.Gold, barHeight * 0.5f);
         bar.raycastTarget = false;
         gauge.m_gauge = UIKit.Place(bar.rectTransform, new Vector2(0f, 0.5f), new Vector2(0f, barHeight), Vector2.Zero);
+        // Cream on the gold bar is faint: the figure sits on a dark badge that reads over both halves.
+        var badge = UIKit.Rounded(track.rectTransform, "PercentBadge", new Color(0.06f, 0.04f, 0.09f, 0.72f), 26f);
+        UIKit.Place(badge.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(150f, 52f), Vector2.Zero);
         var percent = UIKit.Label(track.rectTransform, "Percent", "0%", Font.display, UIStyle.BodySize, UIStyle.TextLight);
         UIKit.Stretch(percent.rectTransform);
         gauge.m_percentText = percent;

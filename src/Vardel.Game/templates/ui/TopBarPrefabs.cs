@@ -6,7 +6,7 @@ namespace Vardel;
 
 /// <summary>
 /// The top strips of the main scene: the money bar with its counter templates (a dark pill with
-/// the currency icon, the amount and a "+N" bubble under it) and the options strip.
+/// the currency icon, the amount and a "+N" bubble beside it) and the options strip.
 /// </summary>
 public static class TopBarPrefabs
 {
@@ -61,7 +61,8 @@ public static class TopBarPrefabs
         rt.pivot = new Vector2(0.5f, 1f);
         var counter = BuildCounter(rt, hiddenOffset);
         counter.useGainDisplay = true;
-        counter.m_gainDisplay = Gain(rt);
+        // Left-column counters put it on their right, right-column ones on their left: toward the screen's middle.
+        counter.m_gainDisplay = Gain(rt, hiddenOffset.X < 0f ? 1f : -1f);
         return rt.gameObject;
     });
 
@@ -102,18 +103,24 @@ public static class TopBarPrefabs
         return counter;
     }
 
-    private static CurrencyCounterGain Gain(RectTransform counter)
+    // Beside its counter (side 1: right, -1: left), level with it: under it, it would hide the
+    // value of the counter below.
+    private static CurrencyCounterGain Gain(RectTransform counter, float side)
     {
-        var rt = UIKit.Place(UIKit.Node(counter, "Gain"), new Vector2(0.5f, 0f), new Vector2(220f, 80f), new Vector2(40f, -96f));
+        var edge = side > 0f ? 1f : 0f;
+        var rt = UIKit.Place(UIKit.Node(counter, "Gain"), new Vector2(edge, 0.5f), new Vector2(220f, 80f), new Vector2(side * 30f, 0f));
+        rt.pivot = new Vector2(1f - edge, 0.5f);
         var group = rt.gameObject.AddComponent<CanvasGroup>();
-        // It hangs under its counter, over the next one down: it draws above the whole bar.
+        // It draws above the whole bar, over anything the bar's column sits on.
         var layer = rt.gameObject.AddComponent<Canvas>();
         layer.overrideSorting = true;
         layer.sortingOrder = TopBarSortingOrder + 1;
         var bubble = UIKit.Rounded(rt, "Bubble", new Color(0.20f, 0.62f, 0.24f, 0.95f), 36f);
         UIKit.Stretch(bubble.rectTransform);
+        // The spike points back at the counter from the bubble's near edge.
         var spike = UIKit.Rounded(rt, "Spike", new Color(0.20f, 0.62f, 0.24f, 0.95f), 6f);
-        UIKit.Place(spike.rectTransform, new Vector2(0.5f, 1f), new Vector2(28f, 28f), new Vector2(0f, 8f));
+        UIKit.Place(spike.rectTransform, new Vector2(1f - edge, 0.5f), new Vector2(28f, 28f), Vector2.Zero);
+        spike.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         spike.rectTransform.localRotation = Rotation.Euler(0f, 0f, 45f);
         var text = UIKit.Label(bubble.transform, "Text", "", Font.display, 48f, Color.white);
         UIKit.Stretch(text.rectTransform);
@@ -122,8 +129,10 @@ public static class TopBarPrefabs
         gain.m_gainText = text;
         gain.m_bubbleRect = bubble.rectTransform;
         gain.m_spikeRect = spike.rectTransform;
-        gain.m_spikeHiddenPos = new Vector2(0f, -8f);
-        gain.m_spikeFinalPos = new Vector2(0f, 8f);
+        gain.m_spikeHiddenPos = new Vector2(side * 12f, 0f);
+        gain.m_spikeFinalPos = Vector2.Zero;
+        // It slides out from the counter.
+        gain.m_hideOffset = new Vector2(side * -40f, 0f);
         group.alpha = 0f;
         rt.gameObject.SetActive(false);
         return gain;

@@ -61,6 +61,35 @@ public sealed class WinPanelItemGaugeTests
         float floor = Luminance(Over(dimmer, Color.black));
         Assert.True(Luminance(track.color) > floor + 0.12f, "the track is as dark as the dimmed screen behind it");
         Assert.True(Luminance(track.borderColor) > Luminance(track.color) + 0.15f, "the track has no edge");
+        AssertPercentReads(gauge, track, dimmer);
+    }
+
+    // Across the figure's width, whatever the bar covers there, the text stands out from what is
+    // drawn under it (the track's graphics before the text, in drawing order, over the dimmed screen).
+    private static void AssertPercentReads(ItemUnlockGauge gauge, RoundedRect track, Color dimmer)
+    {
+        var text = gauge.m_percentText!;
+        Rect r = text.rectTransform.canvasRect;
+        float half = 0.5f * text.textWidth * r.width / text.rectTransform.rect.width;
+        Assert.True(half > 10f, "the percent is not laid out");
+        var under = track.GetComponentsInChildren<Graphic>().TakeWhile(g => !ReferenceEquals(g, text)).ToList();
+        foreach (float dx in new[] { -0.9f, -0.5f, 0f, 0.5f, 0.9f })
+        {
+            var point = new System.Numerics.Vector2(r.center.X + dx * half, r.center.Y);
+            var back = Over(dimmer, Color.black);
+            foreach (var g in under)
+                if (g.gameObject.activeInHierarchy && g.rectTransform.canvasRect.Contains(point)) back = Over(g.color, back);
+            float ratio = (Relative(text.color) + 0.05f) / (Relative(back) + 0.05f);
+            if (ratio < 1f) ratio = 1f / ratio;
+            Assert.True(ratio >= 4.5f, $"at {dx:0.0} of the figure's half-width the percent has a contrast of {ratio:0.0} to its background {back}");
+        }
+    }
+
+    // Relative luminance of a screen colour (linearised channels).
+    private static float Relative(Color c)
+    {
+        static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);
     }
 
     private static Color Over(Color top, Color below) => new(
