@@ -119,8 +119,7 @@ public sealed class RaylibHost
         var chosen = m_options.quality ?? (m_options.emptyWindow ? QualityLevel.High : QualityChoice.Stored(dataDir) ?? (measures ? null : QualityLevel.High));
         var level = chosen ?? QualityLevel.Low;
         if (!OpenWindow(level)) return Abandon(startup);
-        // The launch cover at once, before the machine's measure, the passes, the content and the
-        // scenes (the measure's frames are nearly black too).
+        // The launch cover at once, before the passes, the content and the scenes.
         if (!m_options.emptyWindow) DrawCover();
         // A first launch starts at Low (no multisampling, so the window never opens twice) and
         // measures the machine in the fade's black delay once the cover lifts, off the start-up.
