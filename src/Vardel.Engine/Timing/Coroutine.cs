@@ -12,7 +12,10 @@ public sealed class Coroutine : YieldInstruction
 
     internal Behaviour m_owner;
     internal readonly IEnumerator m_root;
-    internal readonly List<IEnumerator> m_stack = new(2);
+    // The routine running now: the root, or the innermost nested one. The enclosing ones wait
+    // in m_outer, made at the first nesting (most routines never nest).
+    internal IEnumerator? m_top;
+    internal List<IEnumerator>? m_outer;
     internal WaitKind m_wait;
     internal float m_waitUntilTime;
     internal int m_resumeFrame;
@@ -24,7 +27,7 @@ public sealed class Coroutine : YieldInstruction
     {
         m_owner = owner;
         m_root = root;
-        m_stack.Add(root);
+        m_top = root;
     }
 
     /// <summary>True once the routine ran to its end, failed, or was stopped.</summary>
@@ -33,7 +36,8 @@ public sealed class Coroutine : YieldInstruction
     internal void Finish()
     {
         m_done = true;
-        m_stack.Clear();
+        m_top = null;
+        m_outer?.Clear();
         m_waitObject = null;
         m_wait = WaitKind.None;
     }

@@ -155,7 +155,7 @@ internal static class Routines
     {
         while (!co.m_done)
         {
-            var top = co.m_stack[^1];
+            var top = co.m_top!;
             bool moved;
             try
             {
@@ -170,18 +170,21 @@ internal static class Routines
             if (co.m_done) return; // stopped from inside its own step
             if (!moved)
             {
-                co.m_stack.RemoveAt(co.m_stack.Count - 1);
-                if (co.m_stack.Count == 0)
+                var outer = co.m_outer;
+                if (outer == null || outer.Count == 0)
                 {
                     co.Finish();
                     return;
                 }
+                co.m_top = outer[^1];
+                outer.RemoveAt(outer.Count - 1);
                 continue; // the enclosing routine resumes in the same frame
             }
             var y = top.Current;
             if (y is IEnumerator nested)
             {
-                co.m_stack.Add(nested);
+                (co.m_outer ??= new List<IEnumerator>(2)).Add(top);
+                co.m_top = nested;
                 continue;
             }
             SetWait(co, y);

@@ -53,3 +53,35 @@ public abstract class CustomYieldInstruction : YieldInstruction
 {
     public abstract bool keepWaiting { get; }
 }
+
+/// <summary>
+/// Shared waits, one per duration, so a routine that waits every time it runs makes no garbage
+/// after the first use of a duration. The waits are shared: never change their seconds.
+/// Durations past the first <see cref="Room"/> get a wait of their own each time, so durations
+/// that vary (jitter, a count) cannot grow the table without end.
+/// </summary>
+public static class Wait
+{
+    public const int Room = 128;
+
+    private static readonly Dictionary<float, WaitForSeconds> s_game = new();
+    private static readonly Dictionary<float, WaitForSecondsRealtime> s_real = new();
+
+    /// <summary>A wait of <paramref name="seconds"/> of game time, made at the first use of that duration.</summary>
+    public static WaitForSeconds Seconds(float seconds)
+    {
+        if (s_game.TryGetValue(seconds, out var w)) return w;
+        w = new WaitForSeconds(seconds);
+        if (s_game.Count < Room) s_game.Add(seconds, w);
+        return w;
+    }
+
+    /// <summary>A wait of <paramref name="seconds"/> of real time, made at the first use of that duration.</summary>
+    public static WaitForSecondsRealtime Realtime(float seconds)
+    {
+        if (s_real.TryGetValue(seconds, out var w)) return w;
+        w = new WaitForSecondsRealtime(seconds);
+        if (s_real.Count < Room) s_real.Add(seconds, w);
+        return w;
+    }
+}

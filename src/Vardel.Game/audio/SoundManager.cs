@@ -125,7 +125,7 @@ public partial class SoundManager : SingletonPersistent<SoundManager>
 
     protected virtual IEnumerator MuteAllSoundsCR(float delay, bool mute)
     {
-        if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
+        if (delay > 0f) yield return Wait.Realtime(delay);
         foreach (var s in m_sounds)
             if (s.Source.IsAlive()) s.Source.mute = mute;
     }

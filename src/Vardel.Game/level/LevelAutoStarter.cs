@@ -45,7 +45,7 @@ public class LevelAutoStarter : MonoBehaviour
 
     private IEnumerator StartCR()
     {
-        yield return new WaitForSecondsRealtime(m_startDelay);
+        yield return Wait.Realtime(m_startDelay);
         var gm = GameManager.Instance;
         if (!gm.IsAlive() || !GameManager.levelLoaded) yield break;
         levelsStarted++;
@@ -59,7 +59,7 @@ public class LevelAutoStarter : MonoBehaviour
     {
         var ui = ApplicationManager.currentSceneManager?.UI;
         if (ui != null && ui.popups.ContainsKey(typeof(UI.UpgraderPopup))) ui.ClosePopup<UI.UpgraderPopup>(0f, false);
-        yield return new WaitForSecondsRealtime(delay);
+        yield return Wait.Realtime(delay);
         // Without the end screens, the end of a won level is here: the advert break comes first.
         var scene = ApplicationManager.currentSceneManager;
         if (isWin && scene.IsAlive() && scene!.ShowInterstitial(EndOfLevelPlacement))

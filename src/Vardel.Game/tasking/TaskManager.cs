@@ -36,8 +36,8 @@ public sealed partial class TaskManager : Singleton<TaskManager>
     {
         if (task.delay > 0f)
         {
-            if (task.realTimeDelay) yield return new WaitForSecondsRealtime(task.delay);
-            else yield return new WaitForSeconds(task.delay);
+            if (task.realTimeDelay) yield return Wait.Realtime(task.delay);
+            else yield return Wait.Seconds(task.delay);
         }
         task.isPending = false;
         task.startRoutine = null;
@@ -184,8 +184,8 @@ public sealed partial class TaskManager : Singleton<TaskManager>
         task.isHandled = false;
         if (task.nextStepDelay > 0f)
         {
-            if (task.realTimeDelay) yield return new WaitForSecondsRealtime(task.nextStepDelay);
-            else yield return new WaitForSeconds(task.nextStepDelay);
+            if (task.realTimeDelay) yield return Wait.Realtime(task.nextStepDelay);
+            else yield return Wait.Seconds(task.nextStepDelay);
         }
         if (task.isCanceled || !IsRunning(task)) yield break;
         StartStep(task);

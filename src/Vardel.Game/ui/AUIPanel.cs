@@ -27,7 +27,7 @@ public abstract partial class AUIPanel : AUIView
 
     protected virtual IEnumerator ShowPanelCR(float _delay, bool _instant)
     {
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         SetContainerVisible(true, _instant);
         if (!_instant) yield return m_showDurationWFS;
         OnShowFinished();
@@ -38,7 +38,7 @@ public abstract partial class AUIPanel : AUIView
     protected virtual IEnumerator HidePanelCR(float _delay, bool _instant)
     {
         m_blockClickGO?.SetActive(true);
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         SetContainerVisible(false, _instant);
         if (!_instant) yield return m_hideDurationWFS;
         OnHideFinished();

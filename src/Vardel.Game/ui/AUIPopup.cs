@@ -55,7 +55,7 @@ public abstract class AUIPopup : AUIView
     protected virtual IEnumerator ShowPopupCR(float _delay, bool _instant)
     {
         CanClick = false;
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         if (!_instant) yield return m_showDurationWFS;
         OnShowFinished();
     }
@@ -66,7 +66,7 @@ public abstract class AUIPopup : AUIView
     {
         CanClick = false;
         // The hide delay is game time, unlike the show delay.
-        if (_delay != 0f) yield return new WaitForSeconds(_delay);
+        if (_delay != 0f) yield return Wait.Seconds(_delay);
         if (!_instant) yield return m_hideDurationWFS;
         OnHideFinished();
     }

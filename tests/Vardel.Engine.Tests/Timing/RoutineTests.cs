@@ -81,6 +81,37 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void Shared_waits_are_one_per_duration_and_each_yield_waits_its_whole_duration()
+    {
+        var a = Vardel.Engine.Wait.Seconds(0.3f);
+        Assert.Same(a, Vardel.Engine.Wait.Seconds(0.3f));
+        Assert.NotSame(a, Vardel.Engine.Wait.Seconds(0.2f));
+        Assert.Equal(0.3f, a.seconds);
+        Assert.Same(Vardel.Engine.Wait.Realtime(0.3f), Vardel.Engine.Wait.Realtime(0.3f));
+        IEnumerator Twice()
+        {
+            yield return Vardel.Engine.Wait.Seconds(0.3f);
+            m_log.Add("1@" + Time.frameCount);
+            yield return Vardel.Engine.Wait.Realtime(0.2f);
+            m_log.Add("2@" + Time.frameCount);
+        }
+        int f = Time.frameCount;
+        m_owner.StartCoroutine(Twice());
+        m_host.StepFrames(6);
+        Assert.Equal(new[] { "1@" + (f + 3), "2@" + (f + 5) }, m_log);
+    }
+
+    [Fact]
+    public void Durations_past_the_shared_room_get_waits_of_their_own()
+    {
+        // Varying durations (jitter) must not grow the table: fill it, then a new duration is not kept.
+        for (int i = 0; i < Vardel.Engine.Wait.Room + 4; i++) Vardel.Engine.Wait.Seconds(1000f + i);
+        var w = Vardel.Engine.Wait.Seconds(5000f);
+        Assert.Equal(5000f, w.seconds);
+        Assert.NotSame(w, Vardel.Engine.Wait.Seconds(5000f));
+    }
+
+    [Fact]
     public void Until_and_while_waits_poll_each_frame()
     {
         bool flag = false;
@@ -108,6 +139,31 @@ public class RoutineTests : IDisposable
         m_host.StepFrames(6);
         var names = m_log.Select(s => s.Split('@')[0]).ToArray();
         Assert.Equal(new[] { "outer-start", "in0", "in1", "inend", "outer-after-nested", "h0", "hend", "outer-end" }, names);
+    }
+
+    [Fact]
+    public void Routines_nested_several_deep_resume_each_enclosing_one_in_turn_and_stop_as_a_whole()
+    {
+        IEnumerator Mid(string n)
+        {
+            m_log.Add(n + "-mid");
+            yield return Steps(n + "-in", 1);
+            m_log.Add(n + "-mid-after");
+            yield return Steps(n + "-in2", 1);
+        }
+        IEnumerator Outer(string n)
+        {
+            yield return Mid(n);
+            m_log.Add(n + "-outer-end");
+        }
+        m_owner.StartCoroutine(Outer("a"));
+        var b = m_owner.StartCoroutine(Outer("b"));
+        m_host.Step();
+        m_owner.StopCoroutine(b);
+        m_host.StepFrames(4);
+        var names = m_log.Select(s => s.Split('@')[0]).ToArray();
+        Assert.Equal(new[] { "a-mid", "a-in0", "b-mid", "b-in0", "a-inend", "a-mid-after", "a-in20", "b-inend", "b-mid-after", "b-in20", "a-in2end", "a-outer-end" }, names);
+        Assert.True(b.isDone);
     }
 
     [Fact]

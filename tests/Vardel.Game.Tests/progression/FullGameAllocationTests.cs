@@ -33,6 +33,12 @@ public sealed class FullGameAllocationTests : IDisposable
 
     private static int s_deaths, s_bossDeaths, s_levelUps;
 
+    // The level's end after the first levels (the boss beaten, the win screen opened and pressed
+    // through, the way back to the menu; saves apart) measured 7,712 B: the routines' handles and
+    // enumerators, the advert's callbacks, the tutorial's task wiring (bench/README.md). Held just
+    // above that figure until those are gone, then lower it towards 0.
+    private const long LevelEndCeiling = 8 * 1024;
+
     private static void OnDeath(Entity e)
     {
         if (e is EnemyEntity { savesCombatIndexOnDeath: true }) s_bossDeaths++;
@@ -101,7 +107,7 @@ public sealed class FullGameAllocationTests : IDisposable
     }
 
     [Fact]
-    public void Walking_fighting_deaths_and_rank_ups_through_level_after_level_from_the_menu_allocate_nothing_per_frame()
+    public void Walking_fighting_deaths_and_rank_ups_through_level_after_level_from_the_menu_allocate_nothing_per_frame_and_level_ends_stay_within_their_ceiling()
     {
         using var rig = new GameRunRig(m_folder.path, GameRunRig.RepeatedShortLevel(6), keepAlive: true);
         // The back ends the game ships with: an earlier test may have left recording ones, which keep every event.
@@ -122,8 +128,8 @@ public sealed class FullGameAllocationTests : IDisposable
             // The quietest of three levels counts: the runtime's own first-time work can land in
             // one, an allocation of the game's would show in all.
             Round quietest = default;
-            long least = long.MaxValue;
-            for (int round = 0; round < 3 && least != 0; round++)
+            long least = long.MaxValue, leastEnd = long.MaxValue;
+            for (int round = 0; round < 3 && (least != 0 || leastEnd > LevelEndCeiling); round++)
             {
                 var r = PlayLevel(rig);
                 m_output.WriteLine($"level {round + 3}: {r.playBytes} B over {r.playFrames} frames of play, {r.chunkChanges} chunk-change frames, "
@@ -134,6 +140,7 @@ public sealed class FullGameAllocationTests : IDisposable
                     least = r.held;
                     quietest = r;
                 }
+                leastEnd = Math.Min(leastEnd, r.endBytes);
             }
 
             Assert.True(quietest.playFrames > 1000, "too little play was measured");
@@ -145,6 +152,8 @@ public sealed class FullGameAllocationTests : IDisposable
             Assert.Equal(0L, quietest.playBytes);
             Assert.Equal(0L, quietest.deathBytes);
             Assert.Equal(0L, quietest.rankUpBytes);
+            // The level's end is not yet at 0 B (see LevelEndCeiling); a new allocation there fails.
+            Assert.True(leastEnd <= LevelEndCeiling, $"the level's end allocated {leastEnd} B in the quietest of three levels (at most {LevelEndCeiling} B)");
         }
         finally
         {

@@ -134,7 +134,7 @@ public class CameraManager : Singleton<CameraManager>
     {
         onCameraShowTargetStart?.Invoke();
         AddTarget(target);
-        yield return new WaitForSeconds(seconds);
+        yield return Wait.Seconds(seconds);
         RemoveTarget(target);
         onCameraShowTargetEnd?.Invoke();
     }

@@ -58,7 +58,7 @@ public class BossChunk : Chunk
             var p = player;
             FxSpawner.PlayEffect(EffectPrefabs.NewSkin, p.IsAlive() ? p.transform.position : transform.position);
         }
-        yield return new WaitForSeconds(EndDelay);
+        yield return Wait.Seconds(EndDelay);
         var gm = GameManager.Instance;
         if (gm.IsAlive()) gm.LevelWon();
     }

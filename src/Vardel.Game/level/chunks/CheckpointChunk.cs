@@ -76,7 +76,7 @@ public class CheckpointChunk : Chunk
 
     private static IEnumerator WalkOnCR()
     {
-        yield return new WaitForSeconds(PauseDuration);
+        yield return Wait.Seconds(PauseDuration);
         SetPlayerState(FightingEntity.State.Moving);
     }
 

@@ -44,7 +44,7 @@ public class CombatChunk : Chunk
 
     internal static IEnumerator CollectCR(List<Entity> entities, float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return Wait.Seconds(delay);
         for (int i = 0; i < entities.Count; i++)
         {
             if (entities[i].IsAlive()) entities[i].CollectCollectibles();

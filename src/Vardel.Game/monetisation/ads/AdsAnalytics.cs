@@ -11,15 +11,19 @@ public static class AdsAnalytics
 
     public static string AdType(AdFormat format) => format == AdFormat.Rewarded ? "rewarded" : "interstitial";
 
+    // One map refilled in the same order for every event (the back ends write the event out
+    // during the call), and the two answers of "connection" boxed once.
+    private static readonly Dictionary<string, object> s_properties = new(4);
+    private static readonly object s_true = true, s_false = false;
+
     public static void Send(string eventName, AdFormat format, string placement, string result)
     {
-        var properties = new Dictionary<string, object>
-        {
-            ["ad_type"] = AdType(format),
-            ["placement"] = placement,
-            ["result"] = result,
-            ["connection"] = Application.internetReachability != NetworkReachability.NotReachable,
-        };
+        var properties = s_properties;
+        properties.Clear();
+        properties["ad_type"] = AdType(format);
+        properties["placement"] = placement;
+        properties["result"] = result;
+        properties["connection"] = Application.internetReachability != NetworkReachability.NotReachable ? s_true : s_false;
         AnalyticsManager.SendEvent(eventName, properties, false);
     }
 }

@@ -235,7 +235,7 @@ public class MediationAdAgent : AAdsAgent
 
     private IEnumerator RetryLoadCR(AdFormat format, float delay)
     {
-        yield return new WaitForSecondsRealtime(delay);
+        yield return Wait.Realtime(delay);
         TryLoad(format);
     }
 

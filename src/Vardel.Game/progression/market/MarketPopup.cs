@@ -70,7 +70,7 @@ public class MarketPopup : AClosablePopup
     protected override IEnumerator ShowPopupCR(float _delay, bool _instant)
     {
         CanClick = false;
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         if (m_presenter.IsAlive()) m_presenter!.Show(_instant ? 0f : m_showDuration);
         if (m_container.IsAlive()) m_container!.SetVisible(true, _instant);
         if (!_instant) yield return m_showDurationWFS;
@@ -81,7 +81,7 @@ public class MarketPopup : AClosablePopup
     {
         CanClick = false;
         onMarketLeaveBtnClicked?.Invoke();
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         if (m_presenter.IsAlive()) m_presenter!.Hide(_instant ? 0f : m_hideDuration);
         if (m_container.IsAlive()) m_container!.SetVisible(false, _instant);
         if (!_instant) yield return m_hideDurationWFS;

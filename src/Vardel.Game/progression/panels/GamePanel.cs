@@ -107,7 +107,7 @@ public class GamePanel : AUIPanel
 
     protected override IEnumerator ShowPanelCR(float _delay, bool _instant)
     {
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         SetContainerVisible(true, _instant);
         if (!_instant) yield return m_showDurationWFS;
         if (m_tutorialFade.IsAlive() && m_tutorialFade!.gameObject.activeSelf)
@@ -129,7 +129,7 @@ public class GamePanel : AUIPanel
     protected override IEnumerator HidePanelCR(float _delay, bool _instant)
     {
         m_blockClickGO?.SetActive(true);
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         SetContainerVisible(false, _instant);
         if (!_instant) yield return m_hideDurationWFS;
         OnHideFinished();
@@ -215,7 +215,7 @@ public class GamePanel : AUIPanel
 
     private IEnumerator BackToMenuCR(float seconds)
     {
-        yield return new WaitForSecondsRealtime(seconds);
+        yield return Wait.Realtime(seconds);
         m_endRoutine = null;
         ReturnToMenu();
     }

@@ -157,7 +157,7 @@ public partial class MainPanel : AUIPanel
     {
         var gm = GameManager.Instance;
         if (gm.IsAlive()) gm!.gameState = GameManager.GameState.InMenu;
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         ShowTopBar();
         m_modalTween?.Kill();
         m_modalTween = null;
@@ -190,7 +190,7 @@ public partial class MainPanel : AUIPanel
     protected override IEnumerator HidePanelCR(float _delay, bool _instant)
     {
         m_blockClickGO?.SetActive(true);
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         m_modalTween?.Kill();
         m_modalTween = null;
         if (m_modalImg.IsAlive())

@@ -75,11 +75,11 @@ public class ItemUnlockGauge : MonoBehaviour
         m_target = lastStep.to;
         m_innerGauge?.DOFade(1f, 0.2f);
         Tweens.To(() => m_current, m_writeCurrent ??= v => { m_current = v; Write(v); }, m_target, m_gaugeTimer).SetTarget(this);
-        yield return new WaitForSeconds(m_gaugeTimer);
+        yield return Wait.Seconds(m_gaugeTimer);
         m_innerGauge?.DOFade(0f, 0.5f);
         if (lastStep.completed)
         {
-            yield return new WaitForSeconds(0.2f);
+            yield return Wait.Seconds(0.2f);
             foreach (var go in m_notCompleteGOArray) go.SetActive(false);
             foreach (var go in m_completedGOArray) go.SetActive(true);
             var parent = m_gauge != null ? m_gauge.parent : null;
@@ -87,11 +87,11 @@ public class ItemUnlockGauge : MonoBehaviour
             m_completeParticles?.Restart();
             // The item is the player's now: it is heard as well as seen.
             if (reward != null) SoundManager.Play(SoundKeys.UnlockFanfare);
-            yield return new WaitForSeconds(1f);
+            yield return Wait.Seconds(1f);
         }
         else
         {
-            yield return new WaitForSeconds(0.5f);
+            yield return Wait.Seconds(0.5f);
         }
         isAnimating = false;
         onAnimationFinishAction?.Invoke(lastStep.completed);

@@ -297,7 +297,7 @@ public partial class ShopPanel : AUIPanel, IVipScreen
         for (int t = 0; t < m_shopTabContentArray.Length && t < infos.Length; t++) FillTabContent(m_shopTabContentArray[t], infos[t], m_btnCountPerPage);
         CoverScreensBelow(true);
         ReplaceCam(true);
-        if (_delay != 0f) yield return new WaitForSeconds(_delay);
+        if (_delay != 0f) yield return Wait.Seconds(_delay);
         SetContainerVisible(true, _instant);
         CreateAndShowPage(m_currentTabIndex);
         if (!_instant) yield return m_showDurationWFS;
@@ -315,7 +315,7 @@ public partial class ShopPanel : AUIPanel, IVipScreen
     {
         CanClick = false;
         m_shown = false;
-        if (_delay != 0f) yield return new WaitForSeconds(_delay);
+        if (_delay != 0f) yield return Wait.Seconds(_delay);
         SetContainerVisible(false, _instant);
         if (!_instant) yield return m_hideDurationWFS;
         OnHideFinished();

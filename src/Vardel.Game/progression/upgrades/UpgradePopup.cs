@@ -104,7 +104,7 @@ public class UpgradePopup : AClosablePopup
     {
         CanClick = false;
         if (m_group != null) m_group.blocksRaycasts = true;
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         while (!m_initialised) yield return null;
         if (m_group != null)
         {
@@ -120,7 +120,7 @@ public class UpgradePopup : AClosablePopup
     {
         CanClick = false;
         if (m_group != null) m_group.blocksRaycasts = false;
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         onUpgradePopupClosed?.Invoke(upgradeMade);
         if (m_group != null)
         {

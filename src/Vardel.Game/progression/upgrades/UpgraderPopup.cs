@@ -23,7 +23,7 @@ public class UpgraderPopup : AUIPopup
     protected override IEnumerator ShowPopupCR(float _delay, bool _instant)
     {
         CanClick = false;
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         if (m_container.IsAlive()) m_container!.SetVisible(true, _instant);
         if (!_instant) yield return m_showDurationWFS;
         OnShowFinished();
@@ -32,7 +32,7 @@ public class UpgraderPopup : AUIPopup
     protected override IEnumerator HidePopupCR(float _delay, bool _instant)
     {
         CanClick = false;
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         if (m_container.IsAlive()) m_container!.SetVisible(false, _instant);
         if (!_instant) yield return m_hideDurationWFS;
         OnHideFinished();

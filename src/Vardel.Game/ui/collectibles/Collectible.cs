@@ -53,7 +53,7 @@ public abstract class Collectible : MonoBehaviour
 
     protected virtual IEnumerator DelayInvokeCollectedAction(float t)
     {
-        yield return new WaitForSecondsRealtime(t);
+        yield return Wait.Realtime(t);
         InvokeCollectedAction();
         m_reported = true;
         DestroyOnceDone();

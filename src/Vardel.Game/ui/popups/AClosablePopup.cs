@@ -41,7 +41,7 @@ public abstract class AClosablePopup : AUIPopup
     {
         m_presenter!.NoteShowRequested();
         CanClick = false;
-        if (delay != 0f) yield return new WaitForSecondsRealtime(delay);
+        if (delay != 0f) yield return Wait.Realtime(delay);
         m_presenter.Show(instant ? 0f : m_showDuration);
         if (!instant) yield return m_showDurationWFS;
         OnShowFinished();
@@ -50,7 +50,7 @@ public abstract class AClosablePopup : AUIPopup
     private IEnumerator PresentedHideCR(float delay, bool instant)
     {
         CanClick = false;
-        if (delay != 0f) yield return new WaitForSeconds(delay);
+        if (delay != 0f) yield return Wait.Seconds(delay);
         m_presenter!.Hide(instant ? 0f : m_hideDuration);
         if (!instant) yield return m_hideDurationWFS;
         OnHideFinished();

@@ -45,7 +45,7 @@ public abstract class AInfoPopup : AClosablePopup
     protected override IEnumerator ShowPopupCR(float _delay, bool _instant)
     {
         m_showStarted = true;
-        if (_delay != 0f) yield return new WaitForSeconds(_delay);
+        if (_delay != 0f) yield return Wait.Seconds(_delay);
         KillTween(ref m_modalTween);
         KillTween(ref m_containerTween);
         if (m_modalImg.IsAlive()) m_modalTween = m_modalImg.DOColor(m_modalColor, 0.5f).SetUpdate(true);
@@ -66,7 +66,7 @@ public abstract class AInfoPopup : AClosablePopup
     protected override IEnumerator HidePopupCR(float _delay, bool _instant)
     {
         CanClick = false;
-        if (_delay != 0f) yield return new WaitForSeconds(_delay);
+        if (_delay != 0f) yield return Wait.Seconds(_delay);
         KillTween(ref m_modalTween);
         KillTween(ref m_containerTween);
         // The backdrop keeps its full colour while the box shrinks.

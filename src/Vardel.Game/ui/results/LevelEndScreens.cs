@@ -118,7 +118,7 @@ public class LevelEndScreens : MonoBehaviour
 
     private IEnumerator OpenAfterCR(bool isWin)
     {
-        yield return new WaitForSecondsRealtime(isWin ? m_winPanelDelay : m_losePopupDelay);
+        yield return Wait.Realtime(isWin ? m_winPanelDelay : m_losePopupDelay);
         m_screenOpening = false;
         if (isWin) OnLevelWon();
         else OnLevelLost();

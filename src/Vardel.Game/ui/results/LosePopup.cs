@@ -186,7 +186,7 @@ public class LosePopup : AUIPopup
         m_instant = _instant;
         // Init runs right after the popup is opened, in the same frame: the reveal starts after it.
         yield return null;
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         m_titleBanner?.PlayShowAnimation(_instant);
         if (m_showDetails && m_resultScreenDetails.IsAlive())
         {
@@ -281,7 +281,7 @@ public class LosePopup : AUIPopup
     {
         CanClick = false;
         m_visit.Abandon();
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         if (m_outcomeApplied)
         {
             // Closed again while the first close was under way: the fighter is already up, or the
@@ -315,7 +315,7 @@ public class LosePopup : AUIPopup
             m_revived = false;
             m_titleBanner?.PlayHideAnimation(_instant);
             m_resultScreenDetails?.VerticalLayoutMoveAndFade?.SetVisible(false, _instant);
-            if (!_instant) yield return new WaitForSecondsRealtime(0.25f);
+            if (!_instant) yield return Wait.Realtime(0.25f);
             m_btnContainerMove?.SetVisible(false, _instant);
             ReviveOnce();
             if (!_instant) yield return m_hideDurationWFS;

@@ -50,31 +50,31 @@ public class ResultScreenDetailsDisplay : MonoBehaviour
 
     public IEnumerator ShowInfoCR(bool showInstant, int collectedCurrency)
     {
-        if (!showInstant) yield return new WaitForSecondsRealtime(m_verticalLayoutMoveDelay);
+        if (!showInstant) yield return Wait.Realtime(m_verticalLayoutMoveDelay);
         m_verticalLayoutMoveAndFade?.SetVisible(true, showInstant);
-        if (!showInstant) yield return new WaitForSecondsRealtime(m_verticalLayoutPostMoveDelay);
+        if (!showInstant) yield return Wait.Realtime(m_verticalLayoutPostMoveDelay);
 
         if (m_otherContainers.Length > 0)
         {
-            if (!showInstant) yield return new WaitForSecondsRealtime(m_otherContainerDisplayShowDelay);
+            if (!showInstant) yield return Wait.Realtime(m_otherContainerDisplayShowDelay);
             for (int i = 0; i < m_otherContainers.Length; i++)
             {
                 m_otherContainers[i]?.SetVisible(true, showInstant);
-                if (!showInstant) yield return new WaitForSecondsRealtime(m_otherContainerDisplayFrq);
+                if (!showInstant) yield return Wait.Realtime(m_otherContainerDisplayFrq);
             }
         }
 
         if (m_counters.Length > 0)
         {
-            if (!showInstant) yield return new WaitForSecondsRealtime(m_counterDisplayShowDelay);
+            if (!showInstant) yield return Wait.Realtime(m_counterDisplayShowDelay);
             for (int i = 0; i < m_counters.Length; i++)
             {
                 m_counters[i]?.SetVisible(true, showInstant);
-                yield return new WaitForSecondsRealtime(m_counterDisplayFrq);
+                yield return Wait.Realtime(m_counterDisplayFrq);
             }
         }
 
-        if (!showInstant) yield return new WaitForSecondsRealtime(m_currencyGainCounterShowDelay);
+        if (!showInstant) yield return Wait.Realtime(m_currencyGainCounterShowDelay);
         var gain = m_currencyGainCounterDisplay;
         if (gain.IsAlive())
         {

@@ -190,7 +190,7 @@ public partial class WinPanel : AUIPanel
     protected override IEnumerator ShowPanelCR(float _delay, bool _instant)
     {
         m_showInstant = _instant;
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         if (ApplicationManager.config.ui.interstitialBeforeWinPanel) ApplicationManager.currentSceneManager?.ShowInterstitial(InterstitialPlacement);
         if (m_modalImg.IsAlive())
         {
@@ -277,7 +277,7 @@ public partial class WinPanel : AUIPanel
     {
         CanClick = false;
         m_visit.Abandon();
-        if (_delay != 0f) yield return new WaitForSecondsRealtime(_delay);
+        if (_delay != 0f) yield return Wait.Realtime(_delay);
         if (m_RVMultiplierManager.IsAlive()) m_RVMultiplierManager!.StopAllCoroutines();
         if (!_instant)
         {
