@@ -1,5 +1,5 @@
-using Vardel.Engine;
 using Raylib_cs;
+using Vardel.Engine;
 
 namespace Vardel.Desktop;
 
