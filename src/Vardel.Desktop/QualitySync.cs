@@ -16,6 +16,7 @@ internal sealed class QualitySync
     private readonly bool m_chosenByFlag;
     private bool m_seen;
     private int m_last;
+    private bool m_playerChose;
 
     /// <param name="pushMeasured">This launch measured the machine: write the level into the save.</param>
     /// <param name="chosenByFlag">The <c>--quality</c> flag chose this run's level: the save does not override it, the player's changes do.</param>
@@ -48,7 +49,32 @@ internal sealed class QualitySync
         }
         if (saved == m_last) return;
         m_last = saved;
-        if (GraphicsQuality.IsLevel(saved)) Apply((QualityLevel)saved);
+        if (!GraphicsQuality.IsLevel(saved)) return;
+        m_playerChose = true;
+        Apply((QualityLevel)saved);
+    }
+
+    /// <summary>
+    /// The first launch's measure decided, after the launch began at a provisional level: the level
+    /// applies from the next frame and is kept, in the save too, unless the player already chose one
+    /// on the settings screen. Multisampling follows from the next launch.
+    /// </summary>
+    public void Measured(QualityLevel level)
+    {
+        if (m_playerChose) return;
+        if (!m_seen)
+        {
+            // The first sight of the save takes it in.
+            RenderQuality.Set(level);
+            QualityChoice.Store(m_dataDir, level);
+            return;
+        }
+        RenderQuality.Set(level);
+        QualityChoice.Store(m_dataDir, level);
+        var datas = ApplicationManager.datas;
+        datas.inGameQuality = (int)level;
+        ApplicationManager.SaveGameDatas();
+        m_last = datas.inGameQuality;
     }
 
     private void Apply(QualityLevel level)

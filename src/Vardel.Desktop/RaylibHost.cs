@@ -119,23 +119,11 @@ public sealed class RaylibHost
         var chosen = m_options.quality ?? (m_options.emptyWindow ? QualityLevel.High : QualityChoice.Stored(dataDir) ?? (measures ? null : QualityLevel.High));
         var level = chosen ?? QualityLevel.Low;
         if (!OpenWindow(level)) return Abandon(startup);
-        // The launch cover at once, before the machine's measure, the passes, the content and the
-        // scenes (the measure's frames are nearly black too).
+        // The launch cover at once, before the passes, the content and the scenes.
         if (!m_options.emptyWindow) DrawCover();
-        if (chosen == null)
-        {
-            double ms = QualityProbe.MeasureMs();
-            level = QualityChoice.FromProbe(ms);
-            QualityChoice.Store(dataDir, level);
-            Log.Info("Quality: a probe frame took " + QualityChoice.Describe(ms) + " at first launch: " + QualityChoice.Name(level));
-            // Multisampling is the window's: open it again with it.
-            if (QualitySettings.For(level).multisampling)
-            {
-                Raylib.CloseWindow();
-                if (!OpenWindow(level)) return Abandon(startup);
-                if (!m_options.emptyWindow) DrawCover();
-            }
-        }
+        // A first launch starts at Low (no multisampling, so the window never opens twice) and
+        // measures the machine in the fade's black delay once the cover lifts, off the start-up.
+        m_measure = chosen == null ? new QualityMeasure() : null;
         RenderQuality.Set(level);
         MeshRenderPass.reference = m_options.drawReference;
         m_qualitySync = new QualitySync(dataDir, pushMeasured: chosen == null, chosenByFlag: m_options.quality != null);
@@ -214,6 +202,7 @@ public sealed class RaylibHost
     }
 
     private QualitySync? m_qualitySync;
+    private QualityMeasure? m_measure;
 
     private static void DrawCover()
     {
@@ -254,7 +243,7 @@ public sealed class RaylibHost
         var bytesList = FrameBytesList.FromEnvironment();
         m_bytesList = bytesList;
         var windowOpened = System.Diagnostics.Stopwatch.StartNew();
-        bool menuReported = false, sceneShown = false;
+        bool menuReported = false, sceneShown = false, sceneDrawn = false;
         string? screenshot = m_options.screenshot;
         bool captured = false;
         int exitCode = 0;
@@ -295,10 +284,16 @@ public sealed class RaylibHost
             ApplyFrameRate();
 
             bool last = loop.hasQuit || (m_options.frames.HasValue && stats.frames + 1 >= m_options.frames.Value) || (tour != null && tour.finished) || replay?.finished == true;
+            // The probe's frame stands in for one while the screen is black either way.
+            bool probes = m_measure != null && MeasuresInThisFrame(sceneDrawn);
+            long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             stats.BeginDraw();
-            if (LaunchCoverHidesAll()) Raylib.ClearBackground(CoverColor);
+            bool coverOnly = LaunchCoverHidesAll();
+            if (probes) QualityProbe.Draw();
+            else if (coverOnly) Raylib.ClearBackground(CoverColor);
             else DrawPasses(width, height, stats);
+            sceneDrawn |= !coverOnly;
             stats.EndDraw();
             if (tourShot != null && !Save(Path.Combine(m_options.tourDir!, tour!.captured.Count.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-" + tourShot + ".png"))) exitCode = 1;
             if (!menuReported && MainSceneUIPrefabs.last is { } screens && screens.menuOnScreen)
@@ -321,6 +316,7 @@ public sealed class RaylibHost
             stats.BeginPresent();
             Raylib.EndDrawing();
             stats.EndPresent();
+            if (probes && m_measure!.Add(System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds)) TakeMeasure();
             WaitForFrameRate(stats);
             stats.EndFrame();
             bytesList?.EndFrame();
@@ -412,6 +408,43 @@ public sealed class RaylibHost
     private static string SynthesisNote() =>
         "; sound synthesis held it up " + GameSoundLibrary.startupSynthesisTime.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms"
         + (GameSoundLibrary.allReady ? ", every sound was ready" : ", the sounds were still being made");
+
+    // The probe measures in the frames after the cover lifts while the fade's window is still
+    // shut (all black), once the scene has been drawn a first time there (its first draw uploads
+    // what it needs, which is best done while nothing shows). When the window starts opening
+    // first, what was timed decides; with nothing timed the next launch measures again.
+    private bool MeasuresInThisFrame(bool sceneDrawn)
+    {
+        if (LaunchCoverHidesAll() || !sceneDrawn) return false;
+        if (FadeShut()) return true;
+        return Conclude();
+
+        bool Conclude()
+        {
+            if (m_measure!.Conclude()) TakeMeasure();
+            else
+            {
+                Log.Info("Quality: no frame could be measured at first launch: " + QualityChoice.Name(RenderQuality.level) + " for now");
+                m_measure = null;
+            }
+            return false;
+        }
+    }
+
+    private void TakeMeasure()
+    {
+        var measure = m_measure!;
+        m_measure = null;
+        var level = measure.level;
+        Log.Info("Quality: a probe frame took " + QualityChoice.Describe(measure.ms) + " at first launch: " + QualityChoice.Name(level)
+            + (QualitySettings.For(level).multisampling ? " (multisampling from the next launch)" : ""));
+        m_qualitySync?.Measured(level);
+    }
+
+    // The fade manager's cover is up with its window shut: the screen is black all over.
+    private static bool FadeShut() =>
+        Vardel.UI.FadeManager.useLogoFadePerDefault && Vardel.UI.FadeManager.Instance is { } fades && fades.IsAlive()
+        && fades.m_logoFadeEffect is Vardel.UI.LogoFade { isShown: true } logo && logo.IsAlive() && logo.windowSize <= 0f;
 
     // While the launch cover hides everything (the scenes load beneath it) a frame shows the cover
     // alone: what is beneath is first drawn during the cover's delay, while it is still black.

@@ -119,4 +119,78 @@ public sealed class QualityTests : IDisposable
         Assert.Equal(5.8, QualityProbe.Median(new[] { 7.0, 5.8, 5.1 }));
         Assert.Equal(2.0, QualityProbe.Median(new[] { 2.0, 0.3, 9.0, 1.4, 1.6, 2.4 }));
     }
+
+    // The frames come one per game frame: the first two warm up whatever they take, then the
+    // measure decides once three agree, or at six on the median, or on what it had when the
+    // black frames ran out (null: nothing was timed, nothing is decided).
+    [Theory]
+    [InlineData(new[] { 90.0, 40.0, 0.4, 0.3, 0.5 }, false, QualityLevel.High, 5)]        // slow warm-ups do not count
+    [InlineData(new[] { 0.1, 0.1, 9.0, 8.0, 7.5, 0.2 }, false, QualityLevel.Low, 5)]      // decided at the third agreeing frame
+    [InlineData(new[] { 1, 1, 0.4, 2.0, 0.5, 9.0, 2.2, 2.4, 0.3 }, false, QualityLevel.Mid, 8)] // mixed: six, then the median
+    [InlineData(new[] { 1, 1, 0.4, 2.0 }, true, QualityLevel.Mid, 4)]                    // cut short: the two timed decide
+    [InlineData(new[] { 0.4, 0.3 }, true, null, 2)]                                       // only warm-ups: undecided
+    public void The_measure_decides_from_the_frames_it_is_given(double[] frames, bool cutShort, QualityLevel? expected, int decidingFrame)
+    {
+        var measure = new QualityMeasure();
+        int decidedAt = -1;
+        for (int i = 0; i < frames.Length; i++)
+        {
+            if (measure.Add(frames[i])) decidedAt = i + 1;
+        }
+        if (cutShort) Assert.Equal(expected != null, measure.Conclude());
+        Assert.Equal(expected != null, measure.decided);
+        if (expected == null) return;
+        Assert.Equal(expected, measure.level);
+        if (!cutShort) Assert.Equal(decidingFrame, decidedAt);
+        Assert.False(measure.Add(0.1)); // a decided measure takes no more frames
+        Assert.Equal(expected, measure.level);
+    }
+
+    [Fact]
+    public void A_measure_after_the_provisional_start_goes_into_the_save_and_the_next_launch()
+    {
+        RenderQuality.Set(QualityLevel.Low);
+        var sync = new QualitySync(m_dir, pushMeasured: true, chosenByFlag: false);
+        using var host = BootGame(sync);
+        Assert.Equal(0, ApplicationManager.datas.inGameQuality); // the provisional level, shown as it is drawn
+
+        sync.Measured(QualityLevel.High);
+        Assert.Equal(QualityLevel.High, RenderQuality.level);
+        Assert.True(RenderQuality.settings.outlines);
+        Assert.Equal(2, ApplicationManager.datas.inGameQuality);
+        Assert.Equal(QualityLevel.High, QualityChoice.Stored(m_dir));
+
+        // The measure's own write is no change of the player's: the next frames keep it.
+        host.Step();
+        sync.Update();
+        Assert.Equal(QualityLevel.High, RenderQuality.level);
+    }
+
+    [Fact]
+    public void The_players_choice_before_the_measure_decides_wins()
+    {
+        RenderQuality.Set(QualityLevel.Low);
+        var sync = new QualitySync(m_dir, pushMeasured: true, chosenByFlag: false);
+        using var host = BootGame(sync);
+        ApplicationManager.datas.inGameQuality = 1; // the settings screen's arrow
+        host.Step();
+        sync.Update();
+
+        sync.Measured(QualityLevel.High);
+        Assert.Equal(QualityLevel.Mid, RenderQuality.level);
+        Assert.Equal(1, ApplicationManager.datas.inGameQuality);
+        Assert.Equal(QualityLevel.Mid, QualityChoice.Stored(m_dir));
+    }
+
+    [Fact]
+    public void A_measure_before_the_save_is_up_is_taken_in_at_its_first_sight()
+    {
+        RenderQuality.Set(QualityLevel.Low);
+        var sync = new QualitySync(m_dir, pushMeasured: true, chosenByFlag: false);
+        sync.Measured(QualityLevel.Mid);
+        using var host = BootGame(sync);
+        Assert.Equal(1, ApplicationManager.datas.inGameQuality);
+        Assert.Equal(QualityLevel.Mid, RenderQuality.level);
+        Assert.Equal(QualityLevel.Mid, QualityChoice.Stored(m_dir));
+    }
 }
