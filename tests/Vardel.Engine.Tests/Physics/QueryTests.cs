@@ -54,9 +54,16 @@ public class QueryTests : IDisposable
         for (int i = 0; i < 20; i++) Ball("b" + i, new Vector3(i * 0.5f, 0, 0), 0.3f, probe: false);
         var found = new List<Collider>(32);
         P.OverlapSphere(new Vector3(5, 0, 0), 3f, found);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) P.OverlapSphere(new Vector3(5, 0, 0), 3f, found);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The quietest of three rounds counts: the runtime's own first-time work (the loop's code
+        // being recompiled while it runs) can land in one; a query that allocates shows in all.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3 && allocated != 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) P.OverlapSphere(new Vector3(5, 0, 0), 3f, found);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
         Assert.Equal(13, found.Count);
     }
 
