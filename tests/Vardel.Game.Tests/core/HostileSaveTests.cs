@@ -6,19 +6,8 @@ using static Vardel.GameDatas;
 namespace Vardel.Game.Tests.core;
 
 /// <summary>Save files built to be expensive are refused quickly and cheaply, and the backup is used.</summary>
-public sealed class HostileSaveTests : IDisposable
+public sealed class HostileSaveTests : DataFolderTest
 {
-    private readonly TempDataFolder m_folder = new();
-    private readonly HeadlessHost m_host;
-
-    public HostileSaveTests() => m_host = new HeadlessHost(dataDir: m_folder.path);
-
-    public void Dispose()
-    {
-        m_host.Dispose();
-        m_folder.Dispose();
-    }
-
     private static string Items(string head, string item, string tail, int count) =>
         new StringBuilder(head).AppendJoin(',', Enumerable.Repeat(item, count)).Append(tail).ToString();
 

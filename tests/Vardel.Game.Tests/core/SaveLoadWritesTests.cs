@@ -9,19 +9,13 @@ namespace Vardel.Game.Tests.core;
 /// ends with the normalised record on disk, the backup is still made, and damaged files are still
 /// kept and reported.
 /// </summary>
-public sealed class SaveLoadWritesTests : IDisposable
+public sealed class SaveLoadWritesTests : DataFolderTest
 {
-    private readonly TempDataFolder m_folder = new();
-    private readonly HeadlessHost m_host;
-
-    public SaveLoadWritesTests() => m_host = new HeadlessHost(dataDir: m_folder.path);
-
-    public void Dispose()
+    public override void Dispose()
     {
         GameDatas.WaitForBackgroundWrites(5000);
         GameDatas.writeInBackground = false;
-        m_host.Dispose();
-        m_folder.Dispose();
+        base.Dispose();
     }
 
     private string SavePath => m_folder.File("product.sav");

@@ -10,9 +10,9 @@ using Task = Vardel.Tasking.Task;
 namespace Vardel.Game.Tests.tasking;
 
 /// <summary>
-/// The lesson that points at the menu's shop entry, on the real game from its menu. The shop is
-/// built elsewhere: a stand-in screen, registered with the UI manager and named by the menu as
-/// its shop screen, takes its place, and is reached by taps through the UI's raycasts.
+/// The lesson that points at the menu's shop entry, on the real game from its menu. Cases that
+/// ask what the lesson does with a shop of another kind register a stand-in screen with the UI
+/// manager and name it as the menu's shop screen; it is reached by taps through the UI's raycasts.
 /// </summary>
 public sealed class ShopLessonTests : IDisposable
 {
